@@ -1,0 +1,7 @@
+namespace Siegeworks.Engine;
+
+/// <summary>A setting value that each template copy needs its own instance of (a material, say).</summary>
+public interface ICopiedWithTemplate
+{
+    object CopyForTemplate();
+}

@@ -1,0 +1,155 @@
+using System.Collections;
+
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// A running timed routine. Yield null for a frame, a <see cref="Wait"/> instruction, another routine's
+/// handle, or an IEnumerator (run in place; the parent continues the moment it ends).
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private WaitInstruction? _wait;
+    private Routine? _awaited;
+    private long _frameYielded = -1;
+    private bool _waitingFrame;
+
+    internal Routine(Behaviour? owner, IEnumerator body, long sequence)
+    {
+        Owner = owner;
+        Sequence = sequence;
+        _stack.Push(body);
+    }
+
+    private Routine()
+    {
+        IsFinished = true;
+    }
+
+    /// <summary>A handle that has already finished (returned when a routine cannot start).</summary>
+    internal static Routine Finished => new();
+
+    public bool IsFinished { get; private set; }
+
+    public bool IsRunning => !IsFinished;
+
+    internal Behaviour? Owner { get; }
+
+    internal long Sequence { get; }
+
+    public void Stop()
+    {
+        IsFinished = true;
+        _stack.Clear();
+    }
+
+    /// <summary>Advances the routine if its wait is over; returns false once it has finished.</summary>
+    internal bool Tick(Clock clock)
+    {
+        if (IsFinished)
+        {
+            return false;
+        }
+
+        if (Owner is not null && !(Owner.IsAlive && Owner.SceneObject.ActiveInHierarchy))
+        {
+            Stop();
+            return false;
+        }
+
+        if (!WaitIsOver(clock))
+        {
+            return true;
+        }
+
+        Step(clock);
+        return !IsFinished;
+    }
+
+    /// <summary>Runs until the next yield that waits.</summary>
+    internal void Step(Clock clock)
+    {
+        _wait = null;
+        _awaited = null;
+        _waitingFrame = false;
+        while (_stack.Count > 0 && !IsFinished)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex) when (!World.RethrowCallbackErrors)
+            {
+                Log.Exception(ex, $"[Routine] A routine of {Owner?.GetType().Name ?? "the host"} failed");
+                Stop();
+                return;
+            }
+
+            if (IsFinished)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    _waitingFrame = true;
+                    _frameYielded = clock.FrameCount;
+                    return;
+                case WaitInstruction wait:
+                    wait.Begin(clock);
+                    _wait = wait;
+                    return;
+                case Routine other:
+                    if (other.IsFinished)
+                    {
+                        continue;
+                    }
+
+                    _awaited = other;
+                    return;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    // Anything else counts as one frame, like null.
+                    _waitingFrame = true;
+                    _frameYielded = clock.FrameCount;
+                    return;
+            }
+        }
+
+        if (_stack.Count == 0)
+        {
+            IsFinished = true;
+        }
+    }
+
+    private bool WaitIsOver(Clock clock)
+    {
+        if (_waitingFrame)
+        {
+            return clock.FrameCount > _frameYielded;
+        }
+
+        if (_wait is not null)
+        {
+            return _wait.IsDone(clock);
+        }
+
+        if (_awaited is not null)
+        {
+            return _awaited.IsFinished;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,108 @@
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// Everything one running host owns: objects, behaviours, routines, time, input, scenes.
+/// One world is current per process while a host runs; code with no host gets a private world per thread
+/// so that engine tests without a host can run in parallel.
+/// </summary>
+internal sealed class World
+{
+    [ThreadStatic]
+    private static World? s_threadWorld;
+
+    private static World? s_hostWorld;
+
+    public World(int seed = 0)
+    {
+        SceneManager = new SceneManager(this);
+        Random = new GameRandomSource(seed);
+    }
+
+    /// <summary>Whether a failing callback propagates (tests, no host) or is logged (the game).</summary>
+    public static bool RethrowCallbackErrors => s_hostWorld?.RethrowErrors ?? true;
+
+    public bool RethrowErrors { get; set; } = true;
+
+    public static World Current => s_hostWorld ?? (s_threadWorld ??= new World());
+
+    /// <summary>True while a host owns the current world.</summary>
+    public static bool HasHost => s_hostWorld is not null;
+
+    public List<SceneObject> Objects { get; } = new();
+
+    public BehaviourRegistry Behaviours { get; } = new();
+
+    public RoutineScheduler Routines { get; } = new();
+
+    public Clock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public SceneManager SceneManager { get; }
+
+    public GameRandomSource Random { get; }
+
+    public ScreenState Screen { get; } = new();
+
+    public PreferenceStore? Preferences { get; set; }
+
+    /// <summary>The physics world, created on first use so that worlds without bodies pay nothing.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld();
+
+    public bool HasPhysics => _physics is not null;
+
+    private PhysicsWorld? _physics;
+
+    public List<(SceneObject Target, double DueTime)> DelayedDestroys { get; } = new();
+
+    public List<SceneObject> PendingDestroys { get; } = new();
+
+    /// <summary>Set when objects died this frame, so the object list is compacted once.</summary>
+    public bool ObjectsDirty { get; set; }
+
+    /// <summary>Systems told about each frame phase (renderers, physics sync, UI routing).</summary>
+    public List<IFrameSystem> Systems { get; } = new();
+
+    public void CompactObjects()
+    {
+        if (ObjectsDirty)
+        {
+            ObjectsDirty = false;
+            Objects.RemoveAll(static o => !o.IsAlive);
+        }
+
+        Behaviours.Compact();
+    }
+
+    public static void Attach(World world)
+    {
+        if (s_hostWorld is not null)
+        {
+            throw new InvalidOperationException("Another host is already running in this process.");
+        }
+
+        s_hostWorld = world;
+    }
+
+    public static void Detach(World world)
+    {
+        if (s_hostWorld == world)
+        {
+            s_hostWorld = null;
+        }
+    }
+
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem
+    {
+        foreach (var system in Systems)
+        {
+            if (system is T typed)
+            {
+                return typed;
+            }
+        }
+
+        return null;
+    }
+}

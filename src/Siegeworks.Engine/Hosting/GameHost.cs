@@ -1,0 +1,204 @@
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// Owns the frame loop of one world. Each frame: read input → Start of newly enabled behaviours →
+/// zero to five fixed steps (FixedUpdate, physics step, contacts) → Update → routines → posted
+/// continuations → LateUpdate → destruction and scene changes. Drawing is the caller's.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly World _world;
+    private readonly SynchronizationContext? _previousContext;
+    private readonly List<ILogSink> _sinks = new();
+    private bool _disposed;
+    private bool _paused;
+    private bool _focused = true;
+
+    public GameHost(HostOptions options, IInputSource input)
+    {
+        Options = options;
+        AppPaths.SetPersistentDataOverride(options.DataDirectory);
+        StaticStateReset.ResetAll();
+
+        _world = new World(options.Seed) { RethrowErrors = options.RethrowCallbackErrors };
+        World.Attach(_world);
+        _world.Input.Source = input;
+        _world.SceneManager.Registry = options.Scenes;
+        _world.Screen.Width = options.ScreenWidth;
+        _world.Screen.Height = options.ScreenHeight;
+        _world.Screen.SafeAreaOverride = options.SafeArea;
+
+        Log.AddSink(Capture);
+        _sinks.Add(Capture);
+        if (options.LogToConsole)
+        {
+            AddSink(new ConsoleLogSink());
+        }
+
+        if (options.WriteLogFile)
+        {
+            AddSink(new FileLogSink(Path.Combine(AppPaths.PersistentData, "siegeworks.log")));
+        }
+
+        _world.Preferences = new PreferenceStore(Path.Combine(AppPaths.PersistentData, Preferences.FileName));
+
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    public HostOptions Options { get; }
+
+    /// <summary>Every line logged while the host runs.</summary>
+    public LogCapture Capture { get; } = new();
+
+    public MainThreadSynchronizationContext MainThread { get; } = new();
+
+    public long FrameCount => _world.Clock.FrameCount;
+
+    /// <summary>How far drawing lies between two physics steps (0..1).</summary>
+    public float FixedAlpha => _world.Clock.FixedAlpha;
+
+    public bool IsPaused => _paused;
+
+    /// <summary>Builds a scene now (outside a frame), replacing the current one.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        _world.SceneManager.LoadNow(buildIndex);
+        _world.CompactObjects();
+    }
+
+    /// <summary>Registers an engine subsystem that hears of frame phases.</summary>
+    public void AddSystem(IFrameSystem system) => _world.Systems.Add(system);
+
+    public void AddSink(ILogSink sink)
+    {
+        Log.AddSink(sink);
+        _sinks.Add(sink);
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
+    public void RunFrame(double realDelta)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var world = _world;
+        world.Input.Read();
+        int steps = world.Clock.BeginFrame(realDelta);
+        foreach (var system in world.Systems)
+        {
+            system.BeginFrame();
+        }
+
+        world.Behaviours.RunStarts();
+        for (int i = 0; i < steps; i++)
+        {
+            world.Clock.InFixedStep = true;
+            world.Behaviours.RunFixedUpdate();
+            if (world.HasPhysics)
+            {
+                world.Physics.Step(world.Clock.FixedDeltaTime);
+            }
+
+            world.Clock.AdvanceFixed();
+            world.Clock.InFixedStep = false;
+        }
+
+        world.Behaviours.RunUpdate();
+        world.Routines.ResumeAll(world.Clock);
+        MainThread.RunPending();
+        world.Behaviours.RunLateUpdate();
+        foreach (var system in world.Systems)
+        {
+            system.EndFrame();
+        }
+
+        EndOfFrame();
+    }
+
+    /// <summary>The app lost or regained the foreground (minimised, restored).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused)
+        {
+            return;
+        }
+
+        _paused = paused;
+        _world.Behaviours.ForEachActive(b => b.InvokeApplicationPause(paused));
+    }
+
+    /// <summary>The window lost or regained focus.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (_focused == focused)
+        {
+            return;
+        }
+
+        _focused = focused;
+        _world.Behaviours.ForEachActive(b => b.InvokeApplicationFocus(focused));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var obj in _world.Objects.ToArray())
+        {
+            if (obj.IsAlive && obj.Transform.Parent is null)
+            {
+                obj.DestroyNow();
+            }
+        }
+
+        _world.Routines.Clear();
+        World.Detach(_world);
+        foreach (var sink in _sinks)
+        {
+            Log.RemoveSink(sink);
+            (sink as IDisposable)?.Dispose();
+        }
+
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        AppPaths.SetPersistentDataOverride(null);
+    }
+
+    private void EndOfFrame()
+    {
+        var world = _world;
+        if (world.DelayedDestroys.Count > 0)
+        {
+            double now = world.Clock.Time;
+            for (int i = world.DelayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = world.DelayedDestroys[i];
+                if (!target.IsAlive)
+                {
+                    world.DelayedDestroys.RemoveAt(i);
+                }
+                else if (due <= now + 1e-6)
+                {
+                    world.DelayedDestroys.RemoveAt(i);
+                    SceneObject.Destroy(target);
+                }
+            }
+        }
+
+        // Destroying may queue more (OnDestroy destroying others); drain until quiet.
+        while (world.PendingDestroys.Count > 0)
+        {
+            var batch = world.PendingDestroys.ToArray();
+            world.PendingDestroys.Clear();
+            foreach (var obj in batch)
+            {
+                obj.DestroyNow();
+            }
+        }
+
+        world.SceneManager.ApplyPendingLoad();
+        world.CompactObjects();
+    }
+}

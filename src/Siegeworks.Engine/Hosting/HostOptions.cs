@@ -1,0 +1,33 @@
+namespace Siegeworks.Engine;
+
+/// <summary>How a host starts: its scenes, data folder, seed and frame time.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The build's scenes by index.</summary>
+    public SceneRegistry Scenes { get; init; } = new();
+
+    /// <summary>The persistent data folder; null uses SIEGEWORKS_DATA_DIR or the OS convention.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>The fixed frame time of the headless host (default 1/60 s).</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    /// <summary>Screen size the host reports before a window exists.</summary>
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>A simulated safe area in pixels from the bottom-left, or null for the whole screen.</summary>
+    public ScreenRect? SafeArea { get; init; }
+
+    /// <summary>Write the log to a file in the persistent data folder.</summary>
+    public bool WriteLogFile { get; init; }
+
+    /// <summary>Echo the log on the console.</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Let a failing callback propagate (tests) instead of logging it and going on (the game).</summary>
+    public bool RethrowCallbackErrors { get; init; }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// The primary pointer (mouse or first touch) and the keyboard, as read at the start of the frame.
+/// Positions are screen pixels with the origin at the bottom-left corner.
+/// </summary>
+public static class Input
+{
+    private static InputState State => World.Current.Input;
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    /// <summary>Movement of the pointer since the last frame, in pixels.</summary>
+    public static Vector2 PointerDelta => State.PointerDelta;
+
+    /// <summary>A press began this frame.</summary>
+    public static bool GetPointerDown() => State.PointerDown;
+
+    /// <summary>The pointer is held.</summary>
+    public static bool GetPointer() => State.PointerHeld;
+
+    /// <summary>The pointer was released this frame.</summary>
+    public static bool GetPointerUp() => State.PointerUp;
+
+    public static int TouchCount => State.TouchCount;
+
+    public static float ScrollDelta => State.ScrollDelta;
+
+    /// <summary>True while the current press began over an interactive UI element.</summary>
+    public static bool IsPointerOverUI => State.PointerOverUI;
+
+    public static bool GetKey(Key key) => State.KeyHeld(key);
+
+    public static bool GetKeyDown(Key key) => State.KeyDown(key);
+
+    public static bool GetKeyUp(Key key) => State.KeyUp(key);
+}

@@ -1,0 +1,66 @@
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// Where the game keeps its files. Persistent data follows the OS convention (XDG data home on Linux,
+/// AppData on Windows, Application Support on macOS) unless <c>--data-dir</c> or SIEGEWORKS_DATA_DIR says otherwise.
+/// </summary>
+public static class AppPaths
+{
+    public const string AppFolderName = "Siegeworks";
+    public const string DataDirVariable = "SIEGEWORKS_DATA_DIR";
+
+    private static string? s_override;
+
+    /// <summary>The folder for the save file, preferences and logs; created on first use.</summary>
+    public static string PersistentData
+    {
+        get
+        {
+            var path = ResolvePersistentData(s_override, Environment.GetEnvironmentVariable(DataDirVariable));
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    /// <summary>The packaged, read-only data next to the executable: content/StreamingAssets.</summary>
+    public static string PackagedData => Path.Combine(ContentRoot, "StreamingAssets");
+
+    /// <summary>The content folder copied next to the executable.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Sets (or with null clears) the folder given on the command line or by a host.</summary>
+    public static void SetPersistentDataOverride(string? path) =>
+        s_override = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+
+    internal static string ResolvePersistentData(string? explicitDir, string? environmentDir)
+    {
+        if (!string.IsNullOrWhiteSpace(explicitDir))
+        {
+            return Path.GetFullPath(explicitDir);
+        }
+
+        if (!string.IsNullOrWhiteSpace(environmentDir))
+        {
+            return Path.GetFullPath(environmentDir);
+        }
+
+        return Path.Combine(PlatformDataHome(), AppFolderName);
+    }
+
+    private static string PlatformDataHome()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support");
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+    }
+}

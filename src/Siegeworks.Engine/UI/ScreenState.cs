@@ -1,0 +1,28 @@
+namespace Siegeworks.Engine;
+
+/// <summary>The host's screen metrics in pixels (origin bottom-left).</summary>
+internal sealed class ScreenState
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    /// <summary>A simulated safe area (x, y, w, h from the bottom-left); null means the whole screen.</summary>
+    public ScreenRect? SafeAreaOverride { get; set; }
+
+    public ScreenRect SafeArea
+    {
+        get
+        {
+            if (SafeAreaOverride is not ScreenRect rect)
+            {
+                return new ScreenRect(0, 0, Width, Height);
+            }
+
+            // Keep the simulated area inside the window whatever its size.
+            float x = Math.Clamp(rect.X, 0, Width);
+            float y = Math.Clamp(rect.Y, 0, Height);
+            return new ScreenRect(x, y, Math.Clamp(rect.Width, 0, Width - x), Math.Clamp(rect.Height, 0, Height - y));
+        }
+    }
+}
