@@ -44,6 +44,8 @@ internal sealed class World
 
     public ScreenState Screen { get; } = new();
 
+    public ApplicationState Application { get; } = new();
+
     public PreferenceStore? Preferences { get; set; }
 
     /// <summary>The physics world, created on first use so that worlds without bodies pay nothing.</summary>

@@ -60,6 +60,19 @@ public sealed class GameHost : IDisposable
 
     public bool IsPaused => _paused;
 
+    /// <summary>The game asked to quit (<see cref="Application.Quit"/>).</summary>
+    public bool QuitRequested => _world.Application.QuitRequested;
+
+    /// <summary>The frame rate the game asked for, or -1.</summary>
+    public int TargetFrameRate => _world.Application.TargetFrameRate;
+
+    /// <summary>Tells the game the window's size in pixels.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        _world.Screen.Width = Math.Max(1, width);
+        _world.Screen.Height = Math.Max(1, height);
+    }
+
     /// <summary>Builds a scene now (outside a frame), replacing the current one.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -123,6 +136,7 @@ public sealed class GameHost : IDisposable
         }
 
         _paused = paused;
+        _world.Application.IsPaused = paused;
         _world.Behaviours.ForEachActive(b => b.InvokeApplicationPause(paused));
     }
 
@@ -135,6 +149,7 @@ public sealed class GameHost : IDisposable
         }
 
         _focused = focused;
+        _world.Application.IsFocused = focused;
         _world.Behaviours.ForEachActive(b => b.InvokeApplicationFocus(focused));
     }
 

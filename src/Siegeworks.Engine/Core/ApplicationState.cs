@@ -1,0 +1,13 @@
+namespace Siegeworks.Engine;
+
+/// <summary>Per-host application settings the game may change and the host honours.</summary>
+internal sealed class ApplicationState
+{
+    public int TargetFrameRate { get; set; } = -1;
+
+    public bool QuitRequested { get; set; }
+
+    public bool IsFocused { get; set; } = true;
+
+    public bool IsPaused { get; set; }
+}
