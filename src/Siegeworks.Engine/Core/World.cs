@@ -19,11 +19,17 @@ internal sealed class World
     }
 
     /// <summary>Whether a failing callback propagates (tests, no host) or is logged (the game).</summary>
-    public static bool RethrowCallbackErrors => s_hostWorld?.RethrowErrors ?? true;
+    public static bool RethrowCallbackErrors => Current.RethrowErrors;
 
     public bool RethrowErrors { get; set; } = true;
 
-    public static World Current => s_hostWorld ?? (s_threadWorld ??= new World());
+    /// <summary>
+    /// The host's world on the host's thread; any other thread (a parallel test without a host) gets its own.
+    /// </summary>
+    public static World Current =>
+        s_hostWorld is { } host && host._ownerThread == Environment.CurrentManagedThreadId
+            ? host
+            : (s_threadWorld ??= new World());
 
     /// <summary>True while a host owns the current world.</summary>
     public static bool HasHost => s_hostWorld is not null;
@@ -54,6 +60,7 @@ internal sealed class World
     public bool HasPhysics => _physics is not null;
 
     private PhysicsWorld? _physics;
+    private int _ownerThread;
 
     public List<(SceneObject Target, double DueTime)> DelayedDestroys { get; } = new();
 
@@ -83,6 +90,7 @@ internal sealed class World
             throw new InvalidOperationException("Another host is already running in this process.");
         }
 
+        world._ownerThread = Environment.CurrentManagedThreadId;
         s_hostWorld = world;
     }
 

@@ -14,13 +14,13 @@ public sealed class GameHost : IDisposable
     private bool _paused;
     private bool _focused = true;
 
-    public GameHost(HostOptions options, IInputSource input)
+    public GameHost(HostOptions options, IInputSource input, bool rethrowByDefault = false)
     {
         Options = options;
         AppPaths.SetPersistentDataOverride(options.DataDirectory);
         StaticStateReset.ResetAll();
 
-        _world = new World(options.Seed) { RethrowErrors = options.RethrowCallbackErrors };
+        _world = new World(options.Seed) { RethrowErrors = options.RethrowCallbackErrors ?? rethrowByDefault };
         World.Attach(_world);
         _world.Input.Source = input;
         _world.SceneManager.Registry = options.Scenes;

@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostOptions options)
     {
         Options = options;
-        _host = new GameHost(options, Input);
+        _host = new GameHost(options, Input, rethrowByDefault: true);
     }
 
     public HostOptions Options { get; }

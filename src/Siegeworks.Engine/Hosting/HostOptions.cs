@@ -28,6 +28,9 @@ public sealed class HostOptions
     /// <summary>Echo the log on the console.</summary>
     public bool LogToConsole { get; init; }
 
-    /// <summary>Let a failing callback propagate (tests) instead of logging it and going on (the game).</summary>
-    public bool RethrowCallbackErrors { get; init; }
+    /// <summary>
+    /// Let a failing callback propagate instead of logging it and going on. Unset: the headless host
+    /// rethrows (a fault fails the test where it happened), the window host logs and plays on.
+    /// </summary>
+    public bool? RethrowCallbackErrors { get; init; }
 }
