@@ -1,0 +1,12 @@
+namespace Siegeworks.Game.Progression;
+
+/// <summary>One level of the monster track: the monster's size and mass and the catapult's launch impulse. The cost is the price of reaching the next level.</summary>
+public sealed class MonsterUpgradeLevelData
+{
+    /// <summary>A label for designers; the logic never reads it.</summary>
+    public int level;
+
+    public int cost;
+
+    public float scale = 1f;
+}
