@@ -1,0 +1,68 @@
+using System.Numerics;
+using Siegeworks.Engine.Mathematics;
+
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// A camera the <see cref="CameraRig"/> may show. With a follow target and a <see cref="CameraFollow"/> on the
+/// same object it sits at the target plus the follow offset; with a look-at target it turns to face it,
+/// otherwise it keeps its own rotation. The live camera is the active one of highest priority.
+/// </summary>
+public sealed class VirtualCamera : Behaviour
+{
+    private static long s_activationCounter;
+
+    public int Priority { get; set; } = 10;
+
+    public Transform? Follow { get; set; }
+
+    public Transform? LookAt { get; set; }
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Breaks priority ties: the camera enabled last wins, as a newly shown camera should.</summary>
+    internal long ActivationOrder { get; private set; }
+
+    /// <summary>The pose this camera asked for the last time the rig evaluated it.</summary>
+    public CameraState State { get; private set; }
+
+    /// <summary>Moves the camera after its targets and returns its pose (the rig calls this each LateUpdate).</summary>
+    public CameraState Evaluate(float deltaTime)
+    {
+        var position = Transform.Position;
+        var follow = Follow;
+        if (follow is not null && follow.SceneObject.IsAlive)
+        {
+            var body = GetComponent<CameraFollow>();
+            if (body is not null && body.IsActiveAndEnabled)
+            {
+                position = body.Follow(follow.Position, deltaTime);
+                Transform.Position = position;
+            }
+        }
+
+        var rotation = Transform.Rotation;
+        var lookAt = LookAt;
+        if (lookAt is not null && lookAt.SceneObject.IsAlive)
+        {
+            var direction = lookAt.Position - position;
+            if (direction.LengthSquared() > 1e-8f)
+            {
+                rotation = Rotation.LookRotation(direction, Vector3.UnitY);
+                Transform.Rotation = rotation;
+            }
+        }
+
+        State = new CameraState(position, rotation, FieldOfView);
+        return State;
+    }
+
+    protected override void OnEnable()
+    {
+        ActivationOrder = Interlocked.Increment(ref s_activationCounter);
+        ActiveSet<VirtualCamera>.Add(this);
+    }
+
+    protected override void OnDisable() => ActiveSet<VirtualCamera>.Remove(this);
+}

@@ -1,0 +1,21 @@
+using System.Runtime.CompilerServices;
+
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// The enabled components of one type in one world, in the order they were enabled, kept by the components'
+/// OnEnable and OnDisable so that the renderer and the camera rig never scan the whole world.
+/// </summary>
+internal static class ActiveSet<T>
+    where T : Behaviour
+{
+    private static readonly ConditionalWeakTable<World, List<T>> s_sets = new();
+
+    public static List<T> Of(World world) => s_sets.GetValue(world, static _ => new List<T>());
+
+    public static List<T> Current => Of(World.Current);
+
+    public static void Add(T item) => Of(item.SceneObject.World).Add(item);
+
+    public static void Remove(T item) => Of(item.SceneObject.World).Remove(item);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// An ordered list of points drawn as a smooth band that faces the camera, such as the trajectory preview.
+/// Width and colour run from the start to the end of the line.
+/// </summary>
+public sealed class LineRenderer : Behaviour
+{
+    [Copied]
+    private List<Vector3> _positions = new();
+
+    public float StartWidth { get; set; } = 0.15f;
+
+    public float EndWidth { get; set; } = 0.15f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Points are in world space (true) or in the object's local space.</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    /// <summary>Length in metres of the dashes; 0 draws a solid band.</summary>
+    public float DashLength { get; set; }
+
+    /// <summary>Sets both widths.</summary>
+    public float Width
+    {
+        get => StartWidth;
+        set
+        {
+            StartWidth = value;
+            EndWidth = value;
+        }
+    }
+
+    /// <summary>Sets both colours.</summary>
+    public Color Color
+    {
+        get => StartColor;
+        set
+        {
+            StartColor = value;
+            EndColor = value;
+        }
+    }
+
+    /// <summary>The number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
+    public int PositionCount
+    {
+        get => _positions.Count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value < _positions.Count)
+            {
+                _positions.RemoveRange(value, _positions.Count - value);
+            }
+
+            while (_positions.Count < value)
+            {
+                _positions.Add(Vector3.Zero);
+            }
+        }
+    }
+
+    public Vector3 GetPosition(int index) => _positions[index];
+
+    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
+
+    /// <summary>Replaces every point (and the count) at once.</summary>
+    public void SetPositions(IEnumerable<Vector3> positions)
+    {
+        // A fresh list, so a caller's array or a template copy never aliases the drawn points.
+        _positions = new List<Vector3>(positions);
+    }
+
+    public Vector3[] GetPositions() => _positions.ToArray();
+
+    /// <summary>The points in world space, whatever <see cref="UseWorldSpace"/> says.</summary>
+    public IEnumerable<Vector3> WorldPositions => UseWorldSpace ? _positions : _positions.Select(Transform.TransformPoint);
+
+    internal List<Vector3> RawPositions => _positions;
+
+    protected override void OnEnable() => ActiveSet<LineRenderer>.Add(this);
+
+    protected override void OnDisable() => ActiveSet<LineRenderer>.Remove(this);
+}

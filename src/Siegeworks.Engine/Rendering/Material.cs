@@ -1,0 +1,85 @@
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// The look of a renderer: a colour, how much it glows, how it blends, and named float properties that
+/// the game sets and the shader reads ("_Broken" darkens a cracked brick; "_Checker" tiles the ground
+/// with squares of that many metres). A template copy gets its own material, so changing one brick's
+/// material never touches another's.
+/// </summary>
+public sealed class Material : ICopiedWithTemplate
+{
+    /// <summary>The shader property the bricks set when broken.</summary>
+    public const string BrokenProperty = "_Broken";
+
+    /// <summary>Ground tiling: the size of one checker square in metres (0 = plain).</summary>
+    public const string CheckerProperty = "_Checker";
+
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material()
+    {
+    }
+
+    public Material(Color color, string name = "Material")
+    {
+        Color = color;
+        Name = name;
+    }
+
+    public string Name { get; set; } = "Material";
+
+    /// <summary>The base colour; its alpha is used by transparent and additive blending.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>How self-lit the surface is: 0 is fully shaded by the lights, 1 shows its colour unlit.</summary>
+    public float Emission { get; set; }
+
+    /// <summary>Highlight sharpness and strength, 0 (matte) to 1 (glossy).</summary>
+    public float Smoothness { get; set; } = 0.2f;
+
+    public MaterialBlend Blend { get; set; } = MaterialBlend.Opaque;
+
+    /// <summary>Whether fog fades the surface into the sky with distance.</summary>
+    public bool Fog { get; set; } = true;
+
+    /// <summary>Every named float property the material has.</summary>
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    /// <summary>True when the named property exists (set or declared).</summary>
+    public bool HasProperty(string name) => _floats.ContainsKey(name);
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out float value) ? value : 0f;
+
+    /// <summary>Sets (and so declares) a named float property.</summary>
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    /// <summary>A material that declares <paramref name="name"/> with a starting value, for fluent authoring.</summary>
+    public Material WithFloat(string name, float value)
+    {
+        SetFloat(name, value);
+        return this;
+    }
+
+    public Material Clone()
+    {
+        var copy = new Material
+        {
+            Name = Name,
+            Color = Color,
+            Emission = Emission,
+            Smoothness = Smoothness,
+            Blend = Blend,
+            Fog = Fog,
+        };
+        foreach (var (key, value) in _floats)
+        {
+            copy._floats[key] = value;
+        }
+
+        return copy;
+    }
+
+    object ICopiedWithTemplate.CopyForTemplate() => Clone();
+
+    public override string ToString() => $"{Name} {Color}";
+}

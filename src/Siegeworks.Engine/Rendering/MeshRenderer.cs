@@ -1,0 +1,47 @@
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// Draws a <see cref="Engine.Mesh"/> at its object's transform with its own materials. Disabled renderers and
+/// renderers on inactive objects are not drawn.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    [Copied]
+    private MaterialList _materials = new(new[] { new Material() });
+
+    public Mesh Mesh { get; set; } = Mesh.Cube;
+
+    /// <summary>The first material (the one most meshes use).</summary>
+    public Material Material
+    {
+        get => _materials.Items[0];
+        set => _materials.Items[0] = value ?? new Material();
+    }
+
+    /// <summary>All materials, indexed by the parts' <see cref="MeshPart.MaterialIndex"/>.</summary>
+    public Material[] Materials
+    {
+        get => _materials.Items;
+        set => _materials = new MaterialList(value ?? Array.Empty<Material>());
+    }
+
+    /// <summary>Whether the renderer darkens what lies behind it from the sun (opaque materials only).</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>The mesh's box in the object's local space.</summary>
+    public Bounds LocalBounds => Mesh.LocalBounds;
+
+    /// <summary>The world-space box around the drawn mesh.</summary>
+    public Bounds Bounds => Mesh.LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    /// <summary>The material a part draws with.</summary>
+    public Material MaterialFor(in MeshPart part)
+    {
+        var items = _materials.Items;
+        return items[Math.Clamp(part.MaterialIndex, 0, items.Length - 1)];
+    }
+
+    protected override void OnEnable() => ActiveSet<MeshRenderer>.Add(this);
+
+    protected override void OnDisable() => ActiveSet<MeshRenderer>.Remove(this);
+}
