@@ -1,0 +1,32 @@
+// GameScene composes the stage, currency and save managers with StageObjects.Compose(parent, stages, goldCounter);
+// the stage list comes from StageCatalog.Load(). Both names stay as they are.
+using Siegeworks.Engine;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Stages;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>The game scene's objects for stages and progress: one manager per object, named after it.</summary>
+public static class StageObjects
+{
+    /// <summary>
+    /// Adds the ResourceManager, SaveManager, StageManager and StageBuildingManager objects under
+    /// <paramref name="parent"/> (compose under an inactive root: their settings are in place before Awake).
+    /// </summary>
+    public static void Compose(Transform parent, StageData[] stages, GoldTextController? goldCounter = null)
+    {
+        var resources = Child(parent, nameof(ResourceManager)).AddComponent<ResourceManager>();
+        resources.goldTextController = goldCounter;
+        Child(parent, nameof(SaveManager)).AddComponent<SaveManager>();
+        Child(parent, nameof(StageManager)).AddComponent<StageManager>().stageDatas = stages;
+        Child(parent, nameof(StageBuildingManager)).AddComponent<StageBuildingManager>();
+    }
+
+    private static SceneObject Child(Transform parent, string name)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+}

@@ -1,0 +1,83 @@
+using Siegeworks.Engine;
+using Siegeworks.Game.Progression;
+
+namespace Siegeworks.Game.Stages;
+
+/// <summary>
+/// The stage list and the player's position in it. The index only grows; past the end of the list the
+/// stages come round again from the first.
+/// </summary>
+public sealed class StageManager : Behaviour
+{
+    /// <summary>The stages in play order.</summary>
+    public StageData[]? stageDatas;
+
+    /// <summary>0-based and never negative; the player sees this + 1.</summary>
+    public int currentStageIndex;
+
+    [field: ResetOnHostStart]
+    public static StageManager? Instance { get; private set; }
+
+    /// <summary>The stage at the current index, wrapping round the list; none when the list is empty.</summary>
+    public StageData? GetCurrentStageData()
+    {
+        if (stageDatas is null || stageDatas.Length == 0)
+        {
+            Log.Error("[StageManager] 스테이지 데이터가 비어있습니다.");
+            return null;
+        }
+
+        return stageDatas[currentStageIndex % stageDatas.Length];
+    }
+
+    public int GetCurrentStageIndex() => currentStageIndex;
+
+    /// <summary>Selects a stage without saving or placing it (start-up).</summary>
+    public void SetCurrentStageIndex(int index) => currentStageIndex = Math.Max(0, index);
+
+    /// <summary>Selects, saves and places the stage (the retry flow).</summary>
+    public void LoadCurrentStage(int index)
+    {
+        currentStageIndex = Math.Max(0, index);
+        SaveAndPlace();
+    }
+
+    /// <summary>Advances one stage, saves and places it (the next-stage flow).</summary>
+    public void GoToNextStage()
+    {
+        // The index only grows; at the very end of the int range it stays put rather than wrap negative.
+        currentStageIndex = currentStageIndex == int.MaxValue ? int.MaxValue : currentStageIndex + 1;
+        SaveAndPlace();
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this && Instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void SaveAndPlace()
+    {
+        var save = SaveManager.Instance;
+        if (save is not null)
+        {
+            save.SetCurrentStage(currentStageIndex);
+            save.SaveGame();
+        }
+
+        StageBuildingManager.Instance?.LoadCurrentStageBuilding();
+    }
+}
