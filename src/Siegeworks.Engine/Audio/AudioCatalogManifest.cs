@@ -1,0 +1,7 @@
+namespace Siegeworks.Engine;
+
+/// <summary>The label manifest of the audio folder (catalog.json): which clip files carry which labels.</summary>
+internal sealed class AudioCatalogManifest
+{
+    public List<AudioCatalogEntry> clips = new();
+}

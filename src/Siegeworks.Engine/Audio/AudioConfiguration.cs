@@ -1,0 +1,4 @@
+namespace Siegeworks.Engine;
+
+/// <summary>How the audio output runs: the mixer's sample rate and the frames per device buffer.</summary>
+public readonly record struct AudioConfiguration(int SampleRate, int BufferFrames);
