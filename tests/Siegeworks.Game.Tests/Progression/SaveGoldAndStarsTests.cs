@@ -6,7 +6,7 @@ using Siegeworks.Game.UI;
 namespace Siegeworks.Game.Tests.Progression;
 
 [Collection("Host")]
-public sealed class ResourceManagerTests
+public sealed class SaveGoldAndStarsTests
 {
     [Fact]
     public void TrySpendGold_AboveBalance_ChangesNothing_EqualToBalance_LeavesZero()
