@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace Siegeworks.Engine.UI;
+
+/// <summary>
+/// Turns the canvases into draw commands, bottom to top: canvases by sorting order, and within each the tree
+/// in sibling order, parents under their children. Lays the UI out first, so the picture shows this frame's
+/// window size. Everything here runs headless; the backend only executes the commands.
+/// </summary>
+internal static class UIDrawList
+{
+    public static List<UIDrawCommand> Build(EventSystem? events, IFontMetrics metrics)
+    {
+        var commands = new List<UIDrawCommand>();
+        if (events is null)
+        {
+            return commands;
+        }
+
+        events.LayoutAll();
+        foreach (var canvas in events.Canvases)
+        {
+            if (canvas.IsActiveAndEnabled)
+            {
+                Visit(canvas.Transform, 1f, metrics, commands);
+            }
+        }
+
+        return commands;
+    }
+
+    /// <summary>The outline of a radial fill: centre first, then the wedge's edge clipped to the rectangle.</summary>
+    public static List<Vector2> RadialFan(ScreenRect rect, float amount, ImageFillOrigin origin, bool clockwise)
+    {
+        var points = new List<Vector2>();
+        if (amount <= 0f || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return points;
+        }
+
+        var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+        float hw = rect.Width * 0.5f;
+        float hh = rect.Height * 0.5f;
+        float start = origin switch
+        {
+            ImageFillOrigin.Right => 0f,
+            ImageFillOrigin.Top => MathF.PI * 0.5f,
+            ImageFillOrigin.Left => MathF.PI,
+            _ => MathF.PI * 1.5f,
+        };
+        float sweep = Math.Clamp(amount, 0f, 1f) * MathF.Tau;
+        float direction = clockwise ? -1f : 1f;
+
+        Vector2 Edge(float angle)
+        {
+            float cos = MathF.Cos(angle);
+            float sin = MathF.Sin(angle);
+            float tx = MathF.Abs(cos) > 1e-6f ? hw / MathF.Abs(cos) : float.PositiveInfinity;
+            float ty = MathF.Abs(sin) > 1e-6f ? hh / MathF.Abs(sin) : float.PositiveInfinity;
+            float t = MathF.Min(tx, ty);
+            return centre + (new Vector2(cos, sin) * t);
+        }
+
+        points.Add(centre);
+        points.Add(Edge(start));
+        float cornerAngle = MathF.Atan2(hh, hw);
+        var corners = new (float Angle, Vector2 Point)[]
+        {
+            (cornerAngle, new Vector2(rect.XMax, rect.YMax)),
+            (MathF.PI - cornerAngle, new Vector2(rect.X, rect.YMax)),
+            (MathF.PI + cornerAngle, new Vector2(rect.X, rect.Y)),
+            (MathF.Tau - cornerAngle, new Vector2(rect.XMax, rect.Y)),
+        };
+        var inside = new List<(float Along, Vector2 Point)>();
+        foreach (var (angle, point) in corners)
+        {
+            float along = (direction * (angle - start)) % MathF.Tau;
+            if (along < 0)
+            {
+                along += MathF.Tau;
+            }
+
+            if (along > 1e-5f && along < sweep - 1e-5f)
+            {
+                inside.Add((along, point));
+            }
+        }
+
+        inside.Sort(static (a, b) => a.Along.CompareTo(b.Along));
+        foreach (var (_, point) in inside)
+        {
+            points.Add(point);
+        }
+
+        points.Add(Edge(start + (direction * sweep)));
+        return points;
+    }
+
+    private static void Visit(Transform node, float parentAlpha, IFontMetrics metrics, List<UIDrawCommand> commands)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        float alpha = parentAlpha;
+        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha = (group.IgnoreParentGroups ? 1f : parentAlpha) * group.Alpha;
+        }
+
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic graphic && graphic.IsActiveAndEnabled)
+            {
+                Emit(graphic, alpha, metrics, commands);
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            Visit(child, alpha, metrics, commands);
+        }
+    }
+
+    private static void Emit(Graphic graphic, float alpha, IFontMetrics metrics, List<UIDrawCommand> commands)
+    {
+        var colour = graphic.DrawColor;
+        if (alpha <= 0f || colour.A <= 0f)
+        {
+            return;
+        }
+
+        var rect = graphic.Rect;
+        var screen = rect.ComputeWorldRect();
+        var size = rect.Size;
+        float scale = size.X != 0 ? screen.Width / MathF.Abs(size.X) : size.Y != 0 ? screen.Height / MathF.Abs(size.Y) : 0f;
+        switch (graphic)
+        {
+            case Image image:
+                EmitImage(image, screen, scale, colour.WithAlpha(colour.A * alpha), commands);
+                break;
+            case TextLabel label:
+                var layout = label.Layout(metrics);
+                if (layout.Glyphs.Count > 0 && scale > 0)
+                {
+                    commands.Add(new UIDrawCommand
+                    {
+                        Kind = UIDrawKind.Text,
+                        Rect = screen,
+                        Text = layout,
+                        Scale = scale,
+                        FontSize = label.FontSize,
+                        Alpha = alpha,
+                        Tint = colour,
+                    });
+                }
+
+                break;
+        }
+    }
+
+    private static void EmitImage(Image image, ScreenRect screen, float scale, Color colour, List<UIDrawCommand> commands)
+    {
+        float amount = image.FillAmount;
+        if (image.FillMethod != ImageFillMethod.None && amount <= 0f)
+        {
+            return;
+        }
+
+        float radius = image.Sprite is null ? Math.Max(0f, image.CornerRadius) * scale : 0f;
+        switch (image.FillMethod)
+        {
+            case ImageFillMethod.Horizontal:
+                {
+                    bool fromRight = image.FillOrigin == ImageFillOrigin.Right;
+                    float w = screen.Width * amount;
+                    var part = new ScreenRect(fromRight ? screen.XMax - w : screen.X, screen.Y, w, screen.Height);
+                    var uv = fromRight ? new Vector4(1f - amount, 0, 1, 1) : new Vector4(0, 0, amount, 1);
+                    commands.Add(RectCommand(image, part, colour, uv, radius));
+                    break;
+                }
+
+            case ImageFillMethod.Vertical:
+                {
+                    bool fromTop = image.FillOrigin == ImageFillOrigin.Top;
+                    float h = screen.Height * amount;
+                    var part = new ScreenRect(screen.X, fromTop ? screen.YMax - h : screen.Y, screen.Width, h);
+                    var uv = fromTop ? new Vector4(0, 1f - amount, 1, 1) : new Vector4(0, 0, 1, amount);
+                    commands.Add(RectCommand(image, part, colour, uv, radius));
+                    break;
+                }
+
+            case ImageFillMethod.Radial360 when amount < 1f:
+                commands.Add(new UIDrawCommand
+                {
+                    Kind = UIDrawKind.Fan,
+                    Rect = screen,
+                    Color = colour,
+                    Sprite = image.Sprite,
+                    Points = RadialFan(screen, amount, image.FillOrigin, image.FillClockwise),
+                });
+                break;
+            default:
+                commands.Add(RectCommand(image, screen, colour, new Vector4(0, 0, 1, 1), radius));
+                break;
+        }
+    }
+
+    private static UIDrawCommand RectCommand(Image image, ScreenRect rect, Color colour, Vector4 uv, float radius) => new()
+    {
+        Kind = UIDrawKind.Rect,
+        Rect = rect,
+        Color = colour,
+        Sprite = image.Sprite,
+        Uv = uv,
+        CornerRadius = Math.Min(radius, Math.Min(rect.Width, rect.Height) * 0.5f),
+    };
+}
