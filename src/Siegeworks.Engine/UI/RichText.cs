@@ -24,11 +24,22 @@ public static class RichText
 
         void Flush()
         {
-            if (current.Length > 0)
+            if (current.Length == 0)
             {
-                runs.Add(new TextRun(current.ToString(), colours.Count > 0 ? colours.Peek() : null));
-                current.Clear();
+                return;
             }
+
+            Color? colour = colours.Count > 0 ? colours.Peek() : null;
+            if (runs.Count > 0 && runs[^1].Color == colour)
+            {
+                runs[^1] = runs[^1] with { Text = runs[^1].Text + current };
+            }
+            else
+            {
+                runs.Add(new TextRun(current.ToString(), colour));
+            }
+
+            current.Clear();
         }
 
         int i = 0;
