@@ -12,6 +12,7 @@ internal static class Program
     private static readonly Func<Command>[] s_commands =
     {
         SynthAudioCommand.Create,
+        Buildings.BuildingCommand.Create,
     };
 
     private static int Main(string[] args)

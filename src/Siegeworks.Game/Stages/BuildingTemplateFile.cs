@@ -27,6 +27,9 @@ public static class BuildingTemplateFile
 {
     public const string Format = "siegeworks.building/1";
 
+    /// <summary>How building files write values (vectors as arrays, rotations in Euler degrees); layouts and stage assets share it.</summary>
+    public static JsonSerializerOptions JsonOptions => TemplateJson.Options;
+
     private static readonly MethodInfo s_addComponent = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent))!;
 
     /// <summary>Reads a template file's text; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
@@ -95,7 +98,7 @@ public static class BuildingTemplateFile
         }
 
         file["root"] = rootNode;
-        return file.ToJsonString(TemplateJson.Options) + "\n";
+        return TemplateJson.InlineNumberArrays(file.ToJsonString(TemplateJson.Options)) + "\n";
     }
 
     private static void Apply(SceneObject obj, JsonObject node, JsonObject parts, string where)

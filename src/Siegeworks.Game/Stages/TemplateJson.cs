@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
@@ -11,7 +12,7 @@ namespace Siegeworks.Game.Stages;
 /// How the values of template files are written: vectors as arrays, rotations as Euler degrees, colours
 /// as hex, meshes by primitive name or as a list of parts, materials as small objects.
 /// </summary>
-internal static class TemplateJson
+internal static partial class TemplateJson
 {
     public static JsonSerializerOptions Options { get; } = new()
     {
@@ -31,6 +32,13 @@ internal static class TemplateJson
             new JsonStringEnumConverter(),
         },
     };
+
+    /// <summary>Puts each array of numbers (a position, a size) on one line: a brick per few lines, not per dozen.</summary>
+    public static string InlineNumberArrays(string indentedJson) =>
+        NumberArray().Replace(indentedJson, m => "[" + string.Join(", ", m.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries)) + "]");
+
+    [GeneratedRegex(@"\[\s*(-?[0-9.eE+-]+(?:\s*,\s*-?[0-9.eE+-]+)*)\s*\]")]
+    private static partial Regex NumberArray();
 
     /// <summary>Rounds away float noise (0.30000001) so files stay readable and stable across runs.</summary>
     public static double Tidy(float value) => Math.Round(value, 5);
@@ -235,10 +243,18 @@ internal static class TemplateJson
     private sealed class MeshPartFile
     {
         public PrimitiveShape shape;
+
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
         public Vector3 position;
+
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
         public Vector3 rotation;
+
         public Vector3 scale = Vector3.One;
+
         public Color tint = Color.White;
+
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
         public int materialIndex;
     }
 
