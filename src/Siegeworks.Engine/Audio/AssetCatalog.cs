@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Siegeworks.Engine;
@@ -11,6 +12,9 @@ public sealed class AssetCatalog
 {
     public const string ManifestFileName = "catalog.json";
     public const string AddressPrefix = "Audio/";
+
+    // Clips are immutable, so every catalog in the process (each host makes its own) shares the decoded files.
+    private static readonly ConcurrentDictionary<string, ((long Length, DateTime Written) Stamp, AudioClip Clip)> s_decoded = new(StringComparer.Ordinal);
 
     [ResetOnHostStart]
     private static AssetCatalog? s_main;
@@ -110,9 +114,16 @@ public sealed class AssetCatalog
 
         try
         {
-            var clip = WavFile.Read(path);
-            _loaded[path] = clip;
-            return clip;
+            var info = new FileInfo(path);
+            var stamp = (info.Length, info.LastWriteTimeUtc);
+            if (!s_decoded.TryGetValue(path, out var decoded) || decoded.Stamp != stamp)
+            {
+                decoded = (stamp, WavFile.Read(path));
+                s_decoded[path] = decoded;
+            }
+
+            _loaded[path] = decoded.Clip;
+            return decoded.Clip;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
