@@ -253,6 +253,7 @@ public sealed class SoundManager : Behaviour
 
         _BGMSource = CreateSource(loop: true);
         LoadSoundAssets();
+        Log.Info($"[SoundManager] {_SoundDic.Count} effects loaded; audio output: {AudioDevice.Current.Name}");
 
         // A player who turned effects off expects them to stay off at the next launch.
         IsSFXOn = Preferences.GetInt(SfxPreferenceKey, 1) != 0;
