@@ -1,9 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+using Siegeworks.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
 namespace Siegeworks.Engine.Raylib;
 
-/// <summary>Draws the screen-space UI over the 3D scene; the window host calls it once a frame after the scene.</summary>
+/// <summary>
+/// Draws the screen-space UI over the 3D scene; the window host calls it once a frame after the scene.
+/// The engine builds the draw list (layout, order, alpha, fills, text placement); this only executes it,
+/// snapping glyphs to whole pixels and drawing each text size from an atlas made for that size.
+/// </summary>
 internal static class RaylibUiRenderer
 {
+    private static readonly UiFontCache s_fonts = new();
+    private static readonly UiTextureCache s_textures = new();
+
     public static void Draw()
     {
+        var commands = UIDrawList.Build(EventSystem.Current, UIFonts.Metrics);
+        if (commands.Count == 0)
+        {
+            return;
+        }
+
+        s_fonts.BeginFrame();
+        int height = Screen.Height;
+
+        // Whatever the scene left queued is drawn first under its own state; the UI wants neither depth nor culling.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var command in commands)
+        {
+            switch (command.Kind)
+            {
+                case UIDrawKind.Rect:
+                    DrawRect(command, height);
+                    break;
+                case UIDrawKind.Fan:
+                    DrawFan(command, height);
+                    break;
+                case UIDrawKind.Text:
+                    DrawText(command, height);
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Frees the font atlases and sprite textures; call before the window closes.</summary>
+    public static void Unload()
+    {
+        s_fonts.Dispose();
+        s_textures.Dispose();
+    }
+
+    private static void DrawRect(UIDrawCommand command, int height)
+    {
+        var dest = RaylibConvert.ToRaylibRect(command.Rect, height);
+        var colour = RaylibConvert.ToRaylib(command.Color);
+        if (command.Sprite is { } sprite && s_textures.Get(sprite) is Texture2D texture)
+        {
+            var uv = command.Uv;
+            // UVs run from the picture's bottom-left; texture rows from its top.
+            var source = new Rectangle(
+                uv.X * texture.Width,
+                (1f - uv.W) * texture.Height,
+                (uv.Z - uv.X) * texture.Width,
+                (uv.W - uv.Y) * texture.Height);
+            RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, colour);
+            return;
+        }
+
+        float shorter = MathF.Min(dest.Width, dest.Height);
+        if (command.CornerRadius >= 0.5f && shorter > 0)
+        {
+            RL.DrawRectangleRounded(dest, Math.Min(1f, 2f * command.CornerRadius / shorter), 0, colour);
+        }
+        else
+        {
+            RL.DrawRectangleRec(dest, colour);
+        }
+    }
+
+    private static void DrawFan(UIDrawCommand command, int height)
+    {
+        var points = command.Points;
+        if (points.Count < 3)
+        {
+            return;
+        }
+
+        var colour = RaylibConvert.ToRaylib(command.Color);
+        Texture2D? texture = command.Sprite is { } sprite ? s_textures.Get(sprite) : null;
+        var rect = command.Rect;
+        if (texture is Texture2D t)
+        {
+            Rlgl.SetTexture(t.Id);
+        }
+
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 1; i < points.Count - 1; i++)
+        {
+            Vertex(points[0]);
+            Vertex(points[i]);
+            Vertex(points[i + 1]);
+        }
+
+        Rlgl.End();
+        if (texture is not null)
+        {
+            Rlgl.SetTexture(0);
+        }
+
+        void Vertex(Vector2 p)
+        {
+            if (texture is not null)
+            {
+                float u = rect.Width > 0 ? (p.X - rect.X) / rect.Width : 0f;
+                float v = rect.Height > 0 ? (p.Y - rect.Y) / rect.Height : 0f;
+                Rlgl.TexCoord2f(u, 1f - v);
+            }
+
+            var screen = RaylibConvert.ToRaylibScreen(p, height);
+            Rlgl.Vertex2f(screen.X, screen.Y);
+        }
+    }
+
+    private static void DrawText(UIDrawCommand command, int height)
+    {
+        var layout = command.Text!;
+        var metrics = UIFonts.Metrics;
+        float lineBox = metrics.Ascent + metrics.Descent;
+        float pixelSize = command.FontSize * command.Scale * lineBox;
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+
+        var font = s_fonts.Get(pixelSize, out int atlasSize);
+        // raylib places a glyph below the line's top by the font's ascent at the atlas size, truncated.
+        float ascent = MathF.Floor(atlasSize * metrics.Ascent / lineBox);
+        foreach (var glyph in layout.Glyphs)
+        {
+            var pen = RaylibConvert.ToRaylibScreen(command.GlyphPosition(glyph), height);
+            var top = new Vector2(MathF.Round(pen.X), MathF.Round(pen.Y) - ascent);
+            RL.DrawTextCodepoint(font, glyph.Codepoint, top, atlasSize, RaylibConvert.ToRaylib(command.GlyphColor(glyph)));
+        }
     }
 }

@@ -26,6 +26,9 @@ public sealed class Image : Graphic
     /// <summary>The direction of a radial fill.</summary>
     public bool FillClockwise { get; set; } = true;
 
-    /// <summary>Corner radius in canvas units for pictureless images (half the height gives a pill; 0 is square).</summary>
+    /// <summary>
+    /// Corner radius in canvas units for pictureless images (half the height gives a pill; 0 is square). A round
+    /// image (radius at least half its shorter side) fills radially along its outline instead of its rectangle.
+    /// </summary>
     public float CornerRadius { get; set; }
 }

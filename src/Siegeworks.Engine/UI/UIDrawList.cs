@@ -30,7 +30,7 @@ internal static class UIDrawList
     }
 
     /// <summary>The outline of a radial fill: centre first, then the wedge's edge clipped to the rectangle.</summary>
-    public static List<Vector2> RadialFan(ScreenRect rect, float amount, ImageFillOrigin origin, bool clockwise)
+    public static List<Vector2> RadialFan(ScreenRect rect, float amount, ImageFillOrigin origin, bool clockwise, bool elliptical = false)
     {
         var points = new List<Vector2>();
         if (amount <= 0f || rect.Width <= 0 || rect.Height <= 0)
@@ -62,6 +62,19 @@ internal static class UIDrawList
         }
 
         points.Add(centre);
+        if (elliptical)
+        {
+            // A round image fills along its outline: one point every few degrees of the sweep.
+            int steps = Math.Max(2, (int)MathF.Ceiling(sweep / (MathF.PI / 45f)));
+            for (int i = 0; i <= steps; i++)
+            {
+                float angle = start + (direction * sweep * i / steps);
+                points.Add(centre + new Vector2(MathF.Cos(angle) * hw, MathF.Sin(angle) * hh));
+            }
+
+            return points;
+        }
+
         points.Add(Edge(start));
         float cornerAngle = MathF.Atan2(hh, hw);
         var corners = new (float Angle, Vector2 Point)[]
@@ -199,7 +212,7 @@ internal static class UIDrawList
                     Rect = screen,
                     Color = colour,
                     Sprite = image.Sprite,
-                    Points = RadialFan(screen, amount, image.FillOrigin, image.FillClockwise),
+                    Points = RadialFan(screen, amount, image.FillOrigin, image.FillClockwise, elliptical: image.Sprite is null && radius > 0 && radius >= (Math.Min(screen.Width, screen.Height) * 0.5f) - 0.5f),
                 });
                 break;
             default:

@@ -94,7 +94,9 @@ public static class UIFonts
 
         Range(0x20, 0x7E);
         Range(0xA0, 0xFF);
-        Range(0x3000, 0x303F);
+        // Without the vertical kana repeat marks (U+3031..3035), which are taller than a line.
+        Range(0x3000, 0x3030);
+        Range(0x3036, 0x303F);
         Range(0x3041, 0x309F);
         Range(0x30A0, 0x30FF);
         Range(0xFF01, 0xFF5E);

@@ -1,0 +1,126 @@
+using Raylib_cs;
+using Siegeworks.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>
+/// The UI font as raylib atlases, one per pixel size in use, so text is drawn at its own size (one texel
+/// per pixel) instead of being scaled from a single atlas. Each atlas holds the glyphs the game has asked
+/// for so far; when new characters appear (a new language, a new label) the atlases are rebuilt.
+/// </summary>
+internal sealed class UiFontCache : IDisposable
+{
+    private const int MaxAtlases = 12;
+    private const int MaxAtlasSize = 200;
+
+    private readonly Dictionary<int, (Font Font, long LastUsed)> _atlases = new();
+    private byte[]? _fontData;
+    private bool _fontMissing;
+    private int[] _codepoints = [];
+    private int _glyphVersion = -1;
+    private long _frame;
+
+    /// <summary>Call once a frame before drawing: picks up characters added since the last frame.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (UIFonts.GlyphVersion != _glyphVersion)
+        {
+            _codepoints = UIFonts.CopyGlyphs(out _glyphVersion);
+            UnloadAtlases();
+        }
+    }
+
+    /// <summary>The atlas pixel size for a line box of <paramref name="pixelSize"/> pixels (sizes in between share one).</summary>
+    public static int AtlasSizeFor(float pixelSize)
+    {
+        int size = (int)MathF.Round(pixelSize);
+        size = size switch
+        {
+            <= 48 => size,
+            <= 96 => size & ~1,
+            _ => size & ~7,
+        };
+        return Math.Clamp(size, 6, MaxAtlasSize);
+    }
+
+    /// <summary>The font for drawing glyphs whose line box is <paramref name="pixelSize"/> pixels tall.</summary>
+    public Font Get(float pixelSize, out int atlasSize)
+    {
+        atlasSize = AtlasSizeFor(pixelSize);
+        if (_atlases.TryGetValue(atlasSize, out var entry))
+        {
+            _atlases[atlasSize] = (entry.Font, _frame);
+            return entry.Font;
+        }
+
+        var font = Load(atlasSize);
+        if (_atlases.Count >= MaxAtlases)
+        {
+            var oldest = _atlases.MinBy(p => p.Value.LastUsed);
+            UnloadFont(oldest.Value.Font);
+            _atlases.Remove(oldest.Key);
+        }
+
+        _atlases[atlasSize] = (font, _frame);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        UnloadAtlases();
+        _fontData = null;
+    }
+
+    private Font Load(int size)
+    {
+        if (_fontData is null && !_fontMissing)
+        {
+            try
+            {
+                _fontData = File.ReadAllBytes(ContentFiles.PathOf(UIFonts.DefaultFontFile));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                _fontMissing = true;
+                Log.Error($"[RaylibUiRenderer] Cannot read {UIFonts.DefaultFontFile}: {ex.Message}. Labels fall back to raylib's built-in Latin font.");
+            }
+        }
+
+        if (_fontData is null)
+        {
+            return RL.GetFontDefault();
+        }
+
+        var font = RL.LoadFontFromMemory(".otf", _fontData, size, _codepoints, _codepoints.Length);
+        if (!RL.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            Log.Error($"[RaylibUiRenderer] raylib could not build a {size}px atlas of {UIFonts.DefaultFontFile}.");
+            _fontMissing = true;
+            _fontData = null;
+            return RL.GetFontDefault();
+        }
+
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private void UnloadAtlases()
+    {
+        foreach (var (font, _) in _atlases.Values)
+        {
+            UnloadFont(font);
+        }
+
+        _atlases.Clear();
+    }
+
+    private static void UnloadFont(Font font)
+    {
+        if (font.Texture.Id != RL.GetFontDefault().Texture.Id)
+        {
+            RL.UnloadFont(font);
+        }
+    }
+}
