@@ -1,5 +1,5 @@
-// GameScene composes the stage, currency and save managers with StageObjects.Compose(parent, stages, goldCounter);
-// the stage list comes from StageCatalog.Load(). Both names stay as they are.
+// GameScene composes the stage, currency and save managers with StageObjects.Compose(parent, stages, goldCounter).
+// The game's stage list is StageCatalog.Load() (content/Data/StageList.json, twelve stages); both names stay as they are.
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;
