@@ -96,12 +96,10 @@ internal static class RaylibUiRenderer
         var colour = RaylibConvert.ToRaylib(command.Color);
         Texture2D? texture = command.Sprite is { } sprite ? s_textures.Get(sprite) : null;
         var rect = command.Rect;
-        if (texture is Texture2D t)
-        {
-            Rlgl.SetTexture(t.Id);
-        }
-
         Rlgl.Begin((int)DrawMode.Triangles);
+
+        // After Begin: a change of mode resets the batch's texture, and a plain fan must not inherit the last one.
+        Rlgl.SetTexture(texture is Texture2D t ? t.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (int i = 1; i < points.Count - 1; i++)
         {
@@ -111,10 +109,7 @@ internal static class RaylibUiRenderer
         }
 
         Rlgl.End();
-        if (texture is not null)
-        {
-            Rlgl.SetTexture(0);
-        }
+        Rlgl.SetTexture(0);
 
         void Vertex(Vector2 p)
         {

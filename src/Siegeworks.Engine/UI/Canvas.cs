@@ -31,6 +31,11 @@ public sealed class Canvas : Behaviour
     {
         get
         {
+            if (!IsRootCanvas)
+            {
+                return Transform.Root.SceneObject.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+            }
+
             FitToScreen();
             return _scaleFactor;
         }

@@ -20,14 +20,36 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     [Copied]
     private bool _wholeNumbers;
 
+    [Copied]
+    private UIRect? _fillRect;
+
+    [Copied]
+    private UIRect? _handleRect;
+
     /// <summary>Raised with the new value whenever it changes (by the player or by code).</summary>
     public GameEvent<float> OnValueChanged { get; } = new();
 
     /// <summary>Stretched from the start of the slider to the value (its anchors are set by the slider).</summary>
-    public UIRect? FillRect { get; set; }
+    public UIRect? FillRect
+    {
+        get => _fillRect;
+        set
+        {
+            _fillRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Placed at the value (its anchors are set by the slider).</summary>
-    public UIRect? HandleRect { get; set; }
+    public UIRect? HandleRect
+    {
+        get => _handleRect;
+        set
+        {
+            _handleRect = value;
+            UpdateVisuals();
+        }
+    }
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
@@ -139,7 +161,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private void SetFromPointer(Vector2 screenPoint)
     {
-        var area = (HandleRect?.ParentRect() ?? FillRect?.ParentRect() ?? SceneObject.GetComponent<UIRect>())?.WorldRect;
+        var area = (_handleRect?.ParentRect() ?? _fillRect?.ParentRect() ?? SceneObject.GetComponent<UIRect>())?.WorldRect;
         if (area is not ScreenRect rect)
         {
             return;
@@ -156,7 +178,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     {
         float n = NormalizedValue;
         int axis = Horizontal ? 0 : 1;
-        if (FillRect is { IsAlive: true } fill)
+        if (_fillRect is { IsAlive: true } fill)
         {
             var min = fill.AnchorMin;
             var max = fill.AnchorMax;
@@ -166,7 +188,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             fill.AnchorMax = max;
         }
 
-        if (HandleRect is { IsAlive: true } handle)
+        if (_handleRect is { IsAlive: true } handle)
         {
             float at = Reversed ? 1f - n : n;
             var min = handle.AnchorMin;

@@ -6,11 +6,22 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     [Copied]
     private bool _isOn;
 
+    [Copied]
+    private Graphic? _checkmark;
+
     /// <summary>Raised with the new state whenever it changes (by a click or by code).</summary>
     public GameEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            ShowCheckmark();
+        }
+    }
 
     public bool IsOn
     {
@@ -52,7 +63,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowCheckmark()
     {
-        if (Checkmark is { IsAlive: true } checkmark)
+        if (_checkmark is { IsAlive: true } checkmark)
         {
             checkmark.StateAlpha = _isOn ? 1f : 0f;
         }

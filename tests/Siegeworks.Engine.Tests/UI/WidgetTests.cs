@@ -105,6 +105,39 @@ public sealed class WidgetTests
         Assert.True(toggle.IsOn);
     }
 
+    [Fact]
+    public void Instantiate_ControlTemplate_CopiesSettingsAndPointsIntoTheCopy()
+    {
+        using var host = UiScene.Start();
+        var canvas = UiScene.Canvas();
+        Slider? source = null;
+        var template = ObjectTemplate.Build("Volume", root =>
+        {
+            root.AddComponent<UIRect>().SizeDelta = new Vector2(400, 40);
+            root.AddComponent<Image>();
+            source = root.AddComponent<Slider>();
+            var fill = root.CreateChild("Fill").AddComponent<UIRect>();
+            source.FillRect = fill;
+            source.MaxValue = 10;
+            source.Value = 4;
+            var check = root.CreateChild("Check").AddComponent<Image>();
+            var toggle = root.CreateChild("Mute").AddComponent<Toggle>();
+            toggle.Checkmark = check;
+            toggle.IsOn = true;
+        });
+
+        var copy = SceneObject.Instantiate(template, canvas.Transform);
+        var slider = copy.GetComponent<Slider>()!;
+        var copiedToggle = copy.Transform.Find("Mute")!.SceneObject.GetComponent<Toggle>()!;
+
+        Assert.Equal((10f, 4f), (slider.MaxValue, slider.Value));
+        Assert.Same(copy.Transform.Find("Fill")!.SceneObject, slider.FillRect!.SceneObject);
+        Assert.Equal(0.4f, slider.FillRect.AnchorMax.X, 5);
+        Assert.True(copiedToggle.IsOn);
+        Assert.Same(copy.Transform.Find("Check")!.SceneObject, copiedToggle.Checkmark!.SceneObject);
+        Assert.NotSame(source!.OnValueChanged, slider.OnValueChanged);
+    }
+
     [Theory]
     [InlineData(0.25f, 0.25f)]
     [InlineData(1.5f, 1f)]
