@@ -187,9 +187,6 @@ public sealed class UIRect : Component
 
     public bool ContainsScreenPoint(Vector2 screenPoint) => WorldRect.Contains(screenPoint);
 
-    /// <summary>The rectangle on any object (null when it has none).</summary>
-    public static UIRect? Of(SceneObject? obj) => obj?.GetComponent<UIRect>();
-
     /// <summary>Lays out the parent chain from the canvas down to this rectangle.</summary>
     internal void EnsureLayout()
     {
