@@ -1,13 +1,33 @@
+using System.Numerics;
 using Siegeworks.Engine;
 
 namespace Siegeworks.Game.Match;
 
-/// <summary>The basic bomb: a small sphere with a fuse, carried on the monster's back.</summary>
+/// <summary>
+/// The basic bomb: an iron ball with a fuse, carried on the monster's back. It has no collider, so riding
+/// on the monster it never touches anything; its fuse is 1.5 s and it kicks the monster with 12.
+/// </summary>
 public static class BombTemplate
 {
+    private static readonly Mesh s_mesh = Mesh.Compose(
+        "Bomb",
+        MeshPart.Ball(Vector3.Zero, 0.6f),
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.33f, 0f), Quaternion.Identity, new Vector3(0.16f, 0.1f, 0.16f)) { MaterialIndex = 1 },
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.45f, 0f), Quaternion.Identity, new Vector3(0.04f, 0.18f, 0.04f)) { MaterialIndex = 2 });
+
     public static ObjectTemplate Build() => ObjectTemplate.Build(MatchTemplates.BasicBomb, root =>
     {
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = s_mesh;
+        renderer.Materials = new[]
+        {
+            new Material(new Color(0.12f, 0.12f, 0.14f), "BombIron") { Smoothness = 0.6f },
+            new Material(new Color(0.45f, 0.42f, 0.38f), "BombCap"),
+            new Material(new Color(1f, 0.6f, 0.2f), "BombFuse") { Emission = 0.8f },
+        };
         var bomb = root.AddComponent<BombController>();
+        bomb.delayBeforeExplode = 1.5f;
+        bomb.finalPower = 12f;
         bomb.explosionVFX = MatchTemplates.Get(MatchTemplates.Explosion);
     });
 }

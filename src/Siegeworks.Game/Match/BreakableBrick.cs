@@ -19,7 +19,88 @@ public sealed class BreakableBrick : Behaviour, IBreakable
     /// <summary>Seconds of delay per wave depth.</summary>
     public const float PropagationStep = 0.03f;
 
+    public RigidBody? rb;
+
     public bool isBroken;
+
+    /// <summary>Breaks the brick and starts the wave one level deeper; nothing if already broken.</summary>
+    public void Break(int depth)
+    {
+        if (isBroken)
+        {
+            return;
+        }
+
+        isBroken = true;
+        GameManager.Instance?.OnBreakableDestroyed(this);
+        if (rb is not null)
+        {
+            rb.IsKinematic = false;
+        }
+
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(PropagateBreak(depth + 1));
+        }
+    }
+
+    public void ResetState()
+    {
+        isBroken = false;
+        if (rb is not null)
+        {
+            rb.Velocity = System.Numerics.Vector3.Zero;
+            rb.AngularVelocity = System.Numerics.Vector3.Zero;
+            rb.IsKinematic = false;
+        }
+
+        GameManager.Instance?.RegisterBricks(this);
+    }
+
+    /// <summary>Waits depth × 0.03 s, then breaks every unbroken brick within 1.5 units, one level deeper.</summary>
+    public IEnumerator PropagateBreak(int depth)
+    {
+        yield return Wait.Seconds(depth * PropagationStep);
+        foreach (var collider in Physics.OverlapSphere(Transform.Position, NeighbourRadius))
+        {
+            var neighbour = collider.SceneObject.GetComponent<BreakableBrick>();
+            if (neighbour is not null && !neighbour.isBroken)
+            {
+                neighbour.Break(depth);
+            }
+        }
+    }
+
+    /// <summary>Sets "_Broken" to 1 on this brick's materials that have it (no break path calls it).</summary>
+    public void SetBrokenShader()
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer is null)
+        {
+            return;
+        }
+
+        foreach (var material in renderer.Materials)
+        {
+            if (material.HasProperty(Material.BrokenProperty))
+            {
+                material.SetFloat(Material.BrokenProperty, 1f);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        rb = GetComponent<RigidBody>();
+        if (rb is null)
+        {
+            Log.Error($"[BreakableBrick] {Name} has no RigidBody; a brick must have one.");
+            return;
+        }
+
+        rb.IsKinematic = false;
+        rb.Interpolation = RigidBodyInterpolation.Interpolate;
+    }
 
     protected override void OnEnable() => ResetState();
 
@@ -32,28 +113,11 @@ public sealed class BreakableBrick : Behaviour, IBreakable
         }
     }
 
-    public void ResetState()
+    protected override void OnContactBegin(Contact contact)
     {
-        isBroken = false;
-        GameManager.Instance?.RegisterBricks(this);
-    }
-
-    /// <summary>Breaks the brick and starts the wave one level deeper; nothing if already broken.</summary>
-    public void Break(int depth)
-    {
-        if (isBroken)
+        if (contact.RelativeVelocity.Length() > BreakSpeed)
         {
-            return;
+            Break(0);
         }
-
-        isBroken = true;
-        GameManager.Instance?.OnBreakableDestroyed(this);
-        StartRoutine(PropagateBreak(depth + 1));
-    }
-
-    /// <summary>Waits depth × 0.03 s, then breaks every unbroken brick within 1.5 units.</summary>
-    public IEnumerator PropagateBreak(int depth)
-    {
-        yield return Wait.Seconds(depth * PropagationStep);
     }
 }

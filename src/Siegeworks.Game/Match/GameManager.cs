@@ -1,34 +1,163 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Game.Camera;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
+using Siegeworks.Game.Stages;
+using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Match;
 
 /// <summary>
 /// The hub of play: owns the match state, keeps the registry of the current building's bricks and the
-/// destruction ratio, resets monster, catapult and bomb between shots and sequences the end of a shot.
+/// destruction ratio, resets monster, catapult and bomb between shots, sequences the end of a shot and
+/// runs the flows to the next stage, the same stage again and back to the start view.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
+    /// <summary>The camera offset the flying camera eases to once the monster has landed.</summary>
+    public static readonly Vector3 WaitingCameraOffset = new(-60f, 10f, 0f);
+
     /// <summary>The latest manager created (no duplicate check: a new game scene simply takes over).</summary>
     [ResetOnHostStart]
     public static GameManager? Instance;
+
+    public CameraSwitcher? cameraSwitcher;
+
+    public SceneObject? cataPultObj;
+
+    public CatapultController? catapultController;
+
+    public SceneObject? monsterInstance;
 
     public HashSet<BreakableBrick> destroyedBricks = new();
 
     public List<BreakableBrick> allBricks = new();
 
-    public SceneObject? monsterInstance;
+    public Transform? monsterSpawnPoint;
+
+    public Animator? monsterAnimator;
+
+    // Waits that belong to one shot; a reset must not let them act on the next one.
+    private Routine? _delayedFollow;
+    private Routine? _afterExplosion;
+    private bool _resultAsked;
 
     public GameState CurrentState { get; private set; } = GameState.Home;
 
     public SceneObject? GetMonster() => monsterInstance;
 
-    /// <summary>Back to the home view of the same stage, with a fresh copy of its building.</summary>
-    public void ReturnToHome()
+    public Transform? GetMonsterSpawnPoint() => monsterSpawnPoint;
+
+    public Animator? GetMonsterAnim() => monsterAnimator;
+
+    /// <summary>
+    /// Stage gold: (ratio × n²) × 4 × multiplier in single precision, left to right, rounded half to even
+    /// on the widened value. n is the stage number the player sees (index + 1).
+    /// </summary>
+    public static int ComputeStageGold(float ratio, int stageNumber, float multiplier)
     {
-        CurrentState = GameState.Home;
+        // n² in single precision from the start: an int product would wrap for very large stage numbers.
+        float squared = (float)stageNumber * stageNumber;
+        float gold = ratio * squared;
+        gold *= 4f;
+        gold *= multiplier;
+        double rounded = Math.Round((double)gold, MidpointRounding.ToEven);
+        return double.IsNaN(rounded) ? 0 : (int)Math.Clamp(rounded, int.MinValue, int.MaxValue);
     }
 
-    protected override void Awake() => Instance = this;
+    public void SetState(GameState state, Transform? camTarget)
+    {
+        CurrentState = state;
+        if (cameraSwitcher is not null)
+        {
+            cameraSwitcher.SetProjectileTarget(camTarget);
+            cameraSwitcher.SwitchCamera(state);
+        }
+
+        UIManager.Instance?.ToggleOnlyPopupGroup(state);
+        switch (state)
+        {
+            case GameState.Home:
+                UIManager.Instance?.SetDestructionSliderVisible(false);
+                UpgradeManager.Instance?.UpdateAllUpgradeUI();
+                break;
+            case GameState.Ready:
+                CleanUpInvalidBricks();
+                UIManager.Instance?.UpdateDestructionSlider(GetDestructionRatio());
+                Catapult?.EnableInputAfterDelay(1.0f);
+                break;
+            case GameState.Flying:
+                UIManager.Instance?.SetDestructionSliderVisible(true);
+                UIManager.Instance?.UpdateDestructionSlider(GetDestructionRatio());
+                StopRoutine(_delayedFollow);
+                _delayedFollow = StartRoutine(DelayedFollow());
+                break;
+            case GameState.Waiting:
+                cameraSwitcher?.SetFlyingCameraOffset(WaitingCameraOffset, 1.2f);
+                break;
+            case GameState.Result:
+                _resultAsked = false;
+                break;
+        }
+    }
+
+    /// <summary>The HUD's start button: aiming begins.</summary>
+    public void StartGame() => SetState(GameState.Ready, cataPultObj?.Transform);
+
+    /// <summary>Called once by <see cref="GameInitializer"/>: monster, catapult and bomb ready, then the intro.</summary>
+    public void InitGameSession()
+    {
+        ResolveSceneReferences();
+        ResetMonster();
+        ResetCatapult();
+        SpawnStageBomb();
+        SetState(GameState.Home, cataPultObj?.Transform);
+        cameraSwitcher?.PlayHomeIntro();
+    }
+
+    public void ResetMonster()
+    {
+        var monster = Monster;
+        if (monster is null)
+        {
+            return;
+        }
+
+        monster.InitMonster();
+        monster.ApplyMonsterUpgradeData();
+        var upgrades = UpgradeManager.Instance;
+        if (upgrades is not null)
+        {
+            // Exactly these two listen after every reset.
+            upgrades.onMonsterUpgrade.RemoveAllListeners();
+            upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
+            var catapult = Catapult;
+            if (catapult is not null)
+            {
+                upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
+            }
+        }
+
+        Catapult?.SetMonsterToHead();
+    }
+
+    public void ResetCatapult() => Catapult?.InitCatapult();
+
+    /// <summary>A re-aim without reloading: the monster back in the seat, nothing else.</summary>
+    public void ReShootMonster()
+    {
+        var monster = Monster;
+        if (monster is null)
+        {
+            return;
+        }
+
+        monster.InitMonster();
+        Catapult?.SetMonsterToHead();
+    }
 
     /// <summary>Adds a brick of the current building to the registry (once).</summary>
     public void RegisterBricks(IBreakable? breakable)
@@ -46,12 +175,279 @@ public sealed class GameManager : Behaviour
 
     public bool AllBricksContains(BreakableBrick brick) => allBricks.Contains(brick);
 
-    /// <summary>Counts a brick's first break.</summary>
+    /// <summary>Counts a brick's first break and moves the destruction slider.</summary>
     public void OnBreakableDestroyed(BreakableBrick brick)
     {
-        destroyedBricks.Add(brick);
+        if (!destroyedBricks.Add(brick))
+        {
+            return;
+        }
+
+        UIManager.Instance?.UpdateDestructionSlider(GetDestructionRatio());
     }
 
     /// <summary>The share of registered bricks broken at least once; 0 without bricks.</summary>
     public float GetDestructionRatio() => allBricks.Count == 0 ? 0f : destroyedBricks.Count / (float)allBricks.Count;
+
+    /// <summary>Drops bricks whose building has been destroyed from both collections.</summary>
+    public void CleanUpInvalidBricks()
+    {
+        int fromAll = allBricks.RemoveAll(static b => !b.IsAlive);
+        int fromDestroyed = destroyedBricks.RemoveWhere(static b => !b.IsAlive);
+        Log.Info(string.Format(
+            CultureInfo.InvariantCulture,
+            "[GameManager] 유효하지 않은 브릭 제거 완료 - allBricks: {0}, destroyedBricks: {1}",
+            fromAll,
+            fromDestroyed));
+    }
+
+    public void ClearAllBreakables()
+    {
+        allBricks.Clear();
+        destroyedBricks.Clear();
+        UIManager.Instance?.UpdateDestructionSlider(0f);
+    }
+
+    /// <summary>Counts every registered brick as broken (a tool for checking the clear path).</summary>
+    public void ForceDestructionRatioToClear()
+    {
+        foreach (var brick in allBricks)
+        {
+            destroyedBricks.Add(brick);
+        }
+
+        UIManager.Instance?.UpdateDestructionSlider(1f);
+    }
+
+    /// <summary>Hangs the current bomb on the monster's attach point, keeping its rotation.</summary>
+    public void AttachBombToMonster()
+    {
+        var monster = Monster;
+        var bomb = StageBombManager.Instance?.CurrentBomb;
+        if (monster is null || bomb is null || !bomb.IsAlive || monster.bombAttachPoint is null)
+        {
+            return;
+        }
+
+        bomb.Transform.SetParent(monster.bombAttachPoint, worldPositionStays: true);
+        bomb.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>The monster's first landing contact: the fuse of the bomb starts.</summary>
+    public void OnMonsterStopped(Transform? monsterTransform)
+    {
+        _ = monsterTransform;
+        SetState(GameState.Waiting, null);
+        var bomb = StageBombManager.Instance?.CurrentBomb;
+        if (bomb is not null && bomb.IsAlive)
+        {
+            bomb.StartRoutine(bomb.ExplosionSequence());
+        }
+    }
+
+    public void OnBombExplosionFinished()
+    {
+        StopRoutine(_afterExplosion);
+        _afterExplosion = StartRoutine(HandleAfterExplosion());
+    }
+
+    /// <summary>The result button: pays the stage gold and opens the clear or failure popup.</summary>
+    public void OnResultButtonClicked()
+    {
+        // One reward per shot: a second click (or one outside Result) would pay the same shot again.
+        if (CurrentState != GameState.Result || _resultAsked)
+        {
+            Log.Warning($"[GameManager] Result already asked for or not in Result ({CurrentState}); ignored.");
+            return;
+        }
+
+        _resultAsked = true;
+        SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
+        float ratio = GetDestructionRatio();
+        int n = (StageManager.Instance?.currentStageIndex ?? 0) + 1;
+        float multiplier = UpgradeManager.Instance?.GetCurrentRewardMultiplier() ?? 1f;
+        int gold = ComputeStageGold(ratio, n, multiplier);
+        Log.Info(string.Format(
+            CultureInfo.InvariantCulture,
+            "[보상 지급] 스테이지 {0}, 파괴율 {1:F2}, multiplier {2:F2}, 골드 {3} 지급",
+            n,
+            ratio,
+            multiplier,
+            gold));
+
+        var ui = UIManager.Instance;
+        if (ratio >= 0.8f)
+        {
+            ui?.OpenClearPopup(gold);
+        }
+        else
+        {
+            ui?.OpenFailedResultPopup(gold);
+        }
+
+        ui?.resultButton?.SetActive(false);
+        StartRoutine(PlayRewardSequence(gold));
+    }
+
+    public void GiveStageReward(int gold)
+    {
+        if (gold <= 0)
+        {
+            Log.Info("[보상] 골드 없음, 효과음, 효과 생략");
+            return;
+        }
+
+        SoundManager.Instance?.PlayEffect(gold <= 99 ? "COIN_1" : "COIN_2", 1.0f);
+        UIManager.Instance?.PlayGoldEffect(gold);
+        ResourceManager.Instance?.AddGoldDelayed(gold, 2.0f);
+        SoundManager.Instance?.PlayEffectDelayed(this, "COIN_1", 2.0f, 1.0f);
+    }
+
+    /// <summary>The same stage again: home view, fresh building, monster and bomb.</summary>
+    public void ReturnToHome()
+    {
+        SetState(GameState.Home, cataPultObj?.Transform);
+        ResetGameplayAndLoadCurrentScene();
+    }
+
+    /// <summary>On to the next stage, with its intro.</summary>
+    public void GoToNextHome()
+    {
+        SetState(GameState.Home, cataPultObj?.Transform);
+        ResetGamePlayAndLoadNextScene();
+    }
+
+    /// <summary>The settings popup's home button.</summary>
+    public void ReturnToInitialHome()
+    {
+        ResetGameplayAndLoadCurrentScene();
+        SetState(GameState.Home, cataPultObj?.Transform);
+        cameraSwitcher?.PlayHomeIntro();
+    }
+
+    public void ResetGameplayAndLoadCurrentScene()
+    {
+        CancelShotWaits();
+        StartRoutine(ResetGameplayDelayed());
+        ResetCatapult();
+        ResetMonster();
+        SpawnStageBomb();
+        if (cameraSwitcher is not null && cameraSwitcher.IsAlive)
+        {
+            cameraSwitcher.StartRoutine(cameraSwitcher.MoveCameraToFinalView());
+        }
+    }
+
+    public void ResetGamePlayAndLoadNextScene()
+    {
+        CancelShotWaits();
+        StartRoutine(LoadGameplayDelayed());
+        ResetCatapult();
+        ResetMonster();
+        // The index has not advanced yet: this bomb comes from the stage just played.
+        SpawnStageBomb();
+        cameraSwitcher?.PlayHomeIntro();
+    }
+
+    public void ForceOpenClearPopup()
+    {
+        SetState(GameState.Result, null);
+        _resultAsked = true;
+        UIManager.Instance?.OpenClearPopup(0);
+    }
+
+    /// <summary>Accepted and ignored (the game-over popup calls it).</summary>
+    public void OnGameStateChanged(GameState state) => _ = state;
+
+    /// <summary>Accepted and ignored.</summary>
+    public void WebViewOnOff(int type) => _ = type;
+
+    /// <summary>Accepted and ignored.</summary>
+    public void RestartGame()
+    {
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (monsterSpawnPoint is null)
+        {
+            monsterSpawnPoint = SceneObject.Find("#Monster_SpawnPoint")?.Transform;
+            if (monsterSpawnPoint is null)
+            {
+                Log.Error("Monster SpawnPoint (#Monster_SpawnPoint) not found in scene!");
+            }
+        }
+
+        ResolveSceneReferences();
+    }
+
+    private MonsterController? Monster => monsterInstance?.GetComponent<MonsterController>();
+
+    private CatapultController? Catapult => catapultController is not null && catapultController.IsAlive
+        ? catapultController
+        : cataPultObj?.GetComponent<CatapultController>();
+
+    // The initializer may reach InitGameSession in the same first frame, before this manager's Start.
+    private void ResolveSceneReferences()
+    {
+        monsterAnimator ??= monsterInstance?.GetComponent<Animator>();
+        catapultController ??= cataPultObj?.GetComponent<CatapultController>();
+    }
+
+    private void SpawnStageBomb() =>
+        StageBombManager.Instance?.SpawnBomb(StageManager.Instance?.GetCurrentStageData()?.stageBombData);
+
+    private void CancelShotWaits()
+    {
+        StopRoutine(_delayedFollow);
+        StopRoutine(_afterExplosion);
+        _delayedFollow = null;
+        _afterExplosion = null;
+    }
+
+    private IEnumerator DelayedFollow()
+    {
+        yield return Wait.Seconds(0.5f);
+        var monster = monsterInstance;
+        if (monster is not null && monster.IsAlive)
+        {
+            cameraSwitcher?.StartDelayedTracking(monster.Transform, 0f);
+        }
+    }
+
+    private IEnumerator HandleAfterExplosion()
+    {
+        yield return Wait.Seconds(1.0f);
+        Monster?.SetAnimState(MonsterAnimState.Roll);
+        SetState(GameState.Result, null);
+        UIManager.Instance?.resultButton?.SetActive(true);
+    }
+
+    private IEnumerator PlayRewardSequence(int gold)
+    {
+        yield return Wait.Seconds(1.2f);
+        GiveStageReward(gold);
+    }
+
+    private IEnumerator ResetGameplayDelayed()
+    {
+        ClearAllBreakables();
+        yield return null;
+        var stages = StageManager.Instance;
+        stages?.LoadCurrentStage(stages.currentStageIndex);
+        LogBrickCount();
+    }
+
+    private IEnumerator LoadGameplayDelayed()
+    {
+        ClearAllBreakables();
+        yield return null;
+        StageManager.Instance?.GoToNextStage();
+        LogBrickCount();
+    }
+
+    private void LogBrickCount() =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[확인용] 총 브릭 수: {0}", allBricks.Count));
 }

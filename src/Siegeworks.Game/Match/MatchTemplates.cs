@@ -15,8 +15,8 @@ public static class MatchTemplates
     private static readonly Dictionary<string, Func<ObjectTemplate>> s_builders = new(StringComparer.Ordinal)
     {
         [BasicBomb] = BombTemplate.Build,
-        [Explosion] = EffectTemplates.BuildExplosion,
-        [WallHit] = EffectTemplates.BuildWallHit,
+        [Explosion] = EffectTemplates.Explosion,
+        [WallHit] = EffectTemplates.WallHitPuff,
     };
 
     // Templates live in one host's world; a new host builds its own.

@@ -1,6 +1,9 @@
 namespace Siegeworks.Game.Progression;
 
-/// <summary>One level of the bomb track: blast force and radius. The cost is the price of reaching the next level.</summary>
+/// <summary>
+/// One level of the bomb track: blast force and radius. Its <see cref="cost"/> is the price of
+/// reaching this level from the one before.
+/// </summary>
 public sealed class BombUpgradeLevelData
 {
     /// <summary>A label for designers; the logic never reads it.</summary>
@@ -9,4 +12,6 @@ public sealed class BombUpgradeLevelData
     public int cost;
 
     public float power;
+
+    public float radius;
 }

@@ -1,6 +1,9 @@
 namespace Siegeworks.Game.Progression;
 
-/// <summary>One level of the monster track: the monster's size and mass and the catapult's launch impulse. The cost is the price of reaching the next level.</summary>
+/// <summary>
+/// One level of the monster track: the monster's size and mass and the catapult's launch impulse. Its <see cref="cost"/> is the price of
+/// reaching this level from the one before.
+/// </summary>
 public sealed class MonsterUpgradeLevelData
 {
     /// <summary>A label for designers; the logic never reads it.</summary>
@@ -9,4 +12,8 @@ public sealed class MonsterUpgradeLevelData
     public int cost;
 
     public float scale = 1f;
+
+    public float mass = 1f;
+
+    public float launchPower;
 }

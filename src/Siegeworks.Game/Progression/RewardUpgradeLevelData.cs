@@ -1,6 +1,9 @@
 namespace Siegeworks.Game.Progression;
 
-/// <summary>One level of the reward track: the factor on stage gold. The cost is the price of reaching the next level.</summary>
+/// <summary>
+/// One level of the reward track: the factor on stage gold. Its <see cref="cost"/> is the price of
+/// reaching this level from the one before.
+/// </summary>
 public sealed class RewardUpgradeLevelData
 {
     /// <summary>A label for designers; the logic never reads it.</summary>

@@ -1,5 +1,6 @@
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Progression;
@@ -188,7 +189,7 @@ public sealed class UpgradeManager : Behaviour
             sound = "LEVELUP_2";
         }
 
-        _ = sound;
+        SoundManager.Instance?.PlayEffect(sound, 1.0f);
     }
 
     private static void RaiseIfAny<T>(GameEvent<T>? gameEvent, T? data)

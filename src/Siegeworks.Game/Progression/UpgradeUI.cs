@@ -1,15 +1,157 @@
+using System.Globalization;
 using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Progression;
 
-/// <summary>One upgrade panel of the HUD: level, price of the next level, gauge dots and the buy button.</summary>
+/// <summary>
+/// One upgrade panel of the HUD, bound to one track: the level, the price of the next level ("MAX" at
+/// the top), a row of gauge dots counting in blocks of five, and the buy button, enabled when affordable.
+/// </summary>
 public sealed class UpgradeUI : Behaviour
 {
     public UpgradeUIType upgradeUIType;
 
+    public Button? upgradeButton;
+
+    public TextLabel? levelText;
+
+    public TextLabel? costText;
+
     public SceneObject?[] gageDots = Array.Empty<SceneObject?>();
+
+    private bool _listening;
+
+    /// <summary>Bound to the panel's button.</summary>
+    public void OnClickUpgrade()
+    {
+        SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
+        var upgrades = UpgradeManager.Instance;
+        bool bought = upgradeUIType switch
+        {
+            UpgradeUIType.Monster => upgrades?.TryUpgradeMonster() ?? false,
+            UpgradeUIType.Bomb => upgrades?.TryUpgradeBomb() ?? false,
+            UpgradeUIType.Reward => upgrades?.TryUpgradeReward() ?? false,
+            _ => false,
+        };
+        if (bought)
+        {
+            RefreshUI();
+        }
+    }
+
+    public void OnGoldChanged(int newGold)
+    {
+        _ = newGold;
+        UpdateUpgradeButton();
+    }
 
     public void RefreshUI()
     {
+        UpdateLevelUI();
+        if (costText is not null)
+        {
+            costText.Text = GetNextCost();
+        }
+
+        UpdateUpgradeButton();
+    }
+
+    /// <summary>The level number, and dot i shown exactly when i ≤ (level − 1) mod 5.</summary>
+    public void UpdateLevelUI()
+    {
+        int level = Level();
+        if (levelText is not null)
+        {
+            levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // C#'s remainder keeps the dividend's sign, so level 0 gives −1 and shows no dot.
+        int lastShown = (level - 1) % 5;
+        for (int i = 0; i < gageDots.Length; i++)
+        {
+            gageDots[i]?.SetActive(i <= lastShown);
+        }
+    }
+
+    public void UpdateUpgradeButton()
+    {
+        if (upgradeButton is not null)
+        {
+            upgradeButton.Interactable = CanUpgrade();
+        }
+    }
+
+    /// <summary>True when the track has a next level and the gold covers its cost.</summary>
+    public bool CanUpgrade()
+    {
+        var next = NextCost();
+        return next is int cost && (ResourceManager.Instance?.Gold ?? 0) >= cost;
+    }
+
+    /// <summary>The price of the next level, "MAX" at the top of the track, "ERR" for an unknown track.</summary>
+    public string GetNextCost()
+    {
+        if (!IsKnownTrack)
+        {
+            return "ERR";
+        }
+
+        return NextCost() is int cost ? cost.ToString(CultureInfo.InvariantCulture) : "MAX";
+    }
+
+    protected override void Start()
+    {
+        var resources = ResourceManager.Instance;
+        if (resources is not null)
+        {
+            resources.onGoldChanged.AddListener(OnGoldChanged);
+            _listening = true;
+        }
+
+        RefreshUI();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            ResourceManager.Instance?.onGoldChanged.RemoveListener(OnGoldChanged);
+        }
+    }
+
+    private bool IsKnownTrack => upgradeUIType is UpgradeUIType.Monster or UpgradeUIType.Bomb or UpgradeUIType.Reward;
+
+    private int Level()
+    {
+        var upgrades = UpgradeManager.Instance;
+        return upgradeUIType switch
+        {
+            UpgradeUIType.Monster => upgrades?.monsterLevel ?? 0,
+            UpgradeUIType.Bomb => upgrades?.bombLevel ?? 0,
+            UpgradeUIType.Reward => upgrades?.rewardLevel ?? 0,
+            _ => 0,
+        };
+    }
+
+    /// <summary>The cost of the entry at index level (the next level's), or null at the top or for an unknown track.</summary>
+    private int? NextCost()
+    {
+        var upgrades = UpgradeManager.Instance;
+        int level = Math.Max(1, Level());
+        return upgradeUIType switch
+        {
+            UpgradeUIType.Monster => CostAt(upgrades?.monsterUpgradeData?.levels.Select(l => l.cost), level),
+            UpgradeUIType.Bomb => CostAt(upgrades?.bombUpgradeData?.levels.Select(l => l.cost), level),
+            UpgradeUIType.Reward => CostAt(upgrades?.rewardUpgradeData?.levels.Select(l => l.cost), level),
+            _ => null,
+        };
+    }
+
+    private static int? CostAt(IEnumerable<int>? costs, int index)
+    {
+        var list = costs?.ToList();
+        return list is not null && index < list.Count ? list[index] : null;
     }
 }

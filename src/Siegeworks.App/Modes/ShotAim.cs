@@ -1,0 +1,43 @@
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Siegeworks.App.Modes;
+
+/// <summary>The aim of a scripted shot: degrees from straight ahead (positive turns right, as a drag to the left does) and the pull, 0..1.</summary>
+internal sealed record ShotAim(float Yaw, float Pull)
+{
+    /// <summary>Reads "yaw=DEG,pull=P" (either may be left out: yaw 0, pull 1); a bad value is a clear error.</summary>
+    public static ShotAim? Parse(ArgumentResult argument)
+    {
+        var text = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
+        float yaw = 0f;
+        float pull = 1f;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var pair = part.Split('=', 2, StringSplitOptions.TrimEntries);
+            if (pair.Length != 2 || !float.TryParse(pair[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            {
+                argument.AddError($"aim: '{part}' is not name=number (for example yaw=0,pull=1).");
+                return null;
+            }
+
+            switch (pair[0])
+            {
+                case "yaw" when value is >= -45f and <= 45f:
+                    yaw = value;
+                    break;
+                case "pull" when value is >= 0f and <= 1f:
+                    pull = value;
+                    break;
+                case "yaw" or "pull":
+                    argument.AddError($"aim: {pair[0]} {pair[1]} is out of range (yaw −45..45, pull 0..1).");
+                    return null;
+                default:
+                    argument.AddError($"aim: unknown setting '{pair[0]}' (use yaw and pull).");
+                    return null;
+            }
+        }
+
+        return new ShotAim(yaw, pull);
+    }
+}

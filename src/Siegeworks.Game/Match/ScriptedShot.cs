@@ -1,0 +1,164 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.Game.Match;
+
+/// <summary>
+/// Plays one shot in a headless host as a player would: start, a drag with the catapult's pixel rules
+/// (sideways for yaw, downward for pull), release, wait for the result, ask for it and wait for the gold.
+/// Used by the app's --shot, the benchmarks and the tests.
+/// </summary>
+public sealed class ScriptedShot
+{
+    private readonly HeadlessHost _host;
+    private readonly ShotReport _report = new();
+
+    public ScriptedShot(HeadlessHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>Where the drag begins, in pixels from the bottom-left.</summary>
+    public Vector2 DragStart { get; set; } = new(270f, 760f);
+
+    /// <summary>Frames over which the pointer travels from the press to the release point.</summary>
+    public int DragFrames { get; set; } = 12;
+
+    /// <summary>Longest wait for any one step, in seconds of game time.</summary>
+    public float StepTimeout { get; set; } = 60f;
+
+    /// <summary>Called after every frame the shot runs (benchmarks time them).</summary>
+    public Action? AfterFrame { get; set; }
+
+    public ShotReport Report => _report;
+
+    /// <summary>The pointer offset that aims <paramref name="yawOffset"/> degrees from the rest yaw with <paramref name="pull"/> (0..1).</summary>
+    public static Vector2 DragFor(CatapultController catapult, float yawOffset, float pull)
+    {
+        float dx = catapult.rotationSensitivity > 0f ? -yawOffset / catapult.rotationSensitivity : 0f;
+        float dy = -pull * catapult.maxDragDistance;
+        return new Vector2(dx, dy);
+    }
+
+    /// <summary>Waits for the game scene to be set up (the scene must be loaded).</summary>
+    public bool WaitForSession() => RunUntil(() => SceneObject.FindComponent<GameInitializer>()?.IsInitialized ?? false);
+
+    /// <summary>Plays the whole shot from the home view; false if a step timed out (the report says where).</summary>
+    public bool Play(float yawOffset, float pull)
+    {
+        if (!WaitForSession() || GameManager.Instance is not { } game)
+        {
+            return false;
+        }
+
+        Record(game);
+        if (UIManager.Instance is { } ui)
+        {
+            ui.OnGameStartButtonClick();
+        }
+        else
+        {
+            game.StartGame();
+        }
+
+        Record(game);
+        var catapult = game.catapultController;
+        if (catapult is null || !RunUntil(() => catapult.inputEnabled))
+        {
+            return false;
+        }
+
+        Drag(DragFor(catapult, yawOffset, pull));
+        _report.ReachedResult = RunUntil(() => game.CurrentState == GameState.Result);
+        if (!_report.ReachedResult)
+        {
+            Summarise(game);
+            return false;
+        }
+
+        int before = ResourceManager.Instance?.Gold ?? 0;
+        if (UIManager.Instance is { } resultUi)
+        {
+            resultUi.OnResultButtonClicked();
+        }
+        else
+        {
+            game.OnResultButtonClicked();
+        }
+
+        // The reward arrives 1.2 s after the click.
+        RunSeconds(1.5f);
+        Summarise(game);
+        _report.GoldTotal = ResourceManager.Instance?.Gold ?? 0;
+        _report.Gold = _report.GoldTotal - before;
+        return true;
+    }
+
+    /// <summary>Presses at <see cref="DragStart"/>, moves by <paramref name="offset"/> over a few frames and releases.</summary>
+    public void Drag(Vector2 offset)
+    {
+        var input = _host.Input;
+        input.PointerDown(DragStart);
+        Frame();
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            input.MovePointer(DragStart + (offset * (i / (float)DragFrames)));
+            Frame();
+        }
+
+        input.PointerUp(DragStart + offset);
+        Frame();
+    }
+
+    public bool RunUntil(Func<bool> condition)
+    {
+        int maxFrames = (int)Math.Ceiling(StepTimeout / _host.Options.FrameTime);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Frame();
+        }
+
+        return condition();
+    }
+
+    public void RunSeconds(float seconds)
+    {
+        int frames = (int)Math.Ceiling((seconds / _host.Options.FrameTime) - 1e-6);
+        for (int i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    private void Frame()
+    {
+        _host.RunFrames(1);
+        AfterFrame?.Invoke();
+        if (GameManager.Instance is { } game)
+        {
+            Record(game);
+        }
+    }
+
+    private void Record(GameManager game)
+    {
+        if (_report.States.Count == 0 || _report.States[^1].State != game.CurrentState)
+        {
+            _report.States.Add((game.CurrentState, Time.TimeSinceStart));
+        }
+    }
+
+    private void Summarise(GameManager game)
+    {
+        _report.Bricks = game.allBricks.Count;
+        _report.BrokenBricks = game.destroyedBricks.Count;
+        _report.DestructionRatio = game.GetDestructionRatio();
+    }
+}

@@ -1,0 +1,83 @@
+using Siegeworks.Engine;
+using Siegeworks.Game.Progression;
+
+namespace Siegeworks.Game.Match;
+
+/// <summary>Creates the stage's bomb for every shot, powers it from the bomb upgrade and hangs it on the monster.</summary>
+public sealed class StageBombManager : Behaviour
+{
+    [field: ResetOnHostStart]
+    public static StageBombManager? Instance { get; private set; }
+
+    /// <summary>The live bomb, or none; set only by <see cref="SpawnBomb"/>. After a blast it refers to a destroyed object.</summary>
+    public BombController? currentBomb { get; private set; }
+
+    public BombController? CurrentBomb => currentBomb;
+
+    /// <summary>Replaces the current bomb with a fresh copy of the stage's bomb, riding on the monster.</summary>
+    public void SpawnBomb(BombData? bombData)
+    {
+        if (bombData is null)
+        {
+            Log.Error("BombData is null!");
+            return;
+        }
+
+        if (bombData.bombPrefab is null)
+        {
+            Log.Error($"[StageBombManager] BombData {bombData.bombName} has no bombPrefab; the previous bomb stays.");
+            return;
+        }
+
+        if (currentBomb is not null)
+        {
+            // Out of play at once: a fuse still running on the old bomb must not go off.
+            currentBomb.SceneObject.SetActive(false);
+            SceneObject.Destroy(currentBomb.SceneObject);
+            currentBomb = null;
+        }
+
+        var template = bombData.bombPrefab;
+        var copy = SceneObject.Instantiate(template, template.Root.Transform.Position, template.Root.Transform.Rotation);
+        var bomb = copy.GetComponent<BombController>();
+        if (bomb is null)
+        {
+            Log.Error($"[StageBombManager] {template.Name} carries no BombController.");
+            SceneObject.Destroy(copy);
+            return;
+        }
+
+        currentBomb = bomb;
+        var level = UpgradeManager.Instance?.GetBombData();
+        if (level is not null)
+        {
+            bomb.Setup(level);
+        }
+
+        var manager = GameManager.Instance;
+        if (manager is not null)
+        {
+            bomb.onExplosionFinished.AddListener(manager.OnBombExplosionFinished);
+            manager.AttachBombToMonster();
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this && Instance.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Siegeworks.Engine;
+
+namespace Siegeworks.Game.Match;
+
+/// <summary>Draws the predicted flight path of a launch as a line while the player aims.</summary>
+public sealed class TrajectorySimulator : Behaviour
+{
+    public int pointCount = 60;
+
+    /// <summary>Seconds between two points.</summary>
+    public float timeStep = 0.033f;
+
+    public LineRenderer? lineRenderer;
+
+    /// <summary>
+    /// The path of a body starting at <paramref name="startPos"/> with <paramref name="initialVelocity"/>
+    /// under gravity and linear <paramref name="drag"/>, by semi-implicit Euler (velocity first). The first
+    /// point is the start itself; nothing is tested for collision.
+    /// </summary>
+    public static List<Vector3> Simulate(Vector3 startPos, Vector3 initialVelocity, int pointCount, float timeStep, float drag)
+    {
+        var points = new List<Vector3>(Math.Max(0, pointCount));
+        if (pointCount < 1)
+        {
+            return points;
+        }
+
+        float k = 1f - (timeStep * drag);
+        var position = startPos;
+        var velocity = initialVelocity;
+        for (int i = 0; i < pointCount; i++)
+        {
+            points.Add(position);
+            velocity = (velocity * k) + (Physics.Gravity * timeStep);
+            position += velocity * timeStep;
+        }
+
+        return points;
+    }
+
+    public void ShowTrajectory(Vector3 startPos, Vector3 initialVelocity, float drag)
+    {
+        var points = Simulate(startPos, initialVelocity, pointCount, timeStep, drag);
+        lineRenderer?.SetPositions(points);
+    }
+
+    public void Clear()
+    {
+        if (lineRenderer is not null)
+        {
+            lineRenderer.PositionCount = 0;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Game.Match;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// The catapult: a wheeled frame with a spoon on an axle. The spoon's three poses (rest, full pull,
+/// release) are marker transforms beside it; the fire point sits where the seated monster is when the
+/// spoon reaches its release pose, so the preview starts where the flight does.
+/// </summary>
+internal static class CatapultBuilder
+{
+    public static readonly Vector3 AxleOffset = new(0f, 1.2f, 0f);
+
+    /// <summary>Distance from the axle, along the spoon, of the head and of the monster's seat below it.</summary>
+    public const float HeadDistance = 3.4f;
+
+    public static readonly Vector3 RestEuler = new(-30f, 0f, 0f);
+    public static readonly Vector3 MaxPullEuler = new(-75f, 0f, 0f);
+    public static readonly Vector3 ReleaseEuler = new(25f, 0f, 0f);
+
+    private static readonly Color s_wood = new(0.55f, 0.36f, 0.2f);
+    private static readonly Color s_darkWood = new(0.38f, 0.24f, 0.13f);
+    private static readonly Color s_iron = new(0.3f, 0.3f, 0.33f);
+
+    /// <summary>Builds the catapult at <paramref name="position"/> facing <paramref name="yaw"/> degrees.</summary>
+    public static CatapultController Build(Transform parent, Vector3 position, float yaw, TrajectorySimulator trajectory)
+    {
+        var rotation = Rotation.FromEuler(0f, yaw, 0f);
+        var start = SceneParts.Child(parent, "Catapult_Start", position);
+        start.Transform.LocalRotation = rotation;
+
+        var catapult = SceneParts.Child(parent, "Catapult", position);
+        catapult.Transform.LocalRotation = rotation;
+        var root = catapult;
+
+        SceneParts.Mesh(root, "Frame", PrimitiveShape.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(2.0f, 0.35f, 3.2f), s_darkWood);
+        foreach (float side in new[] { -0.85f, 0.85f })
+        {
+            SceneParts.Mesh(root, "Post", PrimitiveShape.Cube, new Vector3(side, 0.95f, 0f), new Vector3(0.25f, 1.1f, 0.4f), s_wood);
+            foreach (float end in new[] { -1.1f, 1.1f })
+            {
+                SceneParts.Mesh(root, "Wheel", PrimitiveShape.Cylinder, new Vector3(side * 1.3f, 0.45f, end), new Vector3(0.9f, 0.2f, 0.9f), s_iron, new Vector3(0f, 0f, 90f));
+            }
+        }
+
+        SceneParts.Mesh(root, "Axle", PrimitiveShape.Cylinder, AxleOffset, new Vector3(0.22f, 1.9f, 0.22f), s_iron, new Vector3(0f, 0f, 90f));
+        SceneParts.Mesh(root, "Stop", PrimitiveShape.Cube, new Vector3(0f, 2.4f, 0.9f), new Vector3(1.9f, 0.25f, 0.25f), s_wood);
+
+        var spoon = SceneParts.Child(root, "Spoon", AxleOffset);
+        spoon.Transform.LocalEulerAngles = RestEuler;
+        SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, new Vector3(0f, HeadDistance / 2f, 0f), new Vector3(0.3f, HeadDistance, 0.3f), s_wood);
+        var head = SceneParts.Child(spoon, "Head", new Vector3(0f, HeadDistance, 0f));
+        float seat = HeadDistance + CatapultController.SeatOffset.Y;
+        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.6f), new Vector3(1.3f, 0.18f, 1.3f), s_darkWood, new Vector3(90f, 0f, 0f));
+
+        var rest = Marker(root, "Spoon_Rest", RestEuler);
+        var maxPull = Marker(root, "Spoon_MaxPull", MaxPullEuler);
+        var release = Marker(root, "Spoon_Release", ReleaseEuler);
+
+        var seatAtRelease = AxleOffset + Vector3.Transform(new Vector3(0f, seat, 0f), Rotation.FromEuler(ReleaseEuler));
+        var firePos = SceneParts.Child(root, "FirePos", seatAtRelease);
+
+        var controller = catapult.AddComponent<CatapultController>();
+        controller.spoon = spoon.Transform;
+        controller.head = head.Transform;
+        controller.initTransformSpoon = rest;
+        controller.initTransform = start.Transform;
+        controller.maxPullTransform = maxPull;
+        controller.releaseTransform = release;
+        controller.firePos = firePos.Transform;
+        controller._trajectorySim = trajectory;
+        return controller;
+    }
+
+    private static Transform Marker(SceneObject parent, string name, Vector3 euler)
+    {
+        var marker = SceneParts.Child(parent, name, AxleOffset);
+        marker.Transform.LocalEulerAngles = euler;
+        return marker.Transform;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
+using Siegeworks.Game.Stages;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// The game scene: ground, catapult, monster, cameras and the match's managers. The catapult stands at
+/// <see cref="CatapultPosition"/> facing +X; the stage's building stands at the origin, within reach of
+/// a full pull at monster level 1.
+/// </summary>
+public static class GameScene
+{
+    public const int BuildIndex = 1;
+
+    /// <summary>30 m short of the building's centre: a full pull at level 1 (25 m/s) lands at its foot.</summary>
+    public static readonly Vector3 CatapultPosition = new(-30f, 0f, 0f);
+
+    /// <summary>Half the ground's edge: 2 km each way, beyond any flight or blast.</summary>
+    public const float GroundHalfSize = 2000f;
+
+    public const string BombAsset = "Data/Bombs/Bomb_Basic.json";
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        EnsureSoundManager();
+        SetUpLook();
+
+        // Everything is composed under an inactive root, so every Awake sees its settings.
+        var root = new SceneObject("Game", active: false);
+        var t = root.Transform;
+
+        var managers = SceneParts.Child(t, "Managers", Vector3.Zero);
+        var game = SceneParts.Child(managers, nameof(GameManager), Vector3.Zero).AddComponent<GameManager>();
+        var upgrades = SceneParts.Child(managers, nameof(UpgradeManager), Vector3.Zero).AddComponent<UpgradeManager>();
+        upgrades.monsterUpgradeData = MonsterUpgradeData.Load();
+        upgrades.bombUpgradeData = BombUpgradeData.Load();
+        upgrades.rewardUpgradeData = RewardUpgradeData.Load();
+        SceneParts.Child(managers, nameof(StageBombManager), Vector3.Zero).AddComponent<StageBombManager>();
+        StageObjects.Compose(managers.Transform, Stages());
+        var ui = SceneParts.Child(managers, nameof(UIManager), Vector3.Zero).AddComponent<UIManager>();
+        ui.gameStartButton = SceneParts.Child(ui.SceneObject, "GameStartButton", Vector3.Zero);
+        ui.resultButton = SceneParts.Child(ui.SceneObject, "ResultButton", Vector3.Zero);
+        SceneParts.Child(managers, nameof(VFXManager), Vector3.Zero).AddComponent<VFXManager>();
+
+        BuildGround(t);
+        var trajectory = BuildTrajectoryLine(t);
+        var catapult = CatapultBuilder.Build(t, CatapultPosition, 90f, trajectory);
+        var spawn = SceneParts.Child(t, "#Monster_SpawnPoint", CatapultPosition + new Vector3(-1.5f, MonsterBuilder.Radius, 2.5f));
+        spawn.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        var monster = MonsterBuilder.Build(t, spawn.Transform.Position);
+
+        var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
+
+        game.cameraSwitcher = switcher;
+        game.cataPultObj = catapult.SceneObject;
+        game.monsterInstance = monster.SceneObject;
+
+        SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();
+        root.SetActive(true);
+    }
+
+    /// <summary>The stage list of content/Data; without one, the first tower with the basic bomb.</summary>
+    public static StageData[] Stages()
+    {
+        var stages = ContentFiles.Exists(StageCatalog.StageListFile) ? StageCatalog.Load() : Array.Empty<StageData>();
+        return stages.Length > 0 ? stages : new[] { FirstStage() };
+    }
+
+    public static StageData FirstStage() => new()
+    {
+        name = "First tower",
+        buildingPrefab = FirstBuilding.Build(),
+        stageBombData = BombData.Load(BombAsset),
+    };
+
+    // The sound manager normally comes from the boot scene and survives; a game scene opened directly
+    // (tests, --headless) brings its own.
+    private static void EnsureSoundManager()
+    {
+        if (SoundManager.Instance is null)
+        {
+            new SceneObject(nameof(SoundManager)).AddComponent<SoundManager>();
+        }
+    }
+
+    private static void SetUpLook()
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogStart = 120f;
+        RenderSettings.FogEnd = 700f;
+    }
+
+    private static void BuildGround(Transform parent)
+    {
+        var ground = SceneParts.Child(parent, "Ground", Vector3.Zero);
+        ground.Tag = MonsterController.GroundTag;
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(2f * GroundHalfSize, 1f, 2f * GroundHalfSize);
+        collider.Center = new Vector3(0f, -0.5f, 0f);
+        var mesh = SceneParts.Mesh(ground, "GroundMesh", PrimitiveShape.Plane, Vector3.Zero, new Vector3(2f * GroundHalfSize, 1f, 2f * GroundHalfSize), new Color(0.46f, 0.62f, 0.32f));
+        mesh.Material.SetFloat(Material.CheckerProperty, 4f);
+        mesh.CastShadows = false;
+
+        var sun = SceneParts.Child(parent, "Sun", new Vector3(0f, 30f, 0f));
+        sun.Transform.LocalRotation = Rotation.FromEuler(50f, 60f, 0f);
+        sun.AddComponent<DirectionalLight>();
+    }
+
+    private static TrajectorySimulator BuildTrajectoryLine(Transform parent)
+    {
+        var line = SceneParts.Child(parent, "TrajectoryLine", Vector3.Zero);
+        var renderer = line.AddComponent<LineRenderer>();
+        renderer.StartWidth = 0.18f;
+        renderer.EndWidth = 0.06f;
+        renderer.StartColor = new Color(1f, 0.95f, 0.55f, 0.95f);
+        renderer.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
+        renderer.DashLength = 0.5f;
+        var sim = line.AddComponent<TrajectorySimulator>();
+        sim.lineRenderer = renderer;
+        return sim;
+    }
+}

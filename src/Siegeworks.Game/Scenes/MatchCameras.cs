@@ -1,0 +1,54 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Game.Camera;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// The scene camera with its rig and one virtual camera per match state. The follow offsets are world
+/// offsets: with the catapult facing +X, "behind" is −X.
+/// </summary>
+internal static class MatchCameras
+{
+    public static CameraSwitcher Build(Transform parent, Transform catapult, Vector3 buildingCentre)
+    {
+        var main = SceneParts.Child(parent, "Main Camera", catapult.Position + new Vector3(-6.5f, 2f, 0f));
+        main.Tag = Engine.Camera.MainCameraTag;
+        var camera = main.AddComponent<Engine.Camera>();
+        camera.FarClip = 900f;
+        main.AddComponent<CameraRig>().BlendTime = 1f;
+
+        var switcher = SceneParts.Child(parent, "CameraSwitcher", Vector3.Zero).AddComponent<CameraSwitcher>();
+        switcher.catapultTransform = catapult;
+        switcher.monsterFollowOffset = new Vector3(-12f, 5f, 4f);
+        switcher.vcamHome = Follow(parent, "VCam_Home", catapult, CameraSwitcher.FinalHomeOffset, new Vector3(15f, 90f, 0f), 70f);
+        switcher.vcamReady = Follow(parent, "VCam_Ready", catapult, new Vector3(-6.5f, 2f, 0f), new Vector3(6f, 90f, 0f), 60f);
+        switcher.vcamFlying = Follow(parent, "VCam_Flying", catapult, new Vector3(-10f, 4f, 0f), new Vector3(10f, 90f, 0f), 60f);
+        switcher.vcamWaiting = Fixed(parent, "VCam_Waiting", buildingCentre + new Vector3(-30f, 12f, -24f), buildingCentre + new Vector3(0f, 2f, 0f));
+        switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-22f, 9f, -20f), buildingCentre + new Vector3(0f, 2f, 0f));
+        return switcher;
+    }
+
+    private static VirtualCamera Follow(Transform parent, string name, Transform target, Vector3 offset, Vector3 euler, float fov)
+    {
+        var obj = SceneParts.Child(parent, name, target.Position + offset);
+        obj.Transform.LocalEulerAngles = euler;
+        var vcam = obj.AddComponent<VirtualCamera>();
+        vcam.Follow = target;
+        vcam.FieldOfView = fov;
+        vcam.Priority = CameraSwitcher.INACTIVE_PRIORITY;
+        obj.AddComponent<CameraFollow>().FollowOffset = offset;
+        return vcam;
+    }
+
+    private static VirtualCamera Fixed(Transform parent, string name, Vector3 position, Vector3 lookAt)
+    {
+        var obj = SceneParts.Child(parent, name, position);
+        obj.Transform.LocalRotation = Rotation.LookRotation(lookAt - position);
+        var vcam = obj.AddComponent<VirtualCamera>();
+        vcam.Priority = CameraSwitcher.INACTIVE_PRIORITY;
+        obj.AddComponent<CameraFollow>();
+        return vcam;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Siegeworks.Engine;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>Small helpers the scene builders share: child objects and primitive meshes.</summary>
+internal static class SceneParts
+{
+    public static SceneObject Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        obj.Transform.LocalPosition = localPosition;
+        return obj;
+    }
+
+    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition) =>
+        Child(parent.Transform, name, localPosition);
+
+    /// <summary>A visual-only part: a primitive of the given size and colour.</summary>
+    public static MeshRenderer Mesh(SceneObject parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 size, Color color, Vector3? euler = null)
+    {
+        var part = Child(parent, name, localPosition);
+        part.Transform.LocalScale = size;
+        if (euler is Vector3 e)
+        {
+            part.Transform.LocalEulerAngles = e;
+        }
+
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = Engine.Mesh.Primitive(shape);
+        renderer.Material = new Material(color, name);
+        return renderer;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Tests.TestSupport;
+
+namespace Siegeworks.Game.Tests.Match;
+
+[Collection("Host")]
+public sealed class CatapultAimTests
+{
+    [Fact]
+    public void Release_PullUnderTenth_CancelsAndRestoresTheYaw()
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+        var catapult = match.Catapult;
+
+        match.PressAndHold(new Vector2(-100f, -30f));
+        Assert.Equal(110f, catapult.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(MonsterAnimState.ShootReady, match.Monster.currentAnimState);
+        match.Release(new Vector2(-100f, -30f));
+        match.Host.RunFrames(30);
+
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+        Assert.Equal(90f, catapult.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(90f, catapult.firePos!.EulerAngles.Y, 2);
+        Assert.Equal(MonsterAnimState.Idle, match.Monster.currentAnimState);
+        Assert.Equal(catapult.initTransformSpoon!.LocalRotation, catapult.spoon!.LocalRotation);
+        Assert.Equal(0, catapult._trajectorySim!.lineRenderer!.PositionCount);
+    }
+
+    [Fact]
+    public void Release_PullOfExactlyATenth_Launches()
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+        var catapult = match.Catapult;
+
+        match.PressAndHold(new Vector2(0f, -50f));
+        match.Release(new Vector2(0f, -50f));
+
+        Assert.Equal(0.1f * catapult.currentPower, catapult.launchPower, 4);
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f));
+    }
+
+    [Theory]
+    [InlineData(300f, 45f)] // right turns toward smaller yaw, clamped at 45
+    [InlineData(-300f, 135f)]
+    [InlineData(50f, 80f)]
+    public void Hold_SidewaysTravel_TurnsWithinFortyFiveDegrees(float dx, float yaw)
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+
+        match.PressAndHold(new Vector2(dx, -200f));
+
+        Assert.Equal(yaw, match.Catapult.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(yaw, match.Catapult.firePos!.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Hold_FullPull_PreviewsNineTenthsOfTheLaunchSpeed()
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+        var catapult = match.Catapult;
+        var body = match.Monster.GetComponent<RigidBody>()!;
+        Assert.Equal(50f, catapult.currentPower);
+        Assert.Equal(2f, body.Mass);
+
+        match.PressAndHold(new Vector2(0f, -800f));
+        var line = catapult._trajectorySim!.lineRenderer!;
+        Assert.Equal(60, line.PositionCount);
+        var sim = catapult._trajectorySim;
+        var v1 = (line.GetPosition(1) - line.GetPosition(0)) / sim.timeStep;
+        var v0 = v1 - (Physics.Gravity * sim.timeStep);
+        Assert.Equal(22.5f, v0.Length(), 2);
+        Assert.Equal(catapult.firePos!.Position, line.GetPosition(0));
+
+        match.Release(new Vector2(0f, -800f));
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f));
+        // The impulse gives 50 / 2; one physics step of gravity at most has acted since.
+        Assert.InRange(body.Velocity.Length(), 25f - 0.3f, 25f + 0.3f);
+        Assert.Null(match.Monster.Transform.Parent);
+    }
+
+    [Fact]
+    public void Press_DuringTheInputGate_IsIgnored()
+    {
+        using var match = MatchHost.Start();
+        match.Game.StartGame();
+        match.Host.RunFrames(1);
+
+        match.PressAndHold(new Vector2(0f, -300f));
+        Assert.False(match.Catapult.isDragging);
+        match.Release(new Vector2(0f, -300f));
+        match.Host.RunSeconds(1.2f);
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+
+        match.PressAndHold(new Vector2(0f, -300f));
+        Assert.True(match.Catapult.isDragging);
+    }
+
+    [Fact]
+    public void Press_DuringTheReleaseSwing_DoesNotFireTwice()
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+        match.PressAndHold(new Vector2(0f, -500f));
+        match.Release(new Vector2(0f, -500f));
+
+        match.PressAndHold(new Vector2(0f, -500f));
+
+        Assert.False(match.Catapult.isDragging);
+    }
+}

@@ -1,0 +1,188 @@
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Tests.TestSupport;
+
+namespace Siegeworks.Game.Tests.Progression;
+
+[Collection("Host")]
+public sealed class UpgradeRulesTests
+{
+    [Fact]
+    public void Panel_FourEntryTrackAtLevelFour_ShowsMaxAndRefusesWithoutCharging()
+    {
+        using var match = MatchHost.Start();
+        var upgrades = UpgradeManager.Instance!;
+        upgrades.monsterUpgradeData = Track(4);
+        upgrades.monsterLevel = 4;
+        ResourceManager.Instance!.SetGold(10_000);
+        var panel = Panel(UpgradeUIType.Monster, dots: 5);
+
+        Assert.False(upgrades.TryUpgradeMonster());
+
+        Assert.Equal("MAX", panel.costText!.Text);
+        Assert.False(panel.upgradeButton!.Interactable);
+        Assert.Equal(10_000, ResourceManager.Instance.Gold);
+        Assert.Equal(4, upgrades.monsterLevel);
+    }
+
+    [Fact]
+    public void Upgrade_FromLevelOne_ChargesTheSecondEntrysCost()
+    {
+        using var match = MatchHost.Start();
+        var upgrades = UpgradeManager.Instance!;
+        upgrades.bombUpgradeData = new BombUpgradeData
+        {
+            levels = { new() { cost = 999, power = 1f }, new() { cost = 40, power = 2f }, new() { cost = 70, power = 3f } },
+        };
+        ResourceManager.Instance!.SetGold(40);
+        var panel = Panel(UpgradeUIType.Bomb, dots: 5);
+        Assert.Equal("40", panel.costText!.Text);
+        Assert.True(panel.upgradeButton!.Interactable, "gold equal to the cost buys");
+        BombUpgradeLevelData? announced = null;
+        upgrades.onBombUpgrade.AddListener(d => announced = d);
+
+        panel.OnClickUpgrade();
+
+        Assert.Equal(2, upgrades.bombLevel);
+        Assert.Equal(0, ResourceManager.Instance.Gold);
+        Assert.Same(upgrades.bombUpgradeData.levels[1], announced);
+        Assert.Equal("70", panel.costText.Text);
+        Assert.False(panel.upgradeButton.Interactable);
+        Assert.Contains("\"bombLevel\": 2", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Upgrade_NotEnoughGold_ChangesNothingAndDoesNotSave()
+    {
+        using var match = MatchHost.Start();
+        var upgrades = UpgradeManager.Instance!;
+        ResourceManager.Instance!.SetGold(1);
+        var save = Path.Combine(match.DataDir, "save.json");
+        var before = File.ReadAllText(save);
+        int events = 0;
+        upgrades.onRewardUpgrade.AddListener(_ => events++);
+
+        Assert.False(upgrades.TryUpgradeReward());
+
+        Assert.Equal(1, upgrades.rewardLevel);
+        Assert.Equal(0, events);
+        Assert.Equal(before, File.ReadAllText(save));
+    }
+
+    [Theory]
+    [InlineData(4, false)] // 4 → 5: the small fanfare only
+    [InlineData(5, true)] // 5 → 6: the big one and the burst over the monster
+    [InlineData(10, true)]
+    public void Upgrade_EveryFifthLevel_PlaysTheLevelUpEffect(int from, bool effect)
+    {
+        using var match = MatchHost.Start();
+        var upgrades = UpgradeManager.Instance!;
+        upgrades.monsterLevel = from;
+        ResourceManager.Instance!.SetGold(1_000_000);
+        match.Host.Log.Clear();
+
+        Assert.True(upgrades.TryUpgradeMonster());
+
+        Assert.Equal(effect, match.Host.Log.Contains("[VFXManager] PlayLevelUpVFX"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(6, 1)]
+    [InlineData(13, 3)]
+    [InlineData(0, 0)]
+    public void Panel_Level_ShowsDotsInBlocksOfFive(int level, int shown)
+    {
+        using var match = MatchHost.Start();
+        UpgradeManager.Instance!.rewardLevel = level;
+        var panel = Panel(UpgradeUIType.Reward, dots: 5);
+
+        Assert.Equal(shown, panel.gageDots.Count(d => d!.ActiveSelf));
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.levelText!.Text);
+    }
+
+    [Fact]
+    public void Panel_UnknownTrack_ShowsErrAndCannotUpgrade()
+    {
+        using var match = MatchHost.Start();
+        ResourceManager.Instance!.SetGold(1_000_000);
+        var panel = Panel((UpgradeUIType)7, dots: 5);
+
+        Assert.Equal("ERR", panel.costText!.Text);
+        Assert.False(panel.CanUpgrade());
+    }
+
+    [Fact]
+    public void ResetAllLevels_AnnouncesLevelOneMonsterThenBombThenReward()
+    {
+        using var match = MatchHost.Start();
+        var upgrades = UpgradeManager.Instance!;
+        upgrades.SetLevels(7, 3, 9);
+        var order = new List<object>();
+        upgrades.onMonsterUpgrade.AddListener(order.Add);
+        upgrades.onBombUpgrade.AddListener(order.Add);
+        upgrades.onRewardUpgrade.AddListener(order.Add);
+
+        upgrades.ResetAllLevels();
+
+        Assert.Equal(new object[] { upgrades.monsterUpgradeData!.levels[0], upgrades.bombUpgradeData!.levels[0], upgrades.rewardUpgradeData!.levels[0] }, order);
+        Assert.Equal((1, 1, 1), (upgrades.monsterLevel, upgrades.bombLevel, upgrades.rewardLevel));
+    }
+
+    [Fact]
+    public void MonsterUpgrade_ReachesMonsterAndCatapult()
+    {
+        using var match = MatchHost.Start();
+        var upgrades = UpgradeManager.Instance!;
+        upgrades.monsterUpgradeData!.levels[1] = new MonsterUpgradeLevelData { cost = 0, scale = 1.5f, mass = 3f, launchPower = 80f };
+        Assert.True(upgrades.TryUpgradeMonster());
+
+        Assert.Equal(new System.Numerics.Vector3(1.5f), match.Monster.Transform.LocalScale);
+        Assert.Equal(3f, match.Monster.GetComponent<RigidBody>()!.Mass);
+        Assert.Equal(80f, match.Catapult.currentPower);
+
+        upgrades.monsterUpgradeData.levels[2] = new MonsterUpgradeLevelData { cost = 0, scale = 1f, mass = 2f, launchPower = -5f };
+        Assert.True(upgrades.TryUpgradeMonster());
+        Assert.Equal(0f, match.Catapult.currentPower);
+    }
+
+    [Fact]
+    public void Tracks_ShippedData_HaveTwentyLevelsOrMoreThatGrow()
+    {
+        using var match = MatchHost.Start();
+        var upgrades = UpgradeManager.Instance!;
+        var monster = upgrades.monsterUpgradeData!.levels;
+        var bomb = upgrades.bombUpgradeData!.levels;
+        var reward = upgrades.rewardUpgradeData!.levels;
+
+        Assert.All(new[] { monster.Count, bomb.Count, reward.Count }, n => Assert.True(n >= 20));
+        for (int i = 1; i < monster.Count; i++)
+        {
+            Assert.True(monster[i].launchPower / monster[i].mass > monster[i - 1].launchPower / monster[i - 1].mass, "each monster level launches faster");
+            Assert.True(bomb[i].radius > bomb[i - 1].radius && bomb[i].power > bomb[i - 1].power);
+            Assert.True(reward[i].multiplier > reward[i - 1].multiplier);
+            Assert.True(monster[i].cost > 0 && bomb[i].cost > 0 && reward[i].cost > 0);
+        }
+    }
+
+    private static MonsterUpgradeData Track(int levels) => new()
+    {
+        levels = Enumerable.Range(1, levels).Select(l => new MonsterUpgradeLevelData { level = l, cost = 10 * l, scale = 1f, mass = 2f, launchPower = 50f }).ToList(),
+    };
+
+    private static UpgradeUI Panel(UpgradeUIType type, int dots)
+    {
+        var root = new SceneObject("Panel", active: false);
+        var panel = root.AddComponent<UpgradeUI>();
+        panel.upgradeUIType = type;
+        panel.upgradeButton = root.CreateChild("Button").AddComponent<Button>();
+        panel.levelText = root.CreateChild("Level").AddComponent<TextLabel>();
+        panel.costText = root.CreateChild("Cost").AddComponent<TextLabel>();
+        panel.gageDots = Enumerable.Range(0, dots).Select(i => (SceneObject?)root.CreateChild($"Dot{i}")).ToArray();
+        root.SetActive(true);
+        panel.RefreshUI();
+        return panel;
+    }
+}

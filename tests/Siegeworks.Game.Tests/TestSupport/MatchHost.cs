@@ -1,0 +1,89 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Game.Match;
+
+namespace Siegeworks.Game.Tests.TestSupport;
+
+/// <summary>The real game scene in a headless host, with a fresh data folder, and the steps of a shot.</summary>
+internal sealed class MatchHost : IDisposable
+{
+    private MatchHost(HeadlessHost host, string dataDir)
+    {
+        Host = host;
+        DataDir = dataDir;
+        Shot = new ScriptedShot(host);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string DataDir { get; }
+
+    public ScriptedShot Shot { get; }
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("No GameManager.");
+
+    public CatapultController Catapult => Game.catapultController ?? throw new InvalidOperationException("No catapult.");
+
+    public MonsterController Monster => Game.monsterInstance!.GetComponent<MonsterController>()!;
+
+    public float Time => Engine.Time.TimeSinceStart;
+
+    /// <summary>Starts a host on the game scene and waits for the session to begin (Home).</summary>
+    public static MatchHost Start(string? saveJson = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        if (saveJson is not null)
+        {
+            File.WriteAllText(Path.Combine(dir, "save.json"), saveJson);
+        }
+
+        var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = dir });
+        host.LoadScene(1);
+        var match = new MatchHost(host, dir);
+        Assert.True(match.Shot.WaitForSession(), "the game session never started");
+        // The bricks placed during the start-up frame have their first frame (and Start) in the next one.
+        host.RunFrames(2);
+        return match;
+    }
+
+    /// <summary>Enters Ready and runs until the catapult's input gate has opened.</summary>
+    public void StartAiming()
+    {
+        Game.StartGame();
+        Assert.True(Shot.RunUntil(() => Catapult.inputEnabled), "the catapult's input never opened");
+    }
+
+    /// <summary>A drag asking for this yaw offset (degrees) and pull (0..1), released at the end.</summary>
+    public void Drag(float yawOffset, float pull) => Shot.Drag(ScriptedShot.DragFor(Catapult, yawOffset, pull));
+
+    /// <summary>Presses, then holds at an offset in pixels without releasing.</summary>
+    public void PressAndHold(Vector2 offset)
+    {
+        Host.Input.PointerDown(Shot.DragStart);
+        Host.RunFrames(1);
+        Host.Input.MovePointer(Shot.DragStart + offset);
+        Host.RunFrames(1);
+    }
+
+    public void Release(Vector2 offset)
+    {
+        Host.Input.PointerUp(Shot.DragStart + offset);
+        Host.RunFrames(1);
+    }
+
+    public bool RunUntil(Func<bool> condition, float seconds = 30f) =>
+        Host.RunUntil(condition, (int)Math.Ceiling(seconds * 60f));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

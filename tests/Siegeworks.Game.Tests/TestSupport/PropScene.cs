@@ -1,0 +1,69 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Game.Match;
+
+namespace Siegeworks.Game.Tests.TestSupport;
+
+/// <summary>A bare scene without gravity for bricks and bombs placed by hand.</summary>
+internal sealed class PropScene : IDisposable
+{
+    private readonly string _dir;
+
+    public PropScene(double frameTime = 1.0 / 60.0, Action? compose = null)
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new HostOptions
+        {
+            Scenes = new SceneRegistry().Register(1, "Props", _ =>
+            {
+                Physics.Gravity = Vector3.Zero;
+                compose?.Invoke();
+            }),
+            DataDirectory = _dir,
+            FrameTime = frameTime,
+        });
+        Host.LoadScene(1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public static BreakableBrick SphereBrick(Vector3 position, float radius = 0.1f, string name = "Brick")
+    {
+        var obj = new SceneObject(name, active: false) { Tag = MonsterController.BrickTag };
+        obj.Transform.Position = position;
+        obj.AddComponent<RigidBody>();
+        obj.AddComponent<SphereCollider>().Radius = radius;
+        var brick = obj.AddComponent<BreakableBrick>();
+        obj.SetActive(true);
+        return brick;
+    }
+
+    /// <summary>Runs frames until the condition holds; the game time it held, or NaN.</summary>
+    public float TimeWhen(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / Host.Options.FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return Time.TimeSinceStart;
+            }
+
+            Host.RunFrames(1);
+        }
+
+        return condition() ? Time.TimeSinceStart : float.NaN;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
