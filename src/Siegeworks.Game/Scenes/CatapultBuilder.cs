@@ -12,10 +12,10 @@ namespace Siegeworks.Game.Scenes;
 /// </summary>
 internal static class CatapultBuilder
 {
-    public static readonly Vector3 AxleOffset = new(0f, 1.2f, 0f);
+    public static readonly Vector3 AxleOffset = new(0f, 0.9f, 0f);
 
     /// <summary>Distance from the axle, along the spoon, of the head and of the monster's seat below it.</summary>
-    public const float HeadDistance = 3.4f;
+    public const float HeadDistance = 2.5f;
 
     public static readonly Vector3 RestEuler = new(-30f, 0f, 0f);
     public static readonly Vector3 MaxPullEuler = new(-75f, 0f, 0f);
@@ -36,25 +36,25 @@ internal static class CatapultBuilder
         catapult.Transform.LocalRotation = rotation;
         var root = catapult;
 
-        SceneParts.Mesh(root, "Frame", PrimitiveShape.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(2.0f, 0.35f, 3.2f), s_darkWood);
-        foreach (float side in new[] { -0.85f, 0.85f })
+        SceneParts.Mesh(root, "Frame", PrimitiveShape.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 0.25f, 2.4f), s_darkWood);
+        foreach (float side in new[] { -0.62f, 0.62f })
         {
-            SceneParts.Mesh(root, "Post", PrimitiveShape.Cube, new Vector3(side, 0.95f, 0f), new Vector3(0.25f, 1.1f, 0.4f), s_wood);
-            foreach (float end in new[] { -1.1f, 1.1f })
+            SceneParts.Mesh(root, "Post", PrimitiveShape.Cube, new Vector3(side, 0.7f, 0f), new Vector3(0.2f, 0.7f, 0.3f), s_wood);
+            foreach (float end in new[] { -0.85f, 0.85f })
             {
-                SceneParts.Mesh(root, "Wheel", PrimitiveShape.Cylinder, new Vector3(side * 1.3f, 0.45f, end), new Vector3(0.9f, 0.2f, 0.9f), s_iron, new Vector3(0f, 0f, 90f));
+                SceneParts.Mesh(root, "Wheel", PrimitiveShape.Cylinder, new Vector3(side * 1.3f, 0.35f, end), new Vector3(0.7f, 0.16f, 0.7f), s_iron, new Vector3(0f, 0f, 90f));
             }
         }
 
-        SceneParts.Mesh(root, "Axle", PrimitiveShape.Cylinder, AxleOffset, new Vector3(0.22f, 1.9f, 0.22f), s_iron, new Vector3(0f, 0f, 90f));
-        SceneParts.Mesh(root, "Stop", PrimitiveShape.Cube, new Vector3(0f, 2.4f, 0.9f), new Vector3(1.9f, 0.25f, 0.25f), s_wood);
+        SceneParts.Mesh(root, "Axle", PrimitiveShape.Cylinder, AxleOffset, new Vector3(0.16f, 1.5f, 0.16f), s_iron, new Vector3(0f, 0f, 90f));
+        SceneParts.Mesh(root, "Stop", PrimitiveShape.Cube, new Vector3(0f, 1.75f, 0.7f), new Vector3(1.4f, 0.18f, 0.18f), s_wood);
 
         var spoon = SceneParts.Child(root, "Spoon", AxleOffset);
         spoon.Transform.LocalEulerAngles = RestEuler;
-        SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, new Vector3(0f, HeadDistance / 2f, 0f), new Vector3(0.3f, HeadDistance, 0.3f), s_wood);
+        SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, new Vector3(0f, HeadDistance / 2f, 0f), new Vector3(0.22f, HeadDistance, 0.22f), s_wood);
         var head = SceneParts.Child(spoon, "Head", new Vector3(0f, HeadDistance, 0f));
         float seat = HeadDistance + CatapultController.SeatOffset.Y;
-        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.6f), new Vector3(1.3f, 0.18f, 1.3f), s_darkWood, new Vector3(90f, 0f, 0f));
+        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.55f), new Vector3(1.1f, 0.12f, 1.1f), s_darkWood, new Vector3(90f, 0f, 0f));
 
         var rest = Marker(root, "Spoon_Rest", RestEuler);
         var maxPull = Marker(root, "Spoon_MaxPull", MaxPullEuler);
