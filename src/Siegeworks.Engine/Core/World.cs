@@ -54,8 +54,11 @@ internal sealed class World
 
     public PreferenceStore? Preferences { get; set; }
 
+    /// <summary>The options of the host that owns this world (null without a host).</summary>
+    public HostOptions? Options { get; set; }
+
     /// <summary>The physics world, created on first use so that worlds without bodies pay nothing.</summary>
-    public PhysicsWorld Physics => _physics ??= new PhysicsWorld();
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
     public bool HasPhysics => _physics is not null;
 

@@ -170,6 +170,11 @@ public sealed class GameHost : IDisposable
         }
 
         _world.Routines.Clear();
+        if (_world.HasPhysics)
+        {
+            _world.Physics.Dispose();
+        }
+
         World.Detach(_world);
         foreach (var sink in _sinks)
         {

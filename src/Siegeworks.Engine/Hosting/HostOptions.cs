@@ -33,4 +33,10 @@ public sealed class HostOptions
     /// rethrows (a fault fails the test where it happened), the window host logs and plays on.
     /// </summary>
     public bool? RethrowCallbackErrors { get; init; }
+
+    /// <summary>Solve physics in a repeatable order so that the same script replays bit for bit (default on).</summary>
+    public bool DeterministicPhysics { get; init; } = true;
+
+    /// <summary>Step physics on worker threads (results still repeat when <see cref="DeterministicPhysics"/> is on).</summary>
+    public bool MultiThreadedPhysics { get; init; }
 }

@@ -1,17 +1,34 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Siegeworks.Engine;
 
-/// <summary>A box, <see cref="Size"/> across in the object's local space.</summary>
+/// <summary>A box, <see cref="Size"/> across in the object's local space (scaled by the object's scale).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    [Copied]
+    private Vector3 _size = Vector3.One;
 
-    public override Vector3 ClosestPoint(Vector3 point)
+    public Vector3 Size
     {
-        var local = Transform.InverseTransformPoint(point) - Center;
-        var half = Size / 2f;
-        var clamped = Vector3.Clamp(local, -half, half);
-        return Transform.TransformPoint(clamped + Center);
+        get => _size;
+        set
+        {
+            _size = Vector3.Max(value, new Vector3(1e-4f));
+            ShapeChanged();
+        }
     }
+
+    internal override RigidBodyShape CreateShape(Vector3 geometry, float skin) => new BoxShape(geometry + new Vector3(2f * skin));
+
+    internal override Vector3 ScaledGeometry(Vector3 lossyScale) =>
+        Vector3.Max(_size * Vector3.Abs(lossyScale), new Vector3(1e-4f));
+
+    internal override Vector3 ClosestLocalPoint(Vector3 local, Vector3 geometry)
+    {
+        var half = geometry * 0.5f;
+        return Vector3.Clamp(local, -half, half);
+    }
+
+    internal override Bounds LocalBounds(Vector3 geometry) => new(Vector3.Zero, geometry);
 }

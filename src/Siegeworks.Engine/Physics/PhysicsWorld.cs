@@ -1,15 +1,458 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
 
 namespace Siegeworks.Engine;
 
-/// <summary>The rigid-body world of one host, stepped at the fixed rate after FixedUpdate.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The rigid-body world of one host over Jitter2, stepped by the host after every round of FixedUpdate.
+/// Bodies and colliders join when enabled and leave when disabled or destroyed; the Jitter side is built
+/// lazily, at the next step or query, so that a scene can be composed in any order.
+/// This file: settings, registration and the Jitter bodies. Step.cs: the step and the transform sync.
+/// Contacts.cs: contact-begin events. Queries.cs: sphere overlap and ray casts.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>
+    /// How far every box face is pushed out (m). Jitter2 gives faces that touch exactly no contact until they
+    /// have sunk into each other, so a freshly placed stack would sag; with the skin, touching bricks overlap
+    /// by 2 mm and rest on real contacts from the first step. Queries and contacts use the true sizes.
+    /// </summary>
+    public const float BoxSkin = 0.001f;
+
+    /// <summary>Substeps per 0.02 s step: the cheapest count that holds a 30-storey brick tower (benchmarks/README.md).</summary>
+    public const int DefaultSubsteps = 6;
+
+    public const int DefaultSolverIterations = 2;
+
+    public const int DefaultRelaxationIterations = 2;
+
+    private readonly World _world;
+    private readonly JitterWorld _jitter;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<RigidBody> _queuedBodies = new();
+    private readonly List<Collider> _queuedColliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private long _nextId;
+    private bool _disposed;
+
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _jitter = new JitterWorld();
+        _jitter.NullBody.Tag = null;
+        var options = world.Options;
+        Deterministic = options?.DeterministicPhysics ?? true;
+        MultiThreaded = options?.MultiThreadedPhysics ?? false;
+        _onBeginCollide = OnBeginCollide;
+        _rayFilter = AcceptsRay;
+    }
+
+    /// <summary>World gravity in m/s²; default (0, −9.81, 0).</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Advances the simulation by one fixed step and reports contacts.</summary>
-    internal void Step(float deltaTime)
+    /// <summary>Solve in a repeatable order, so that a run replays bit for bit (also multi-threaded).</summary>
+    public bool Deterministic { get; set; }
+
+    /// <summary>Step on Jitter2's worker threads.</summary>
+    public bool MultiThreaded { get; set; }
+
+    public int Substeps { get; set; } = DefaultSubsteps;
+
+    public int SolverIterations { get; set; } = DefaultSolverIterations;
+
+    public int RelaxationIterations { get; set; } = DefaultRelaxationIterations;
+
+    /// <summary>How long a body must stay nearly still before it may sleep (s).</summary>
+    public float SleepDelay { get; set; } = 0.5f;
+
+    /// <summary>Number of bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Number of bodies awake after the last step.</summary>
+    public int AwakeBodyCount
     {
-        _ = deltaTime;
+        get
+        {
+            int count = 0;
+            foreach (var body in _bodies)
+            {
+                if (body.Native is { IsActive: true })
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>The Jitter2 world underneath, for benchmarks and diagnostics.</summary>
+    internal JitterWorld Native => _jitter;
+
+    private float FixedDelta => _world.Clock.FixedDeltaTime;
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _jitter.Dispose();
+    }
+
+    internal void Register(RigidBody body)
+    {
+        if (_disposed || body.Registered)
+        {
+            return;
+        }
+
+        body.Registered = true;
+        body.Id = ++_nextId;
+        _bodies.Add(body);
+        Queue(body);
+
+        // Colliders below may have been static or on an outer body until now.
+        foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            Requeue(collider);
+        }
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (!body.Registered)
+        {
+            return;
+        }
+
+        body.Registered = false;
+        _bodies.Remove(body);
+        Queue(body);
+        foreach (var collider in body.Colliders)
+        {
+            Requeue(collider);
+        }
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (_disposed || collider.Registered)
+        {
+            return;
+        }
+
+        collider.Registered = true;
+        collider.Id = ++_nextId;
+        Requeue(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.Registered)
+        {
+            return;
+        }
+
+        collider.Registered = false;
+        Requeue(collider);
+    }
+
+    /// <summary>Marks a collider for (re)building at the next flush.</summary>
+    internal void Requeue(Collider collider)
+    {
+        if (!collider.Queued)
+        {
+            collider.Queued = true;
+            _queuedColliders.Add(collider);
+        }
+    }
+
+    /// <summary>Builds every pending Jitter body and shape. Cheap when nothing changed.</summary>
+    internal void Flush()
+    {
+        if (_disposed || (_queuedBodies.Count == 0 && _queuedColliders.Count == 0))
+        {
+            return;
+        }
+
+        // Bodies first, so that colliders find the Jitter body they join.
+        for (int i = 0; i < _queuedBodies.Count; i++)
+        {
+            var body = _queuedBodies[i];
+            body.Queued = false;
+            if (body.Registered && body.Native is null)
+            {
+                CreateNative(body);
+            }
+            else if (!body.Registered && body.Native is not null)
+            {
+                DestroyNative(body);
+            }
+        }
+
+        _queuedBodies.Clear();
+
+        for (int i = 0; i < _queuedColliders.Count; i++)
+        {
+            var collider = _queuedColliders[i];
+            collider.Queued = false;
+            Detach(collider);
+            if (collider.Registered && collider.IsAlive)
+            {
+                Attach(collider);
+            }
+        }
+
+        _queuedColliders.Clear();
+
+        foreach (var body in _bodies)
+        {
+            if (body.ShapesDirty)
+            {
+                RebuildShapes(body);
+            }
+        }
+    }
+
+    internal void KinematicChanged(RigidBody body)
+    {
+        Flush();
+        if (body.Native is not { } native)
+        {
+            return;
+        }
+
+        native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        native.Velocity = JVector.Zero;
+        native.AngularVelocity = JVector.Zero;
+        if (!body.IsKinematic)
+        {
+            native.SetActivationState(true);
+        }
+
+        body.ResetPending();
+        MarkSynced(body, native.Position, native.Orientation);
+    }
+
+    internal void ApplyDamping(RigidBody body)
+    {
+        if (body.Native is { } native)
+        {
+            native.Damping = (DampingFactor(body.LinearDamping), DampingFactor(body.AngularDamping));
+        }
+    }
+
+    private void Queue(RigidBody body)
+    {
+        if (!body.Queued)
+        {
+            body.Queued = true;
+            _queuedBodies.Add(body);
+        }
+    }
+
+    /// <summary>Jitter damps by a factor per step; ours is drag per second, as velocity / (1 + drag × step).</summary>
+    private float DampingFactor(float drag) => Math.Clamp(1f - (1f / (1f + (drag * FixedDelta))), 0f, 1f);
+
+    private void CreateNative(RigidBody body)
+    {
+        var native = _jitter.CreateRigidBody();
+        native.Tag = body;
+        native.Position = body.Transform.Position;
+        native.Orientation = body.Transform.Rotation;
+        native.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        native.AffectedByGravity = body.UseGravity;
+        native.DeactivationTime = TimeSpan.FromSeconds(SleepDelay);
+        native.SetMassInertia(JSymmetricMatrix.Identity * body.Mass, body.Mass);
+        native.BeginCollide += _onBeginCollide;
+        body.Native = native;
+        ApplyDamping(body);
+        if (!body.IsKinematic)
+        {
+            native.Velocity = body.StoredVelocity;
+            native.AngularVelocity = body.StoredAngularVelocity;
+        }
+
+        MarkSynced(body, native.Position, native.Orientation);
+        body.PreviousPosition = body.CurrentPosition;
+        body.PreviousRotation = body.CurrentRotation;
+        body.ShapesDirty = true;
+    }
+
+    private void DestroyNative(RigidBody body)
+    {
+        var native = body.Native!;
+        foreach (var collider in body.Colliders)
+        {
+            ForgetShape(collider);
+            Requeue(collider);
+        }
+
+        body.Colliders.Clear();
+        native.BeginCollide -= _onBeginCollide;
+        _jitter.Remove(native);
+        body.Native = null;
+        body.ResetPending();
+    }
+
+    private static RigidBody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.SceneObject.Components)
+            {
+                if (component is RigidBody { Registered: true } body)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Attach(Collider collider)
+    {
+        var body = FindBody(collider);
+        if (body is not null)
+        {
+            collider.Body = body;
+            body.Colliders.Add(collider);
+            body.ShapesDirty = true;
+            return;
+        }
+
+        // A static collider gets a static Jitter body of its own at its object's pose.
+        var (position, rotation) = StaticPose(collider);
+        var native = _jitter.CreateRigidBody();
+        native.Tag = collider;
+        native.Position = position;
+        native.Orientation = rotation;
+        native.MotionType = MotionType.Static;
+        native.BeginCollide += _onBeginCollide;
+        collider.StaticBody = native;
+        collider.LocalOffset = Vector3.Zero;
+        collider.LocalRotation = Quaternion.Identity;
+        var shape = BuildShape(collider, Vector3.Zero, Quaternion.Identity);
+        native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        native.Friction = collider.Friction;
+        native.Restitution = collider.Restitution;
+        collider.SyncedVersion = collider.Transform.Version;
+        _staticColliders.Add(collider);
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.Body is { } body)
+        {
+            body.Colliders.Remove(collider);
+            body.ShapesDirty = true;
+            ForgetShape(collider);
+            collider.Body = null;
+        }
+
+        if (collider.StaticBody is { } native)
+        {
+            ForgetShape(collider);
+            native.BeginCollide -= _onBeginCollide;
+            _jitter.Remove(native);
+            collider.StaticBody = null;
+            _staticColliders.Remove(collider);
+        }
+    }
+
+    /// <summary>A static collider's Jitter body sits at the shape's centre, so the shape needs no offset.</summary>
+    private static (Vector3 Position, Quaternion Rotation) StaticPose(Collider collider) => collider.WorldPose();
+
+    private void RebuildShapes(RigidBody body)
+    {
+        body.ShapesDirty = false;
+        if (body.Native is not { } native)
+        {
+            return;
+        }
+
+        foreach (var collider in body.Colliders)
+        {
+            ForgetShape(collider);
+        }
+
+        native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var bodyPosition = (Vector3)native.Position;
+        var bodyRotation = (Quaternion)native.Orientation;
+        var inverse = Quaternion.Conjugate(bodyRotation);
+        _shapeBuffer.Clear();
+        float friction = 0f;
+        float restitution = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            var (position, rotation) = collider.WorldPose();
+            var offset = Vector3.Transform(position - bodyPosition, inverse);
+            var relative = Quaternion.Normalize(inverse * rotation);
+            _shapeBuffer.Add(BuildShape(collider, offset, relative));
+            friction = Math.Max(friction, collider.Friction);
+            restitution = Math.Max(restitution, collider.Restitution);
+        }
+
+        if (_shapeBuffer.Count > 0)
+        {
+            native.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+            native.SetMassInertia(body.Mass);
+        }
+        else
+        {
+            native.SetMassInertia(JSymmetricMatrix.Identity * body.Mass, body.Mass);
+        }
+
+        native.Friction = friction;
+        native.Restitution = restitution;
+        _shapeBuffer.Clear();
+    }
+
+    private RigidBodyShape BuildShape(Collider collider, Vector3 offset, Quaternion rotation)
+    {
+        var scale = collider.Transform.LossyScale;
+        var geometry = collider.ScaledGeometry(scale);
+        collider.Geometry = geometry;
+        collider.BuiltScale = scale;
+        collider.LocalOffset = offset;
+        collider.LocalRotation = rotation;
+        var shape = collider.CreateShape(geometry, BoxSkin);
+        if (offset.LengthSquared() > 1e-12f || MathF.Abs(rotation.W) < 0.999999f)
+        {
+            JVector translation = offset;
+            JQuaternion q = rotation;
+            shape = new TransformedShape(shape, translation, JMatrix.CreateFromQuaternion(q));
+        }
+
+        collider.Shape = shape;
+        _shapeOwners[shape.ShapeId] = collider;
+        return shape;
+    }
+
+    private void ForgetShape(Collider collider)
+    {
+        if (collider.Shape is { } shape)
+        {
+            _shapeOwners.Remove(shape.ShapeId);
+            collider.Shape = null;
+        }
+    }
+
+    private void MarkSynced(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.CurrentPosition = position;
+        body.CurrentRotation = rotation;
+        body.PreviousPosition = position;
+        body.PreviousRotation = rotation;
+        body.SyncedVersion = body.Transform.Version;
     }
 }

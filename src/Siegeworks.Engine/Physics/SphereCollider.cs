@@ -1,19 +1,37 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Siegeworks.Engine;
 
-/// <summary>A sphere of <see cref="Radius"/> (scaled by the object's largest scale axis).</summary>
+/// <summary>A sphere of <see cref="Radius"/>, scaled by the object's largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    [Copied]
+    private float _radius = 0.5f;
 
-    public override Vector3 ClosestPoint(Vector3 point)
+    public float Radius
     {
-        var centre = Transform.TransformPoint(Center);
-        var scale = Transform.LossyScale;
-        float radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var offset = point - centre;
-        float distance = offset.Length();
-        return distance <= radius ? point : centre + (offset * (radius / distance));
+        get => _radius;
+        set
+        {
+            _radius = Math.Max(1e-4f, value);
+            ShapeChanged();
+        }
     }
+
+    internal override RigidBodyShape CreateShape(Vector3 geometry, float skin) => new SphereShape(geometry.X);
+
+    internal override Vector3 ScaledGeometry(Vector3 lossyScale)
+    {
+        var s = Vector3.Abs(lossyScale);
+        return new Vector3(Math.Max(1e-4f, _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))), 0f, 0f);
+    }
+
+    internal override Vector3 ClosestLocalPoint(Vector3 local, Vector3 geometry)
+    {
+        float distance = local.Length();
+        return distance <= geometry.X ? local : local * (geometry.X / distance);
+    }
+
+    internal override Bounds LocalBounds(Vector3 geometry) => new(Vector3.Zero, new Vector3(2f * geometry.X));
 }

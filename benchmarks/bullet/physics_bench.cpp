@@ -1,0 +1,293 @@
+// Bullet 3.24 side of the physics benchmark: the same scenes as the Jitter2 layer
+// (benchmarks/Siegeworks.Benchmarks/Physics), so that one script can print both side by side.
+//
+// Scenes: a static ground box; hollow 5 x 5 buildings of 1 m, 1 kg bricks (16 per storey) spaced 10 m
+// apart; optionally a 20 kg sphere of radius 0.5 m launched at 25 m/s into each building.
+// Friction 0.6 and restitution 0 on every pair. Bullet multiplies the two bodies' coefficients, so each
+// body gets sqrt(0.6) to make every pair 0.6, as in our layer.
+//
+// Output: one line per case, "key=value" pairs, read by benchmarks/compare-physics.sh.
+
+#include <btBulletDynamicsCommon.h>
+#include <BulletDynamics/Dynamics/btDiscreteDynamicsWorldMt.h>
+#include <BulletDynamics/ConstraintSolver/btSequentialImpulseConstraintSolverMt.h>
+#include <BulletCollision/CollisionDispatch/btCollisionDispatcherMt.h>
+#include <LinearMath/btThreads.h>
+
+#include <algorithm>
+#include <chrono>
+#include <cmath>
+#include <cstdio>
+#include <cstdlib>
+#include <cstring>
+#include <memory>
+#include <string>
+#include <vector>
+
+namespace {
+
+struct Options {
+    std::string scene = "standing";  // standing | awake | hit | tower | tower-awake
+    int buildings = 1;
+    int storeys = 6;
+    int substeps = 2;
+    int iterations = 10;
+    int threads = 1;
+    int steps = 500;
+    int settleSteps = 50;  // before the sphere is launched in the hit scene
+    int repeats = 3;
+    float sleepTime = 0.5f;
+};
+
+constexpr float kStep = 0.02f;
+constexpr float kBrickMass = 1.0f;
+constexpr float kSphereMass = 20.0f;
+constexpr float kSphereRadius = 0.5f;
+constexpr float kSphereSpeed = 25.0f;
+constexpr float kSphereHeight = 1.5f;
+constexpr float kSpacing = 10.0f;
+const float kPairFriction = 0.6f;
+const float kBodyFriction = std::sqrt(kPairFriction);
+constexpr float kSleepLinear = 0.316f;
+constexpr float kSleepAngular = 0.316f;
+
+struct Brick {
+    btRigidBody* body;
+    btVector3 start;
+};
+
+class Scene {
+public:
+    explicit Scene(const Options& o) : options_(o) {
+        config_ = std::make_unique<btDefaultCollisionConfiguration>();
+        broadphase_ = std::make_unique<btDbvtBroadphase>();
+        if (o.threads > 1) {
+            dispatcher_ = std::make_unique<btCollisionDispatcherMt>(config_.get(), 40);
+            solverPool_ = std::make_unique<btConstraintSolverPoolMt>(o.threads);
+            solver_ = std::make_unique<btSequentialImpulseConstraintSolverMt>();
+            world_ = std::make_unique<btDiscreteDynamicsWorldMt>(dispatcher_.get(), broadphase_.get(), solverPool_.get(),
+                                                                 solver_.get(), config_.get());
+        } else {
+            dispatcher_ = std::make_unique<btCollisionDispatcher>(config_.get());
+            solver_ = std::make_unique<btSequentialImpulseConstraintSolver>();
+            world_ = std::make_unique<btDiscreteDynamicsWorld>(dispatcher_.get(), broadphase_.get(), solver_.get(),
+                                                               config_.get());
+        }
+
+        world_->setGravity(btVector3(0, -9.81f, 0));
+        world_->getSolverInfo().m_numIterations = o.iterations;
+        gDeactivationTime = o.sleepTime;
+
+        brickShape_ = std::make_unique<btBoxShape>(btVector3(0.5f, 0.5f, 0.5f));
+        groundShape_ = std::make_unique<btBoxShape>(btVector3(200, 0.5f, 200));
+        sphereShape_ = std::make_unique<btSphereShape>(kSphereRadius);
+
+        AddBody(groundShape_.get(), 0, btVector3(0, -0.5f, 0));
+        bool awake = o.scene == "awake" || o.scene == "tower-awake";
+        for (int b = 0; b < o.buildings; b++) {
+            for (int s = 0; s < o.storeys; s++) {
+                for (int x = -2; x <= 2; x++) {
+                    for (int z = -2; z <= 2; z++) {
+                        if (std::abs(x) != 2 && std::abs(z) != 2) {
+                            continue;
+                        }
+
+                        btVector3 p(x + b * kSpacing, 0.5f + s, z);
+                        btRigidBody* body = AddBody(brickShape_.get(), kBrickMass, p);
+                        if (awake) {
+                            body->setActivationState(DISABLE_DEACTIVATION);
+                        }
+
+                        bricks_.push_back({body, p});
+                    }
+                }
+            }
+        }
+    }
+
+    ~Scene() {
+        for (int i = world_->getNumCollisionObjects() - 1; i >= 0; i--) {
+            btCollisionObject* obj = world_->getCollisionObjectArray()[i];
+            btRigidBody* body = btRigidBody::upcast(obj);
+            if (body != nullptr) {
+                delete body->getMotionState();
+            }
+
+            world_->removeCollisionObject(obj);
+            delete obj;
+        }
+    }
+
+    void LaunchSpheres() {
+        for (int b = 0; b < options_.buildings; b++) {
+            btRigidBody* sphere = AddBody(sphereShape_.get(), kSphereMass, btVector3(b * kSpacing, kSphereHeight, -5));
+            sphere->setLinearVelocity(btVector3(0, 0, kSphereSpeed));
+        }
+    }
+
+    void Step() { world_->stepSimulation(kStep, options_.substeps, kStep / options_.substeps); }
+
+    const std::vector<Brick>& Bricks() const { return bricks_; }
+
+private:
+    btRigidBody* AddBody(btCollisionShape* shape, float mass, const btVector3& position) {
+        btVector3 inertia(0, 0, 0);
+        if (mass > 0) {
+            shape->calculateLocalInertia(mass, inertia);
+        }
+
+        btTransform t;
+        t.setIdentity();
+        t.setOrigin(position);
+        auto* motion = new btDefaultMotionState(t);
+        btRigidBody::btRigidBodyConstructionInfo info(mass, motion, shape, inertia);
+        info.m_friction = kBodyFriction;
+        info.m_restitution = 0;
+        info.m_linearSleepingThreshold = kSleepLinear;
+        info.m_angularSleepingThreshold = kSleepAngular;
+        auto* body = new btRigidBody(info);
+        world_->addRigidBody(body);
+        return body;
+    }
+
+    Options options_;
+    std::unique_ptr<btDefaultCollisionConfiguration> config_;
+    std::unique_ptr<btBroadphaseInterface> broadphase_;
+    std::unique_ptr<btCollisionDispatcher> dispatcher_;
+    std::unique_ptr<btConstraintSolverPoolMt> solverPool_;
+    std::unique_ptr<btConstraintSolver> solver_;
+    std::unique_ptr<btDiscreteDynamicsWorld> world_;
+    std::unique_ptr<btBoxShape> brickShape_;
+    std::unique_ptr<btBoxShape> groundShape_;
+    std::unique_ptr<btSphereShape> sphereShape_;
+    std::vector<Brick> bricks_;
+};
+
+struct Result {
+    double msPerStep;
+    double maxMove;
+    double maxLean;
+    int fallen;
+    int displaced;
+    int asleepStep;
+};
+
+Result RunOnce(const Options& o) {
+    Scene scene(o);
+    bool hit = o.scene == "hit";
+    if (hit) {
+        for (int i = 0; i < o.settleSteps; i++) {
+            scene.Step();
+        }
+
+        scene.LaunchSpheres();
+    }
+
+    int asleepStep = -1;
+    std::vector<double> times;
+    times.reserve(o.steps);
+    for (int i = 0; i < o.steps; i++) {
+        auto t0 = std::chrono::steady_clock::now();
+        scene.Step();
+        auto t1 = std::chrono::steady_clock::now();
+        times.push_back(std::chrono::duration<double, std::milli>(t1 - t0).count());
+        if (asleepStep < 0) {
+            bool all = true;
+            for (const Brick& b : scene.Bricks()) {
+                if (b.body->isActive()) {
+                    all = false;
+                    break;
+                }
+            }
+
+            if (all) {
+                asleepStep = i + 1;
+            }
+        }
+    }
+
+    Result r{};
+    double total = 0;
+    for (double t : times) {
+        total += t;
+    }
+
+    r.msPerStep = total / times.size();
+    r.asleepStep = asleepStep;
+    for (const Brick& b : scene.Bricks()) {
+        btVector3 p = b.body->getCenterOfMassPosition();
+        btVector3 d = p - b.start;
+        r.maxMove = std::max(r.maxMove, (double)d.length());
+        r.maxLean = std::max(r.maxLean, (double)std::sqrt(d.x() * d.x() + d.z() * d.z()));
+        if (b.start.y() - p.y() > 0.5f) {
+            r.fallen++;
+        }
+
+        if (d.length() > 0.5f) {
+            r.displaced++;
+        }
+    }
+
+    return r;
+}
+
+int ParseInt(const char* v) { return std::atoi(v); }
+
+}  // namespace
+
+int main(int argc, char** argv) {
+    Options o;
+    for (int i = 1; i < argc; i++) {
+        std::string a = argv[i];
+        auto eq = a.find('=');
+        std::string key = a.substr(0, eq);
+        const char* value = eq == std::string::npos ? "1" : argv[i] + eq + 1;
+        if (key == "scene") o.scene = value;
+        else if (key == "buildings") o.buildings = ParseInt(value);
+        else if (key == "storeys") o.storeys = ParseInt(value);
+        else if (key == "substeps") o.substeps = ParseInt(value);
+        else if (key == "iterations") o.iterations = ParseInt(value);
+        else if (key == "threads") o.threads = ParseInt(value);
+        else if (key == "steps") o.steps = ParseInt(value);
+        else if (key == "repeats") o.repeats = ParseInt(value);
+        else if (key == "sleep") o.sleepTime = (float)std::atof(value);
+        else {
+            std::fprintf(stderr, "unknown option %s\n", a.c_str());
+            return 2;
+        }
+    }
+
+    if (o.threads > 1) {
+        btITaskScheduler* scheduler = btCreateDefaultTaskScheduler();
+        if (scheduler == nullptr) {
+            scheduler = btGetOpenMPTaskScheduler();
+        }
+
+        if (scheduler == nullptr) {
+            std::fprintf(stderr, "this Bullet build has no task scheduler; multi-threading is unavailable\n");
+            return 3;
+        }
+
+        scheduler->setNumThreads(o.threads);
+        btSetTaskScheduler(scheduler);
+    }
+
+    // The first run warms caches and the allocator; the best of the rest is reported.
+    RunOnce(o);
+    Result best{};
+    best.msPerStep = 1e30;
+    for (int i = 0; i < o.repeats; i++) {
+        Result r = RunOnce(o);
+        if (r.msPerStep < best.msPerStep) {
+            best = r;
+        }
+    }
+
+    int bricks = o.buildings * o.storeys * 16;
+    std::printf("engine=bullet scene=%s buildings=%d storeys=%d bricks=%d substeps=%d iterations=%d threads=%d "
+                "ms=%.4f maxMove=%.4f maxLean=%.4f fallen=%d displaced=%d asleep=%.2f\n",
+                o.scene.c_str(), o.buildings, o.storeys, bricks, o.substeps, o.iterations, o.threads, best.msPerStep,
+                best.maxMove, best.maxLean, best.fallen, best.displaced,
+                best.asleepStep < 0 ? -1.0 : best.asleepStep * kStep);
+    return 0;
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// Contact-begin events. Jitter2 reports a new touching pair while it steps, before the solver has acted on
+/// it; the pair, its points and the bodies' velocities are recorded then and handed to behaviours after the
+/// step, sorted by the colliders' registration order so that replays see the same sequence.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly List<ContactRecord> _begun = new();
+    private readonly HashSet<(ulong, ulong)> _begunPairs = new();
+    private readonly Lock _contactLock = new();
+
+    private static readonly Comparison<ContactRecord> s_recordOrder = static (x, y) =>
+    {
+        int c = x.FirstId.CompareTo(y.FirstId);
+        return c != 0 ? c : x.SecondId.CompareTo(y.SecondId);
+    };
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var key = data.Key;
+        lock (_contactLock)
+        {
+            // Both bodies of a pair raise the event; one record per pair.
+            if (!_begunPairs.Add((key.Key1, key.Key2))
+                || !_shapeOwners.TryGetValue(key.Key1, out var first)
+                || !_shapeOwners.TryGetValue(key.Key2, out var second))
+            {
+                return;
+            }
+
+            // Each pair gets its colliders' own friction and bounce, not one value per body.
+            data.Friction = 0.5f * (first.Friction + second.Friction);
+            data.Restitution = Math.Max(first.Restitution, second.Restitution);
+
+            var body1 = arbiter.Body1;
+            var body2 = arbiter.Body2;
+            var relative = (Vector3)body1.Velocity - (Vector3)body2.Velocity;
+            _begun.Add(new ContactRecord(first, second, relative, ContactPoints(ref data, body1, body2)));
+        }
+    }
+
+    private static Vector3[] ContactPoints(ref ContactData data, Jitter2.Dynamics.RigidBody body1, Jitter2.Dynamics.RigidBody body2)
+    {
+        Span<Vector3> points = stackalloc Vector3[4];
+        int count = 0;
+        uint mask = data.UsageMask;
+        var p1 = (Vector3)body1.Position;
+        var p2 = (Vector3)body2.Position;
+        if ((mask & ContactData.MaskContact0) != 0)
+        {
+            points[count++] = Midpoint(p1, p2, data.Contact0);
+        }
+
+        if ((mask & ContactData.MaskContact1) != 0)
+        {
+            points[count++] = Midpoint(p1, p2, data.Contact1);
+        }
+
+        if ((mask & ContactData.MaskContact2) != 0)
+        {
+            points[count++] = Midpoint(p1, p2, data.Contact2);
+        }
+
+        if ((mask & ContactData.MaskContact3) != 0)
+        {
+            points[count++] = Midpoint(p1, p2, data.Contact3);
+        }
+
+        if (count == 0)
+        {
+            points[count++] = 0.5f * (p1 + p2);
+        }
+
+        return points[..count].ToArray();
+    }
+
+    private static Vector3 Midpoint(Vector3 p1, Vector3 p2, in ContactData.Contact contact) =>
+        0.5f * (p1 + (Vector3)contact.RelativePosition1 + p2 + (Vector3)contact.RelativePosition2);
+
+    private void DispatchContacts()
+    {
+        if (_begun.Count == 0)
+        {
+            return;
+        }
+
+        _begun.Sort(s_recordOrder);
+        var records = _begun.ToArray();
+        _begun.Clear();
+        _begunPairs.Clear();
+        foreach (var record in records)
+        {
+            Deliver(record.First, record.Second, record.RelativeVelocity, record.Points);
+            Deliver(record.Second, record.First, -record.RelativeVelocity, record.Points);
+        }
+    }
+
+    /// <summary>Tells the collider's object and, when the collider sits on a child, the body's object too.</summary>
+    private static void Deliver(Collider self, Collider other, Vector3 relativeVelocity, Vector3[] points)
+    {
+        if (!self.IsAlive || !other.IsAlive)
+        {
+            return;
+        }
+
+        var contact = new Contact(self, other, points, relativeVelocity);
+        Notify(self.SceneObject, contact);
+        if (self.Body is { IsAlive: true } body && body.SceneObject != self.SceneObject)
+        {
+            Notify(body.SceneObject, contact);
+        }
+    }
+
+    private static void Notify(SceneObject target, Contact contact)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour)
+            {
+                behaviour.InvokeContactBegin(contact);
+            }
+        }
+    }
+
+    private readonly record struct ContactRecord(Collider First, Collider Second, Vector3 RelativeVelocity, Vector3[] Points)
+    {
+        public long FirstId => Math.Min(First.Id, Second.Id);
+
+        public long SecondId => Math.Max(First.Id, Second.Id);
+    }
+}
