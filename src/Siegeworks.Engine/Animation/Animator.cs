@@ -14,6 +14,7 @@ public sealed class Animator : Behaviour
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly List<Channel> _channels = new();
     private readonly Dictionary<(string Path, PoseProperty Property), int> _channelIndex = new();
+    private readonly Dictionary<AnimatorState, float> _blendValues = new();
     private AnimatorController? _bound;
     private AnimatorState? _current;
     private AnimatorState? _previous;
@@ -88,6 +89,7 @@ public sealed class Animator : Behaviour
             }
         }
 
+        UpdateBlendValues(Math.Max(0f, deltaTime));
         ApplyPose();
     }
 
@@ -153,6 +155,7 @@ public sealed class Animator : Behaviour
         _channelIndex.Clear();
         _current = null;
         _previous = null;
+        _blendValues.Clear();
         foreach (var track in controller.States.SelectMany(s => s.Motions).SelectMany(m => m.Clip.Tracks))
         {
             var key = (track.Path, track.Property);
@@ -179,6 +182,27 @@ public sealed class Animator : Behaviour
         _rotB = new Quaternion[n];
         _vecBlend = new Vector3[n];
         _rotBlend = new Quaternion[n];
+    }
+
+    private void UpdateBlendValues(float deltaTime)
+    {
+        // Only the current state follows its parameter; a state fading out keeps the blend it had.
+        if (_current?.BlendParameter is not { } parameter)
+        {
+            return;
+        }
+
+        float target = GetFloat(parameter);
+        if (!_blendValues.TryGetValue(_current, out float value) || _current.BlendDamping <= 0f)
+        {
+            value = target;
+        }
+        else
+        {
+            value += (target - value) * (1f - MathF.Exp(-deltaTime / _current.BlendDamping));
+        }
+
+        _blendValues[_current] = value;
     }
 
     private void RestorePose()
@@ -222,7 +246,7 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        float value = GetFloat(state.BlendParameter);
+        float value = _blendValues.TryGetValue(state, out float damped) ? damped : GetFloat(state.BlendParameter);
         int upper = 0;
         while (upper < motions.Length && motions[upper].Threshold < value)
         {

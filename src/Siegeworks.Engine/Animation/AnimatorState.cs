@@ -22,6 +22,9 @@ public sealed class AnimatorState
     /// <summary>The float parameter that blends the motions, or null for a single clip.</summary>
     public string? BlendParameter { get; }
 
+    /// <summary>Seconds the blend takes to follow its float parameter, so 0 → 1 steps ease in (0: at once).</summary>
+    public float BlendDamping { get; set; } = 0.2f;
+
     /// <summary>Playback speed multiplier.</summary>
     public float Speed { get; set; } = 1f;
 

@@ -3,7 +3,7 @@ namespace Siegeworks.Engine;
 /// <summary>
 /// The look of a renderer: a colour, how much it glows, how it blends, and named float properties that
 /// the game sets and the shader reads ("_Broken" darkens a cracked brick; "_Checker" tiles the ground
-/// with squares of that many metres). A template copy gets its own material, so changing one brick's
+/// with squares of that many metres; "_Softness" fades see-through shapes towards their outline). A template copy gets its own material, so changing one brick's
 /// material never touches another's.
 /// </summary>
 public sealed class Material : ICopiedWithTemplate
@@ -13,6 +13,9 @@ public sealed class Material : ICopiedWithTemplate
 
     /// <summary>Ground tiling: the size of one checker square in metres (0 = plain).</summary>
     public const string CheckerProperty = "_Checker";
+
+    /// <summary>See-through surfaces fade towards their outline by this much (0..1), so a sphere reads as a puff.</summary>
+    public const string SoftnessProperty = "_Softness";
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 

@@ -16,7 +16,7 @@ public static class EffectTemplates
 
         Glow(root, "Flash", PrimitiveShape.Sphere, Vector3.Zero, Vector3.One, new Color(1f, 0.97f, 0.85f, 1f), new Color(1f, 0.55f, 0.2f, 0f), 0.3f, 1.15f, 0.22f);
         Glow(root, "Core", PrimitiveShape.Sphere, Vector3.Zero, Vector3.One, new Color(1f, 0.62f, 0.2f, 0.9f), new Color(0.8f, 0.2f, 0.05f, 0f), 0.25f, 0.8f, 0.6f);
-        Glow(root, "Shockwave", PrimitiveShape.Ring, new Vector3(0f, -0.1f, 0f), Vector3.One, new Color(1f, 0.88f, 0.65f, 0.9f), new Color(1f, 0.55f, 0.25f, 0f), 0.2f, 2.6f, 0.5f);
+        Glow(root, "Shockwave", PrimitiveShape.Ring, Vector3.Zero, Vector3.One, new Color(1f, 0.88f, 0.65f, 0.9f), new Color(1f, 0.55f, 0.25f, 0f), 0.2f, 2.6f, 0.5f);
 
         var fire = Burst(root, "Fireball");
         fire.Count = 18;
@@ -48,8 +48,8 @@ public static class EffectTemplates
         smoke.LifetimeMax = 2.2f;
         smoke.StartSize = 0.25f;
         smoke.EndSize = 0.62f;
-        smoke.StartColor = new Color(0.24f, 0.22f, 0.21f, 0.85f);
-        smoke.EndColor = new Color(0.5f, 0.49f, 0.48f, 0f);
+        smoke.StartColor = new Color(0.36f, 0.33f, 0.31f, 0.8f);
+        smoke.EndColor = new Color(0.62f, 0.6f, 0.58f, 0f);
 
         var sparks = Burst(root, "Sparks");
         sparks.Count = 26;
@@ -188,7 +188,8 @@ public static class EffectTemplates
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Primitive(shape);
         renderer.CastShadows = false;
-        renderer.Material = new Material(start, name) { Blend = MaterialBlend.Additive, Emission = 1f, Fog = false };
+        renderer.Material = new Material(start, name) { Blend = MaterialBlend.Additive, Emission = 1f, Fog = false }
+            .WithFloat(Material.SoftnessProperty, shape == PrimitiveShape.Ring ? 0f : 1f);
         var animation = part.AddComponent<EffectAnimation>();
         animation.StartColor = start;
         animation.EndColor = end;

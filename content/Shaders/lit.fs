@@ -1,0 +1,136 @@
+#version 330
+in vec3 worldPosition;
+#ifndef FLAT_NORMALS
+in vec3 worldNormal;
+#endif
+flat in int instance;
+
+// Three texels per instance: colour; emission, broken, checker size, smoothness;
+// fog, receives shadows, edge softness, unused.
+uniform sampler2D instanceTable;
+vec4 params;
+vec4 params2;
+
+uniform vec3 cameraPosition;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec2 fogRange;
+uniform float fogOn;
+uniform sampler2D shadowMap;
+uniform mat4 lightViewProjection;
+uniform float shadowTexel;       // one shadow-map texel in texture units
+uniform float shadowWorldTexel;  // one shadow-map texel in metres
+uniform float shadowBias;        // depth bias in the light's depth units
+uniform float shadowStrength;
+uniform float shadowsOn;
+uniform vec4 pointPositions[4];  // xyz, range
+uniform vec4 pointColors[4];     // rgb * intensity
+uniform int pointCount;
+
+out vec4 finalColor;
+
+#include "sky.glsl"
+
+const vec2 disk[8] = vec2[](
+    vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+    vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893));
+
+float hash(vec2 p)
+{
+    return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453);
+}
+
+float sunVisibility(vec3 n, float ndl)
+{
+    if (shadowsOn < 0.5 || params2.y < 0.5 || ndl <= 0.0) {
+        return 1.0;
+    }
+    // Normal offset: push the lookup off the surface by about a texel, more at grazing light.
+    vec3 p = worldPosition + n * shadowWorldTexel * 1.5 * (1.2 - ndl);
+    vec4 lp = lightViewProjection * vec4(p, 1.0);
+    vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+    if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) {
+        return 1.0;
+    }
+    float angle = hash(gl_FragCoord.xy) * 6.2831853;
+    mat2 rot = mat2(cos(angle), sin(angle), -sin(angle), cos(angle));
+    float bias = shadowBias;
+    float lit = 0.0;
+    for (int i = 0; i < 8; i++) {
+        vec2 o = rot * disk[i] * shadowTexel * 1.8;
+        lit += (c.z - bias <= texture(shadowMap, c.xy + o).r) ? 1.0 : 0.0;
+    }
+    return lit / 8.0;
+}
+
+void main()
+{
+    // 341 instances of three texels fill a row of 1024.
+    ivec2 at = ivec2((instance % 341) * 3, instance / 341);
+    vec4 baseColor = texelFetch(instanceTable, at, 0);
+    params = texelFetch(instanceTable, at + ivec2(1, 0), 0);
+    params2 = texelFetch(instanceTable, at + ivec2(2, 0), 0);
+
+#ifdef FLAT_NORMALS
+    // Box faces are flat: their normal comes from the surface itself, so a cube needs only 8 corners.
+    vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
+#else
+    vec3 n = normalize(worldNormal);
+    if (!gl_FrontFacing) {
+        n = -n;
+    }
+#endif
+    vec3 base = baseColor.rgb;
+
+    // Ground tiles: soft checker with a little per-tile variation.
+    if (params.z > 0.0) {
+        vec2 cell = floor(worldPosition.xz / params.z);
+        float checker = mod(cell.x + cell.y, 2.0);
+        base *= mix(0.95, 1.03, checker) * (0.97 + 0.05 * hash(cell));
+    }
+
+    // A broken brick goes darker and dusty.
+    if (params.y > 0.0) {
+        float grain = hash(floor(worldPosition.xz * 18.0) + floor(worldPosition.y * 18.0));
+        base = mix(base, base * 0.55 + vec3(0.05, 0.04, 0.03) * grain, clamp(params.y, 0.0, 1.0));
+    }
+
+    vec3 l = -sunDirection;
+    float ndl = dot(n, l);
+    float wrap = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+    float visible = sunVisibility(n, ndl);
+    float shade = mix(1.0 - shadowStrength, 1.0, visible);
+    vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+
+    vec3 view = normalize(cameraPosition - worldPosition);
+    vec3 h = normalize(l + view);
+    float smoothness = params.w;
+    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * visible * step(0.0, ndl);
+
+    vec3 light = ambient + sunColor * wrap * shade;
+    for (int i = 0; i < pointCount; i++) {
+        vec3 d = pointPositions[i].xyz - worldPosition;
+        float dist = length(d);
+        float range = pointPositions[i].w;
+        float fall = clamp(1.0 - dist / range, 0.0, 1.0);
+        light += pointColors[i].rgb * fall * fall * max(dot(n, d / max(dist, 1e-4)) * 0.7 + 0.3, 0.0);
+    }
+
+    vec3 lit = base * light + sunColor * spec * 0.6;
+    vec3 color = mix(lit, base, clamp(params.x, 0.0, 1.0));
+
+    if (fogOn > 0.5 && params2.x > 0.5) {
+        float dist = length(worldPosition - cameraPosition);
+        float f = smoothstep(fogRange.x, fogRange.y, dist);
+        color = mix(color, skyColor(-view, 0.0), f);
+    }
+
+    // Soft particles: spheres fade towards their silhouette and read as puffs, not balls.
+    float alpha = baseColor.a;
+    if (params2.z > 0.0) {
+        float facing = clamp(dot(n, view), 0.0, 1.0);
+        alpha *= mix(1.0, smoothstep(0.0, 0.9, facing * facing), params2.z);
+    }
+
+    finalColor = vec4(color, alpha);
+}

@@ -1,0 +1,22 @@
+// Shared by the sky and the lit surfaces: fog fades a surface into exactly the sky behind it.
+uniform vec3 skyZenith;
+uniform vec3 skyHorizon;
+uniform vec3 skyGround;
+uniform vec3 sunDirection;   // the way sunlight travels (world, raylib frame)
+uniform vec3 sunColor;
+uniform float sunDisc;
+
+vec3 skyColor(vec3 dir, float withSun)
+{
+    float up = dir.y;
+    vec3 c;
+    if (up >= 0.0) {
+        c = mix(skyHorizon, skyZenith, pow(clamp(up, 0.0, 1.0), 0.55));
+    } else {
+        c = mix(skyHorizon, skyGround, smoothstep(0.0, 0.25, -up));
+    }
+    float toSun = max(dot(dir, -sunDirection), 0.0);
+    c += sunColor * (pow(toSun, 6.0) * 0.18 + pow(toSun, 64.0) * 0.35) * sunDisc;
+    c += sunColor * smoothstep(0.9994, 0.9998, toSun) * 1.5 * sunDisc * withSun;
+    return c;
+}

@@ -1,0 +1,30 @@
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>Wall-clock frame times of a window run, for the rendering benchmark.</summary>
+public sealed class FrameTimings
+{
+    private readonly List<double> _seconds = new();
+
+    public int Count => _seconds.Count;
+
+    public void Add(double seconds) => _seconds.Add(seconds);
+
+    /// <summary>Average frames per second over the frames after the first <paramref name="skip"/> (warm-up).</summary>
+    public double AverageFps(int skip = 0)
+    {
+        var span = _seconds.Skip(skip).ToArray();
+        return span.Length == 0 ? 0 : span.Length / span.Sum();
+    }
+
+    /// <summary>The frame rate that the slowest 5% of frames reach or beat.</summary>
+    public double LowFps(int skip = 0)
+    {
+        var sorted = _seconds.Skip(skip).OrderByDescending(s => s).ToArray();
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+
+        return 1.0 / sorted[Math.Min(sorted.Length - 1, sorted.Length / 20)];
+    }
+}

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a desktop window: the frame loop against the wall clock, input from the window, the 3D
+/// scene, then the UI, each frame. Minimising pauses the game and losing focus tells it so; Esc does not quit;
+/// F11 toggles full screen.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly HostOptions _options;
+    private readonly WindowOptions _window;
+
+    public RaylibHost(HostOptions options, WindowOptions window)
+    {
+        _options = options;
+        _window = window;
+    }
+
+    /// <summary>Frame times of the last run.</summary>
+    public FrameTimings Timings { get; } = new();
+
+    /// <summary>What the renderer drew in the last frame of the last run.</summary>
+    public RenderStats LastStats { get; private set; }
+
+    /// <summary>Called once the host and window exist, before the first frame (benchmarks build scenes here).</summary>
+    public Action<GameHost>? OnStarted { get; init; }
+
+    /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
+    public int Run(int startScene)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_window.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (_window.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_window.Width, _window.Height, _window.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run -a).");
+            return 1;
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(240, 320);
+        RL.SetTargetFPS(_window.TargetFrameRate);
+        RaylibAudioBackend.Start();
+        try
+        {
+            return RunWindow(startScene);
+        }
+        finally
+        {
+            RaylibAudioBackend.Stop();
+            RL.CloseWindow();
+        }
+    }
+
+    private int RunWindow(int startScene)
+    {
+        using var host = new GameHost(_options, new RaylibInput());
+        using var renderer = new SceneRenderer();
+        host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (_options.Scenes.Contains(startScene))
+        {
+            host.LoadScene(startScene);
+        }
+
+        OnStarted?.Invoke(host);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        int appliedRate = _window.TargetFrameRate;
+        int exitCode = 0;
+        while (!RL.WindowShouldClose() && !host.QuitRequested)
+        {
+            HandleWindowKeys();
+            bool minimised = RL.IsWindowMinimized();
+            host.SetPaused(minimised);
+            host.SetFocused(RL.IsWindowFocused());
+            host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+            double now = clock.Elapsed.TotalSeconds;
+            double delta = now - last;
+            last = now;
+            if (minimised)
+            {
+                // Nothing to see and the game is paused: keep the window alive without running frames.
+                RL.BeginDrawing();
+                RL.EndDrawing();
+                continue;
+            }
+
+            host.RunFrame(_window.FixedFrameTime ?? delta);
+            appliedRate = ApplyTargetFrameRate(host, appliedRate);
+
+            RL.BeginDrawing();
+            renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+            RaylibUiRenderer.Draw();
+            frames++;
+            bool lastFrame = _window.MaxFrames is int max && frames >= max;
+            Image? shot = null;
+            if (lastFrame && _window.ScreenshotPath is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                shot = RL.LoadImageFromScreen();
+            }
+
+            RL.EndDrawing();
+            Timings.Add(delta);
+            LastStats = renderer.Stats;
+
+            if (shot is Image image)
+            {
+                exitCode = SaveScreenshot(image, _window.ScreenshotPath!);
+            }
+
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        return exitCode;
+    }
+
+    private int ApplyTargetFrameRate(GameHost host, int applied)
+    {
+        int wanted = host.TargetFrameRate > 0 ? host.TargetFrameRate : _window.TargetFrameRate;
+        if (wanted != applied)
+        {
+            RL.SetTargetFPS(wanted);
+        }
+
+        return wanted;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static int SaveScreenshot(Image image, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            bool saved = RL.ExportImage(image, full);
+            if (!saved)
+            {
+                Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+                return 1;
+            }
+
+            Console.WriteLine($"Screenshot saved to {full}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to {path}: {ex.Message}");
+            return 1;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using Raylib_cs;
+
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>
+/// Every instance of one primitive merged into one vertex buffer, placed in the world on the CPU and drawn
+/// in as few calls as 16-bit indices allow. A software rasteriser pays per draw and per instance, so one
+/// big batch of 2,000 bricks is many times faster than instancing them.
+/// </summary>
+internal sealed unsafe class GpuBatch : IDisposable
+{
+    /// <summary>Floats per vertex: position, normal, instance number.</summary>
+    public const int VertexFloats = 7;
+
+    private const int GlFloat = 0x1406;
+    private const int Stride = VertexFloats * sizeof(float);
+
+    private readonly PrimitiveGeometry _geometry;
+    private readonly int _chunkInstances;
+    private readonly uint _vao;
+    private readonly uint _ebo;
+    private uint _vbo;
+    private int _capacityVertices;
+    private float[] _vertices = Array.Empty<float>();
+    private int _instances;
+
+    public GpuBatch(PrimitiveGeometry geometry)
+    {
+        _geometry = geometry;
+        _chunkInstances = Math.Max(1, 65535 / geometry.VertexCount);
+        var indices = new ushort[_chunkInstances * geometry.Indices.Length];
+        for (int i = 0; i < _chunkInstances; i++)
+        {
+            int baseVertex = i * geometry.VertexCount;
+            int at = i * geometry.Indices.Length;
+            for (int k = 0; k < geometry.Indices.Length; k++)
+            {
+                indices[at + k] = (ushort)(baseVertex + geometry.Indices[k]);
+            }
+        }
+
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ushort* p = indices)
+        {
+            _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// Builds and uploads the batch for these instances, numbered from <paramref name="firstInstance"/> in the
+    /// frame's <see cref="InstanceTable"/> (it is drawn by <see cref="Draw"/>).
+    /// </summary>
+    public void Upload(ReadOnlySpan<InstanceData> instances, int firstInstance)
+    {
+        _instances = instances.Length;
+        if (_instances == 0)
+        {
+            return;
+        }
+
+        int vertexCount = _instances * _geometry.VertexCount;
+        if (_vertices.Length < vertexCount * VertexFloats)
+        {
+            _vertices = new float[vertexCount * VertexFloats * 3 / 2];
+        }
+
+        fixed (float* dst = _vertices)
+        fixed (float* src = _geometry.Vertices)
+        {
+            float* o = dst;
+            for (int i = 0; i < instances.Length; i++)
+            {
+                o = Expand(instances[i], firstInstance + i, src, _geometry.VertexCount, o);
+            }
+        }
+
+        Rlgl.EnableVertexArray(_vao);
+        if (vertexCount > _capacityVertices)
+        {
+            if (_vbo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(_vbo);
+            }
+
+            _capacityVertices = Math.Max(vertexCount, _capacityVertices * 2);
+            _vbo = Rlgl.LoadVertexBuffer(null, _capacityVertices * Stride, true);
+        }
+
+        fixed (float* data = _vertices)
+        {
+            Rlgl.UpdateVertexBuffer(_vbo, data, vertexCount * Stride, 0);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws the uploaded batch with the bound shader; returns the draw calls made.</summary>
+    public int Draw()
+    {
+        if (_instances == 0)
+        {
+            return 0;
+        }
+
+        int calls = 0;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vbo);
+        for (int start = 0; start < _instances; start += _chunkInstances)
+        {
+            int count = Math.Min(_chunkInstances, _instances - start);
+            int offset = start * _geometry.VertexCount * Stride;
+            Attribute(0, 3, offset);
+            Attribute(2, 3, offset + (3 * sizeof(float)));
+            Attribute(3, 1, offset + (6 * sizeof(float)));
+            Rlgl.DrawVertexArrayElements(0, count * _geometry.Indices.Length, null);
+            calls++;
+        }
+
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        if (_vbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo);
+        }
+
+        Rlgl.UnloadVertexBuffer(_ebo);
+        Rlgl.UnloadVertexArray(_vao);
+    }
+
+    private static void Attribute(uint index, int size, int offset)
+    {
+        Rlgl.SetVertexAttribute(index, size, GlFloat, false, Stride, offset);
+        Rlgl.EnableVertexAttribute(index);
+    }
+
+    /// <summary>Writes one instance's vertices: positions through the model rows, normals through M·S⁻².</summary>
+    private static float* Expand(in InstanceData instance, int number, float* src, int vertexCount, float* o)
+    {
+        fixed (float* r = instance.Rows)
+        {
+            float m00 = r[0], m01 = r[1], m02 = r[2], m03 = r[3];
+            float m10 = r[4], m11 = r[5], m12 = r[6], m13 = r[7];
+            float m20 = r[8], m21 = r[9], m22 = r[10], m23 = r[11];
+
+            // Inverse squared scale of each model axis, for normals under non-uniform scale.
+            float s0 = 1f / MathF.Max(1e-12f, (m00 * m00) + (m10 * m10) + (m20 * m20));
+            float s1 = 1f / MathF.Max(1e-12f, (m01 * m01) + (m11 * m11) + (m21 * m21));
+            float s2 = 1f / MathF.Max(1e-12f, (m02 * m02) + (m12 * m12) + (m22 * m22));
+
+            for (int v = 0; v < vertexCount; v++)
+            {
+                float* p = src + (v * 6);
+                float x = p[0], y = p[1], z = p[2];
+                o[0] = (m00 * x) + (m01 * y) + (m02 * z) + m03;
+                o[1] = (m10 * x) + (m11 * y) + (m12 * z) + m13;
+                o[2] = (m20 * x) + (m21 * y) + (m22 * z) + m23;
+                float nx = p[3] * s0, ny = p[4] * s1, nz = p[5] * s2;
+                o[3] = (m00 * nx) + (m01 * ny) + (m02 * nz);
+                o[4] = (m10 * nx) + (m11 * ny) + (m12 * nz);
+                o[5] = (m20 * nx) + (m21 * ny) + (m22 * nz);
+                o[6] = number;
+                o += VertexFloats;
+            }
+        }
+
+        return o;
+    }
+}

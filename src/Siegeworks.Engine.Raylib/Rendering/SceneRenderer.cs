@@ -1,0 +1,421 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Siegeworks.Engine.Mathematics;
+using RL = Raylib_cs.Raylib;
+
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>
+/// Draws the running world through its main camera: a shadow map from the sun, every solid primitive merged
+/// into one batch per shape, the sky gradient behind them, see-through effects far to near, then lines.
+/// Must be called between BeginDrawing and EndDrawing on the window's thread.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int ShadowMapSize = 1024;
+    private const int ShadowUnit = 1;
+    private const int TableUnit = 2;
+    private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
+
+    private readonly PrimitiveGeometry[] _geometry;
+    private readonly GpuMesh _screenTriangle;
+    private readonly GpuShader _litSmooth;
+    private readonly GpuShader _litFlat;
+    private readonly GpuShader _depth;
+    private readonly GpuShader _sky;
+    private readonly ShadowMap _shadow;
+    private readonly InstanceTable _table = new();
+    private readonly GpuBatch[] _casterBatches;
+    private readonly GpuBatch[] _solidBatches;
+    private readonly List<GpuBatch>[] _runBatches;
+    private readonly List<InstanceData> _run = new();
+    private readonly RenderQueue _queue = new();
+    private readonly LineBandDrawer _lines = new();
+    private readonly Vector4[] _pointPositions = new Vector4[4];
+    private readonly Vector4[] _pointColors = new Vector4[4];
+    private int _drawCalls;
+    private int _transparentBase;
+
+    public SceneRenderer()
+    {
+        _geometry = Shapes.Select(PrimitiveGeometry.Create).ToArray();
+        _screenTriangle = new GpuMesh(PrimitiveGeometry.ScreenTriangle());
+        _litSmooth = new GpuShader("lit.vs", "lit.fs");
+        _litFlat = new GpuShader("lit.vs", "lit.fs", "FLAT_NORMALS");
+        _depth = new GpuShader("depth.vs", "depth.fs");
+        _sky = new GpuShader("sky.vs", "sky.fs");
+        _shadow = new ShadowMap(ShadowMapSize);
+        if (!_shadow.IsComplete)
+        {
+            Log.Warning("[Renderer] The shadow framebuffer is incomplete on this GPU; drawing without shadows.");
+        }
+
+        _casterBatches = _geometry.Select(g => new GpuBatch(g)).ToArray();
+        _solidBatches = _geometry.Select(g => new GpuBatch(g)).ToArray();
+        _runBatches = Shapes.Select(_ => new List<GpuBatch>()).ToArray();
+    }
+
+    /// <summary>The figures of the last frame.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>
+    /// Gives each transform's drawn local-to-world matrix (engine convention); the host swaps in one that
+    /// interpolates physics bodies between steps.
+    /// </summary>
+    public Func<Transform, Matrix4x4> Pose { get; set; } = static t => t.LocalToWorldMatrix;
+
+    /// <summary>Draws the running world into the current framebuffer of the given size in pixels.</summary>
+    public void Render(int width, int height)
+    {
+        _drawCalls = 0;
+        var world = World.Current;
+        Rlgl.DrawRenderBatchActive();
+
+        var view = ResolveCamera(out var cameraPosition, out var viewMatrix, out var projection, width, height);
+        var viewProjection = Raymath.MatrixMultiply(viewMatrix, projection);
+        var cameraGl = RaylibConvert.ToRaylib(cameraPosition);
+
+        _queue.Gather(world, cameraPosition, Pose);
+        UploadBatches();
+        var sun = FindSun(out var sunDirection, out var sunColor);
+        bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
+
+        if (shadows)
+        {
+            var forward = RaylibConvert.ToRaylib(view.Forward);
+            float reach = sun!.ShadowDistance;
+            _shadow.Fit(cameraGl + (forward * (reach * 0.45f)), reach * 0.6f, sunDirection);
+            DrawShadowPass();
+        }
+
+        RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
+        int pointCount = GatherPointLights(cameraGl);
+        foreach (var lit in new[] { _litSmooth, _litFlat })
+        {
+            SetLitUniforms(lit, viewProjection, cameraGl, sunDirection, sunColor, sun, shadows, pointCount);
+        }
+
+        BindTextures();
+        DrawSolids();
+
+        // The sky goes in after the solids, at the far plane, so it shades only the pixels nothing covers.
+        var inverse = Matrix4x4.Invert(viewProjection, out var inv) ? inv : Matrix4x4.Identity;
+        DrawSky(inverse, cameraGl, sunDirection, sunColor);
+        DrawTransparent();
+        DrawLines(viewMatrix, projection, cameraGl);
+        RestoreState();
+
+        Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows);
+    }
+
+    public void Dispose()
+    {
+        _screenTriangle.Dispose();
+        foreach (var batch in _casterBatches.Concat(_solidBatches).Concat(_runBatches.SelectMany(b => b)))
+        {
+            batch.Dispose();
+        }
+
+        _table.Dispose();
+        _litSmooth.Dispose();
+        _litFlat.Dispose();
+        _depth.Dispose();
+        _sky.Dispose();
+        _shadow.Dispose();
+    }
+
+    private static (Vector3 Forward, float Fov) CameraPose(Camera? camera, out Vector3 position, out Quaternion rotation)
+    {
+        if (camera is not null)
+        {
+            position = camera.Transform.Position;
+            rotation = camera.Transform.Rotation;
+            return (camera.Transform.Forward, camera.FieldOfView);
+        }
+
+        // No camera in the scene: a plain overview so that something is on screen.
+        position = new Vector3(0f, 6f, -12f);
+        rotation = Rotation.LookRotation(-position);
+        return (Vector3.Transform(Vector3.UnitZ, rotation), 60f);
+    }
+
+    private (Vector3 Forward, float Fov) ResolveCamera(out Vector3 position, out Matrix4x4 view, out Matrix4x4 projection, int width, int height)
+    {
+        var camera = Camera.Main;
+        var pose = CameraPose(camera, out position, out var rotation);
+        float near = camera?.NearClip ?? 0.1f;
+        float far = camera?.FarClip ?? 500f;
+        view = RaylibConvert.ViewMatrix(position, rotation);
+        projection = RaylibConvert.Perspective(pose.Fov, width / (float)Math.Max(1, height), near, far);
+        return pose;
+    }
+
+    private static DirectionalLight? FindSun(out Vector3 directionGl, out Vector3 color)
+    {
+        foreach (var light in ActiveSet<DirectionalLight>.Current)
+        {
+            if (light.IsActiveAndEnabled)
+            {
+                directionGl = RaylibConvert.ToRaylib(Vector3.Normalize(light.Transform.Forward));
+                color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+                return light;
+            }
+        }
+
+        directionGl = RaylibConvert.ToRaylib(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f)));
+        color = new Vector3(1f, 0.96f, 0.88f);
+        return null;
+    }
+
+    /// <summary>Numbers every instance of the frame in the table and builds the solid batches.</summary>
+    private void UploadBatches()
+    {
+        _table.Clear();
+        foreach (var shape in Shapes)
+        {
+            var casters = _queue.Casters(shape);
+            _casterBatches[(int)shape].Upload(casters, _table.Add(casters));
+            var solids = _queue.Solids(shape);
+            _solidBatches[(int)shape].Upload(solids, _table.Add(solids));
+        }
+
+        _transparentBase = _table.Count;
+        foreach (ref readonly var item in _queue.Transparent)
+        {
+            _table.Add(item.Data);
+        }
+
+        _table.Upload();
+    }
+
+    private void DrawShadowPass()
+    {
+        _shadow.Begin();
+        _depth.Use();
+        _depth.Set("lightViewProjection", _shadow.ViewProjection);
+        foreach (var shape in Shapes)
+        {
+            if (_queue.Casters(shape).IsEmpty)
+            {
+                continue;
+            }
+
+            // Back faces into the map: lit faces never shadow themselves.
+            bool open = shape is PrimitiveShape.Plane or PrimitiveShape.Ring;
+            if (open)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
+
+            _drawCalls += _casterBatches[(int)shape].Draw();
+        }
+
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+        ShadowMap.End();
+    }
+
+    private void DrawSky(Matrix4x4 inverseViewProjection, Vector3 cameraGl, Vector3 sunDirection, Vector3 sunColor)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _sky.Use();
+        _sky.Set("inverseViewProjection", inverseViewProjection);
+        _sky.Set("cameraPosition", cameraGl);
+        SetSkyUniforms(_sky, sunDirection, sunColor);
+        Rlgl.EnableVertexArray(_screenTriangle.Vao);
+        Rlgl.DrawVertexArrayElements(0, _screenTriangle.IndexCount, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableDepthMask();
+        _drawCalls++;
+    }
+
+    private static void SetSkyUniforms(GpuShader shader, Vector3 sunDirection, Vector3 sunColor)
+    {
+        shader.Set("skyZenith", RenderSettings.SkyZenithColor);
+        shader.Set("skyHorizon", RenderSettings.SkyHorizonColor);
+        shader.Set("skyGround", RenderSettings.SkyGroundColor);
+        shader.Set("sunDirection", sunDirection);
+        shader.Set("sunColor", sunColor);
+        shader.Set("sunDisc", RenderSettings.SunDisc ? 1f : 0f);
+    }
+
+    private void SetLitUniforms(GpuShader lit, Matrix4x4 viewProjection, Vector3 cameraGl, Vector3 sunDirection, Vector3 sunColor, DirectionalLight? sun, bool shadows, int pointCount)
+    {
+        lit.Use();
+        lit.Set("viewProjection", viewProjection);
+        lit.Set("cameraPosition", cameraGl);
+        SetSkyUniforms(lit, sunDirection, sunColor);
+        lit.Set("ambientSky", RenderSettings.AmbientSkyColor);
+        lit.Set("ambientGround", RenderSettings.AmbientGroundColor);
+        lit.Set("fogRange", new Vector2(RenderSettings.FogStart, Math.Max(RenderSettings.FogStart + 0.01f, RenderSettings.FogEnd)));
+        lit.Set("fogOn", RenderSettings.Fog ? 1f : 0f);
+        lit.Set("shadowsOn", shadows ? 1f : 0f);
+        lit.Set("shadowStrength", sun?.ShadowStrength ?? 0f);
+        lit.Set("lightViewProjection", _shadow.ViewProjection);
+        lit.Set("shadowTexel", 1f / _shadow.Size);
+        lit.Set("shadowWorldTexel", _shadow.WorldTexel);
+        lit.Set("shadowBias", 0.04f / _shadow.DepthRange);
+        lit.Set("shadowMap", ShadowUnit);
+        lit.Set("instanceTable", TableUnit);
+        lit.Set("pointCount", pointCount);
+        lit.Set("pointPositions", _pointPositions.AsSpan(0, Math.Max(1, pointCount)));
+        lit.Set("pointColors", _pointColors.AsSpan(0, Math.Max(1, pointCount)));
+    }
+
+    private int GatherPointLights(Vector3 cameraGl)
+    {
+        var candidates = ActiveSet<PointLight>.Current
+            .Where(l => l.IsActiveAndEnabled && l.Intensity > 0.001f && l.WorldRange > 0.01f)
+            .Select(l => (Light: l, Position: RaylibConvert.ToRaylib(l.Transform.Position)))
+            .OrderBy(l => Vector3.DistanceSquared(l.Position, cameraGl) / (l.Light.Intensity * l.Light.WorldRange))
+            .Take(_pointPositions.Length);
+        int count = 0;
+        foreach (var (light, position) in candidates)
+        {
+            _pointPositions[count] = new Vector4(position, light.WorldRange);
+            _pointColors[count] = new Vector4(light.Color.R, light.Color.G, light.Color.B, 1f) * light.Intensity;
+            count++;
+        }
+
+        return count;
+    }
+
+    private GpuShader LitFor(PrimitiveShape shape) => shape == PrimitiveShape.Cube ? _litFlat : _litSmooth;
+
+    private void DrawSolids()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        foreach (var shape in Shapes)
+        {
+            if (_queue.Casters(shape).IsEmpty && _queue.Solids(shape).IsEmpty)
+            {
+                continue;
+            }
+
+            LitFor(shape).Use();
+            SetCulling(shape);
+            _drawCalls += _casterBatches[(int)shape].Draw();
+            _drawCalls += _solidBatches[(int)shape].Draw();
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        var items = _queue.Transparent;
+        if (items.IsEmpty)
+        {
+            return;
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Span<int> used = stackalloc int[Shapes.Length];
+        int start = 0;
+        while (start < items.Length)
+        {
+            // A run of neighbours in depth order sharing primitive and blending is one draw.
+            int end = start + 1;
+            while (end < items.Length && items[end].Shape == items[start].Shape && items[end].Blend == items[start].Blend)
+            {
+                end++;
+            }
+
+            _run.Clear();
+            for (int i = start; i < end; i++)
+            {
+                _run.Add(items[i].Data);
+            }
+
+            // Changing the blend mode flushes raylib's batch, which unbinds our program and textures.
+            Rlgl.SetBlendMode(items[start].Blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var shape = items[start].Shape;
+            LitFor(shape).Use();
+            BindTextures();
+            SetCulling(shape);
+
+            // Each run gets its own batch, so no buffer is rewritten while an earlier draw may still read it.
+            var pool = _runBatches[(int)shape];
+            if (used[(int)shape] == pool.Count)
+            {
+                pool.Add(new GpuBatch(_geometry[(int)shape]));
+            }
+
+            var batch = pool[used[(int)shape]++];
+            batch.Upload(CollectionsMarshal.AsSpan(_run), _transparentBase + start);
+            _drawCalls += batch.Draw();
+            start = end;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void BindTextures()
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(_shadow.DepthTexture);
+        Rlgl.ActiveTextureSlot(TableUnit);
+        Rlgl.EnableTexture(_table.Texture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static void UnbindTextures()
+    {
+        Rlgl.ActiveTextureSlot(TableUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static void SetCulling(PrimitiveShape shape)
+    {
+        if (shape is PrimitiveShape.Plane or PrimitiveShape.Ring)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawLines(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraGl)
+    {
+        Rlgl.DisableShader();
+        UnbindTextures();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        _lines.DrawAll(World.Current, cameraGl, Time.UnscaledTime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    private static void RestoreState()
+    {
+        Rlgl.DisableShader();
+        UnbindTextures();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>How the desktop window opens and when it closes by itself.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Siegeworks";
+
+    /// <summary>Close after this many frames (null: when the player closes the window).</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Save a PNG of the last frame here (directories are created).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames per second to aim for; 0 runs as fast as possible (benchmarks).</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// Advance the game by this many seconds each frame whatever the wall clock says, so that a scripted run
+    /// (a screenshot after N frames) shows the same moment on any machine. Null follows the wall clock.
+    /// </summary>
+    public double? FixedFrameTime { get; init; }
+
+    /// <summary>Ask for 4× multisampling (the driver may decline).</summary>
+    public bool Antialiasing { get; init; } = true;
+}
