@@ -1,0 +1,175 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Siegeworks.App.Demo;
+using Siegeworks.Engine;
+
+namespace Siegeworks.App;
+
+/// <summary>
+/// The executable's command line: the common flags, the extra modes of <see cref="AppModes"/>, and the
+/// choice between the window and the headless run. Bad values print a clear message and exit with 2.
+/// </summary>
+internal static class AppCommandLine
+{
+    private static readonly Option<bool> s_headless = new("--headless")
+    {
+        Description = "Run without a window, at a fixed frame time of 1/60 s (needs --frames).",
+    };
+
+    private static readonly Option<int?> s_frames = new("--frames")
+    {
+        Description = "Quit after N frames; game time then advances 1/60 s per frame, so shots repeat exactly.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<string?> s_screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the last frame to PATH (folders are created).",
+        HelpName = "PATH",
+    };
+
+    private static readonly Option<string?> s_dataDir = new("--data-dir")
+    {
+        Description = "Keep the save file, preferences and logs in DIR (also SIEGEWORKS_DATA_DIR).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<WindowSize> s_window = new("--window")
+    {
+        Description = "Window size in pixels (default 540x960, portrait).",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => WindowSize.Default,
+        CustomParser = ParseWindow,
+    };
+
+    private static readonly Option<int> s_seed = new("--seed")
+    {
+        Description = "Seed of the game's random numbers.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<ScreenRect?> s_safeArea = new("--safe-area")
+    {
+        Description = "Simulate a phone's safe area: x,y,w,h in pixels from the bottom-left.",
+        HelpName = "x,y,w,h",
+        CustomParser = ParseSafeArea,
+    };
+
+    private static readonly Option<string?> s_demo = new("--demo")
+    {
+        Description = "Show an engine demo instead of the game: " + string.Join(", ", DemoScenes.Names) + ".",
+        HelpName = "NAME",
+    };
+
+    public static int Run(string[] args)
+    {
+        var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_demo })
+        {
+            root.Options.Add(option);
+        }
+
+        s_demo.AcceptOnlyFromAmong(DemoScenes.Names.ToArray());
+        s_frames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1)
+            {
+                result.AddError("--frames must be a whole number of at least 1.");
+            }
+        });
+
+        foreach (var mode in AppModes.All)
+        {
+            mode.AddOptions(root);
+        }
+
+        root.Validators.Add(ValidateCombination);
+        int exitCode = ExitCodes.Ok;
+        root.SetAction(result => exitCode = Dispatch(result));
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine($"siegeworks: {error.Message}");
+            }
+
+            Console.Error.WriteLine("Run with --help to see the flags.");
+            return ExitCodes.BadArguments;
+        }
+
+        int invoked = parsed.Invoke();
+        return invoked != 0 ? invoked : exitCode;
+    }
+
+    private static int Dispatch(ParseResult result)
+    {
+        var settings = new AppSettings
+        {
+            Headless = result.GetValue(s_headless),
+            Frames = result.GetValue(s_frames),
+            ScreenshotPath = result.GetValue(s_screenshot),
+            DataDirectory = result.GetValue(s_dataDir),
+            Window = result.GetValue(s_window),
+            Seed = result.GetValue(s_seed),
+            SafeArea = result.GetValue(s_safeArea),
+            Demo = result.GetValue(s_demo),
+        };
+
+        // The crash log and every log line go to the folder the player chose.
+        AppPaths.SetPersistentDataOverride(settings.DataDirectory);
+        foreach (var mode in AppModes.All)
+        {
+            if (mode.IsRequested(result))
+            {
+                return mode.Run(settings, result);
+            }
+        }
+
+        return settings.Headless ? GameRuns.Headless(settings) : GameRuns.Window(settings);
+    }
+
+    private static void ValidateCombination(CommandResult command)
+    {
+        bool headless = command.GetValue(s_headless);
+        if (headless && command.GetValue(s_screenshot) is not null)
+        {
+            command.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
+        if (headless && command.GetValue(s_frames) is null && command.GetResult("--shot") is null)
+        {
+            command.AddError("--headless needs --frames N (how long to run).");
+        }
+
+        if (command.GetValue(s_dataDir) is { } dir && (string.IsNullOrWhiteSpace(dir) || dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+        {
+            command.AddError($"--data-dir '{dir}' is not a usable folder path.");
+        }
+    }
+
+    private static WindowSize ParseWindow(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (WindowSize.TryParse(text, out var size))
+        {
+            return size;
+        }
+
+        result.AddError($"--window '{text}' is not a size like 540x960 (each side {WindowSize.Min} to {WindowSize.Max} pixels).");
+        return WindowSize.Default;
+    }
+
+    private static ScreenRect? ParseSafeArea(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (ScreenRect.TryParse(text, out var rect))
+        {
+            return rect;
+        }
+
+        result.AddError($"--safe-area '{text}' is not x,y,w,h: four numbers of at least 0, in pixels from the bottom-left.");
+        return null;
+    }
+}

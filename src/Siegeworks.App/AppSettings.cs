@@ -1,0 +1,38 @@
+using Siegeworks.Engine;
+
+namespace Siegeworks.App;
+
+/// <summary>The common command-line settings, read once and handed to whichever run the command picks.</summary>
+internal sealed record AppSettings
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames (null: run until the window closes; headless needs a count).</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    public int Seed { get; init; }
+
+    public ScreenRect? SafeArea { get; init; }
+
+    /// <summary>The demo scene to show instead of the game, or null for the game.</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>Host options for these settings and a scene registry.</summary>
+    public HostOptions HostOptions(SceneRegistry scenes) => new()
+    {
+        Scenes = scenes,
+        DataDirectory = DataDirectory,
+        Seed = Seed,
+        ScreenWidth = Window.Width,
+        ScreenHeight = Window.Height,
+        SafeArea = SafeArea,
+        WriteLogFile = true,
+        LogToConsole = Headless,
+    };
+}

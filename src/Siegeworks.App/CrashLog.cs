@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+using Siegeworks.Engine;
+
+namespace Siegeworks.App;
+
+/// <summary>Writes what a player can send us after a crash: version, OS, runtime and the stack.</summary>
+internal static class CrashLog
+{
+    public const string FileName = "crash.log";
+
+    /// <summary>Writes the crash log into the persistent data folder; returns its path, or null if even that failed.</summary>
+    public static string? Write(Exception exception)
+    {
+        var text = string.Join(
+            Environment.NewLine,
+            $"Siegeworks {Application.Version} crashed at {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC",
+            $"OS: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})",
+            $"Runtime: {RuntimeInformation.FrameworkDescription}",
+            $"Command line: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}",
+            string.Empty,
+            exception.ToString(),
+            string.Empty);
+        try
+        {
+            var path = Path.Combine(AppPaths.PersistentData, FileName);
+            File.WriteAllText(path, text);
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Could not write the crash log: {ex.Message}");
+            return null;
+        }
+    }
+}

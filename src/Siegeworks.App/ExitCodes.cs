@@ -1,0 +1,13 @@
+namespace Siegeworks.App;
+
+/// <summary>What the process returns.</summary>
+internal static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>Something failed at run time (no window, a crash, a screenshot that could not be written).</summary>
+    public const int Failure = 1;
+
+    /// <summary>The command line had a bad value.</summary>
+    public const int BadArguments = 2;
+}

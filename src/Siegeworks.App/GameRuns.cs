@@ -1,0 +1,51 @@
+using Siegeworks.Engine;
+using Siegeworks.Engine.Raylib;
+
+namespace Siegeworks.App;
+
+/// <summary>The two ordinary runs: in the desktop window, or headless at a fixed frame time.</summary>
+internal static class GameRuns
+{
+    /// <summary>Game time per frame of a scripted (frame-counted) run.</summary>
+    public const double ScriptedFrameTime = 1.0 / 60.0;
+
+    public static int Window(AppSettings settings)
+    {
+        var (scenes, start, _) = SceneSource.Resolve(settings);
+        var host = new RaylibHost(settings.HostOptions(scenes), new WindowOptions
+        {
+            Width = settings.Window.Width,
+            Height = settings.Window.Height,
+            MaxFrames = settings.Frames,
+            ScreenshotPath = settings.ScreenshotPath,
+            FixedFrameTime = settings.Frames is null ? null : ScriptedFrameTime,
+        });
+        return host.Run(start);
+    }
+
+    public static int Headless(AppSettings settings)
+    {
+        var (scenes, start, label) = SceneSource.Resolve(settings);
+        var options = settings.HostOptions(scenes);
+        using var host = new HeadlessHost(new HostOptions
+        {
+            Scenes = options.Scenes,
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            SafeArea = options.SafeArea,
+            WriteLogFile = true,
+            LogToConsole = true,
+            FrameTime = ScriptedFrameTime,
+
+            // A run from the command line plays on past a failing callback, as the window does.
+            RethrowCallbackErrors = false,
+        });
+        host.LoadScene(start);
+        int frames = settings.Frames ?? 1;
+        host.RunFrames(frames);
+        Console.WriteLine($"Ran {frames} frames headless ({label}).");
+        return ExitCodes.Ok;
+    }
+}
