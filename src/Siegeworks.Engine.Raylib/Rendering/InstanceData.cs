@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Siegeworks.Engine.Raylib;
@@ -21,4 +22,16 @@ internal unsafe struct InstanceData
     public float Fog;
     public float ReceiveShadows;
     public float Softness;
+
+    /// <summary>Where the instance's origin lands (raylib frame).</summary>
+    public readonly Vector3 Translation
+    {
+        get
+        {
+            fixed (float* r = Rows)
+            {
+                return new Vector3(r[3], r[7], r[11]);
+            }
+        }
+    }
 }

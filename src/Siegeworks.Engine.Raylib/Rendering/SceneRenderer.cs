@@ -60,10 +60,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public RenderStats Stats { get; private set; }
 
     /// <summary>
-    /// Gives each transform's drawn local-to-world matrix (engine convention); the host swaps in one that
-    /// interpolates physics bodies between steps.
+    /// Gives each transform's drawn local-to-world matrix (engine convention): by default dynamic bodies
+    /// are drawn between their last two physics steps (<see cref="RenderPose"/>).
     /// </summary>
-    public Func<Transform, Matrix4x4> Pose { get; set; } = static t => t.LocalToWorldMatrix;
+    public Func<Transform, Matrix4x4> Pose { get; set; } = RenderPose.LocalToWorld;
 
     /// <summary>Draws the running world into the current framebuffer of the given size in pixels.</summary>
     public void Render(int width, int height)

@@ -6,7 +6,8 @@ namespace Siegeworks.Engine;
 /// <summary>
 /// A camera the <see cref="CameraRig"/> may show. With a follow target and a <see cref="CameraFollow"/> on the
 /// same object it sits at the target plus the follow offset; with a look-at target it turns to face it,
-/// otherwise it keeps its own rotation. The live camera is the active one of highest priority.
+/// otherwise it keeps its own rotation. Targets are taken where they are drawn (a flying body between its
+/// physics steps), so the picture never jitters. The live camera is the active one of highest priority.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
@@ -37,7 +38,7 @@ public sealed class VirtualCamera : Behaviour
             var body = GetComponent<CameraFollow>();
             if (body is not null && body.IsActiveAndEnabled)
             {
-                position = body.Follow(follow.Position, deltaTime);
+                position = body.Follow(RenderPose.Position(follow), deltaTime);
                 Transform.Position = position;
             }
         }
@@ -46,7 +47,7 @@ public sealed class VirtualCamera : Behaviour
         var lookAt = LookAt;
         if (lookAt is not null && lookAt.SceneObject.IsAlive)
         {
-            var direction = lookAt.Position - position;
+            var direction = RenderPose.Position(lookAt) - position;
             if (direction.LengthSquared() > 1e-8f)
             {
                 rotation = Rotation.LookRotation(direction, Vector3.UnitY);

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Siegeworks.Engine.Tests.TestSupport;
+
+namespace Siegeworks.Engine.Tests.Presentation;
+
+[Collection("Host")]
+public sealed class EffectTests
+{
+    public static TheoryData<string> Effects => new() { "Explosion", "LevelUpBurst", "WallHitPuff", "DustPuff" };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Effect_Spawned_RemovesItselfAfterItsLifetime(string name)
+    {
+        using var host = TestHost.Start(frameTime: 0.05);
+        var template = Build(name);
+        var effect = EffectTemplates.Spawn(template, new Vector3(1, 2, 3));
+        float lifetime = effect.GetComponent<EffectLifetime>()!.Lifetime;
+
+        host.RunSeconds(lifetime - 0.2f);
+        Assert.True(effect.IsAlive);
+        Assert.NotEmpty(effect.GetComponentsInChildren<ParticleBurst>());
+
+        host.RunSeconds(0.3f);
+        Assert.False(effect.IsAlive);
+        Assert.Empty(SceneObject.FindComponents<ParticleBurst>());
+        Assert.Empty(SceneObject.FindComponents<EffectAnimation>());
+
+        // The template itself is untouched and can be spawned again.
+        Assert.True(EffectTemplates.Spawn(template, Vector3.Zero).IsAlive);
+    }
+
+    [Fact]
+    public void Explosion_RootScale_SizesFlashShockwaveAndLightTogether()
+    {
+        using var host = TestHost.Start(frameTime: 0.05);
+        var template = EffectTemplates.Explosion();
+        var small = EffectTemplates.Spawn(template, new Vector3(-20, 0, 0), 1f);
+        var large = EffectTemplates.Spawn(template, new Vector3(20, 0, 0), 6f);
+        host.RunSeconds(0.25f);
+
+        foreach (var part in new[] { "Flash", "Core", "Shockwave" })
+        {
+            float a = small.Transform.Find(part)!.LossyScale.X;
+            float b = large.Transform.Find(part)!.LossyScale.X;
+            Assert.Equal(6f, b / a, 3);
+        }
+
+        Assert.True(large.GetComponentInChildren<PointLight>()!.WorldRange > 5f * small.GetComponentInChildren<PointLight>()!.WorldRange);
+    }
+
+    [Fact]
+    public void EffectLifetime_PausedGame_WaitsUnlessItCountsRealTime()
+    {
+        using var host = TestHost.Start(frameTime: 0.05);
+        var scaled = new SceneObject("Scaled").AddComponent<EffectLifetime>();
+        scaled.Lifetime = 0.5f;
+        var real = new SceneObject("Real").AddComponent<EffectLifetime>();
+        real.Lifetime = 0.5f;
+        real.UseUnscaledTime = true;
+
+        Time.TimeScale = 0f;
+        host.RunSeconds(1f);
+
+        Assert.True(scaled.IsAlive);
+        Assert.False(real.IsAlive);
+    }
+
+    private static ObjectTemplate Build(string name) => name switch
+    {
+        "Explosion" => EffectTemplates.Explosion(),
+        "LevelUpBurst" => EffectTemplates.LevelUpBurst(),
+        "WallHitPuff" => EffectTemplates.WallHitPuff(),
+        _ => EffectTemplates.DustPuff(),
+    };
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Tests.TestSupport;
+
+namespace Siegeworks.Engine.Tests.Raylib;
+
+[Collection("Host")]
+public sealed class RenderQueueTests
+{
+    [Fact]
+    public void Gather_DrawsOnlyEnabledRenderersOnActiveObjects_InTheirQueues()
+    {
+        using var host = TestHost.Start();
+        var shown = Renderer("Shown", new Vector3(0, 0, 5), new Material(Color.Red));
+        var off = Renderer("Off", new Vector3(1, 0, 5), new Material(Color.Blue));
+        off.Enabled = false;
+        var hidden = Renderer("Hidden", new Vector3(2, 0, 5), new Material(Color.Green));
+        hidden.SceneObject.SetActive(false);
+        var ground = Renderer("Ground", Vector3.Zero, new Material(Color.Grey));
+        ground.Mesh = Mesh.Plane;
+        ground.CastShadows = false;
+        _ = shown;
+
+        var queue = Gather(host);
+
+        Assert.Equal(2, queue.InstanceCount);
+        var caster = Assert.Single(queue.Casters(PrimitiveShape.Cube).ToArray());
+        Assert.Equal((1f, 0f, 0f), (caster.R, caster.G, caster.B));
+        Assert.Single(queue.Solids(PrimitiveShape.Plane).ToArray());
+        Assert.True(queue.Transparent.IsEmpty);
+    }
+
+    [Fact]
+    public void Gather_SeeThroughItems_AreSortedFarToNearAndCarryTheirBlend()
+    {
+        using var host = TestHost.Start();
+        var near = Renderer("Near", new Vector3(0, 0, 2), new Material(Color.White.WithAlpha(0.5f)) { Blend = MaterialBlend.Transparent });
+        var far = Renderer("Far", new Vector3(0, 0, 30), new Material(Color.White.WithAlpha(0.5f)) { Blend = MaterialBlend.Additive });
+        var middle = Renderer("Middle", new Vector3(0, 0, 10), new Material(Color.White.WithAlpha(0.5f)) { Blend = MaterialBlend.Transparent });
+        var invisible = Renderer("Faded", new Vector3(0, 0, 12), new Material(Color.White.WithAlpha(0f)) { Blend = MaterialBlend.Transparent });
+        _ = (near, far, middle, invisible);
+
+        var items = Gather(host).Transparent.ToArray();
+
+        Assert.Equal(3, items.Length);
+        Assert.Equal(new[] { MaterialBlend.Additive, MaterialBlend.Transparent, MaterialBlend.Transparent }, items.Select(i => i.Blend));
+        Assert.True(items[0].Distance > items[1].Distance && items[1].Distance > items[2].Distance);
+    }
+
+    [Fact]
+    public void Gather_ComposedMesh_PlacesEachPartAndTintsItsMaterial()
+    {
+        using var host = TestHost.Start();
+        var renderer = Renderer("Monster", new Vector3(0, 1, 0), new Material(new Color(0.5f, 0.5f, 0.5f)));
+        renderer.Materials = new[] { renderer.Material, new Material(Color.White) };
+        renderer.Mesh = Mesh.Compose(
+            "Monster",
+            MeshPart.Ball(Vector3.Zero, 1f),
+            MeshPart.Ball(new Vector3(0.2f, 0.1f, 0.4f), 0.2f) with { MaterialIndex = 1, Tint = Color.Red });
+
+        var spheres = Gather(host).Casters(PrimitiveShape.Sphere).ToArray();
+
+        Assert.Equal(2, spheres.Length);
+        Assert.Equal((0.5f, 0.5f, 0.5f), (spheres[0].R, spheres[0].G, spheres[0].B));
+        Assert.Equal((1f, 0f, 0f), (spheres[1].R, spheres[1].G, spheres[1].B));
+
+        // The eye's centre: the part offset from the object, Z mirrored for raylib.
+        Assert.True(Vector3.Distance(new Vector3(0.2f, 1.1f, -0.4f), spheres[1].Translation) < 1e-5f);
+    }
+
+    private static RenderQueue Gather(HeadlessHost host)
+    {
+        _ = host;
+        var queue = new RenderQueue();
+        queue.Gather(World.Current, new Vector3(0, 0, -10), RenderPose.LocalToWorld);
+        return queue;
+    }
+
+    private static MeshRenderer Renderer(string name, Vector3 position, Material material)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        return renderer;
+    }
+}
