@@ -42,9 +42,10 @@ struct Options {
 constexpr float kStep = 0.02f;
 constexpr float kBrickMass = 1.0f;
 constexpr float kSphereMass = 20.0f;
-constexpr float kSphereRadius = 0.5f;
+constexpr float kSphereRadius = 1.0f;
 constexpr float kSphereSpeed = 25.0f;
-constexpr float kSphereHeight = 1.5f;
+constexpr float kSphereHeight = 2.0f;
+constexpr float kSphereStartZ = -6.0f;
 constexpr float kSpacing = 10.0f;
 const float kPairFriction = 0.6f;
 const float kBodyFriction = std::sqrt(kPairFriction);
@@ -120,7 +121,7 @@ public:
 
     void LaunchSpheres() {
         for (int b = 0; b < options_.buildings; b++) {
-            btRigidBody* sphere = AddBody(sphereShape_.get(), kSphereMass, btVector3(b * kSpacing, kSphereHeight, -5));
+            btRigidBody* sphere = AddBody(sphereShape_.get(), kSphereMass, btVector3(b * kSpacing, kSphereHeight, kSphereStartZ));
             sphere->setLinearVelocity(btVector3(0, 0, kSphereSpeed));
         }
     }
@@ -183,7 +184,9 @@ Result RunOnce(const Options& o) {
         scene.LaunchSpheres();
     }
 
+    // In the hit scene "asleep" means asleep again after the sphere woke the building.
     int asleepStep = -1;
+    bool woken = !hit;
     std::vector<double> times;
     times.reserve(o.steps);
     for (int i = 0; i < o.steps; i++) {
@@ -200,7 +203,9 @@ Result RunOnce(const Options& o) {
                 }
             }
 
-            if (all) {
+            if (!all) {
+                woken = true;
+            } else if (woken) {
                 asleepStep = i + 1;
             }
         }

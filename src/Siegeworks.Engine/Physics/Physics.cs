@@ -5,6 +5,9 @@ namespace Siegeworks.Engine;
 /// <summary>The running host's physics world: gravity and queries.</summary>
 public static class Physics
 {
+    /// <summary>The running host's physics world: solver settings, counts.</summary>
+    public static PhysicsWorld Simulation => World.Current.Physics;
+
     /// <summary>World gravity in m/s²; default (0, −9.81, 0).</summary>
     public static Vector3 Gravity
     {

@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Fills <paramref name="results"/> with every enabled collider whose shape touches the sphere, in
-    /// registration order, and returns how many. Shapes are where the last step (or their creation) left them.
+    /// registration order, and returns how many. Bodies are where the last step left them; static colliders
+    /// where their transforms are now.
     /// </summary>
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results)
     {
@@ -26,6 +27,8 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
+        Flush();
+        SyncStatics();
         Flush();
         var reach = new Vector3(radius);
         var box = new JBoundingBox(centre - reach, centre + reach);
@@ -57,6 +60,8 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        Flush();
+        SyncStatics();
         Flush();
         var unit = Vector3.Normalize(direction);
         bool found = _jitter.DynamicTree.RayCast(

@@ -43,6 +43,11 @@ public sealed partial class PhysicsWorld
     private void ApplySettings()
     {
         _jitter.Gravity = Gravity;
+        if (_jitter.AllowDeactivation != AllowSleep)
+        {
+            _jitter.AllowDeactivation = AllowSleep;
+        }
+
         if (_jitter.SubstepCount != Substeps)
         {
             _jitter.SubstepCount = Math.Max(1, Substeps);

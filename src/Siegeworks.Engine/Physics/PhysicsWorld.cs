@@ -23,11 +23,11 @@ public sealed partial class PhysicsWorld : IDisposable
     public const float BoxSkin = 0.001f;
 
     /// <summary>Substeps per 0.02 s step: the cheapest count that holds a 30-storey brick tower (benchmarks/README.md).</summary>
-    public const int DefaultSubsteps = 6;
+    public const int DefaultSubsteps = 5;
 
     public const int DefaultSolverIterations = 2;
 
-    public const int DefaultRelaxationIterations = 2;
+    public const int DefaultRelaxationIterations = 4;
 
     private readonly World _world;
     private readonly JitterWorld _jitter;
@@ -66,6 +66,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public int SolverIterations { get; set; } = DefaultSolverIterations;
 
     public int RelaxationIterations { get; set; } = DefaultRelaxationIterations;
+
+    /// <summary>Whether resting bodies may sleep (on in the game; benchmarks turn it off to time awake bricks).</summary>
+    public bool AllowSleep { get; set; } = true;
 
     /// <summary>How long a body must stay nearly still before it may sleep (s).</summary>
     public float SleepDelay { get; set; } = 0.5f;

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using Siegeworks.Engine;
+
+namespace Siegeworks.Benchmarks.Physics;
+
+/// <summary>
+/// <c>physics [options]</c>: milliseconds per 0.02 s physics step through our layer (the headless host running
+/// one step a frame), for 1, 5, 10 and 20 six-storey buildings standing, all awake, and through 500 steps after
+/// a sphere hits each, plus the 30-storey tower; single- and multi-threaded, deterministic and not. Each case
+/// also prints its stability verdict. One <c>key=value</c> line per case, read by benchmarks/compare-physics.sh.
+/// Options: <c>--cases a,b</c> (standing, awake, hit, tower, tower-awake), <c>--buildings 1,5</c>,
+/// <c>--modes st,mt,st-regular</c>, <c>--substeps N</c>, <c>--iterations S,R</c>, <c>--steps N</c>, <c>--repeats N</c>.
+/// </summary>
+internal static class PhysicsBenchmarks
+{
+    private const int SettleSteps = 50;
+
+    public static int Run(string[] args)
+    {
+        var options = BenchOptions.Parse(args);
+        if (options is null)
+        {
+            return 2;
+        }
+
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"# Jitter2 layer: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, substeps {options.Substeps}, iterations ({options.Solver},{options.Relaxation})"));
+
+        // Warm the JIT on a small scene first so that the first case is not charged for it.
+        RunCase(options, "hit", 1, 6, "st", 120);
+        RunCase(options, "awake", 1, 6, "mt", 60);
+
+        foreach (var scene in options.Cases)
+        {
+            var buildings = scene.StartsWith("tower", StringComparison.Ordinal) ? new[] { 1 } : options.Buildings;
+            foreach (int n in buildings)
+            {
+                foreach (var mode in options.Modes)
+                {
+                    var best = Enumerable.Range(0, options.Repeats)
+                        .Select(_ => RunCase(options, scene, n, scene.StartsWith("tower", StringComparison.Ordinal) ? 30 : 6, mode, options.Steps))
+                        .MinBy(r => r.MsPerStep)!;
+                    Console.WriteLine(best.Line);
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    private static CaseResult RunCase(BenchOptions options, string scene, int buildings, int storeys, string mode, int steps)
+    {
+        using var host = new HeadlessHost(new HostOptions
+        {
+            Scenes = new SceneRegistry().Register(0, "PhysicsBench", _ => { }),
+            DataDirectory = Path.Combine(Path.GetTempPath(), "siegeworks-bench"),
+            FrameTime = 0.02,
+            DeterministicPhysics = mode != "st-regular",
+            MultiThreadedPhysics = mode == "mt",
+        });
+        host.LoadScene(0);
+        var world = Siegeworks.Engine.Physics.Simulation;
+        world.Substeps = options.Substeps;
+        world.SolverIterations = options.Solver;
+        world.RelaxationIterations = options.Relaxation;
+        world.AllowSleep = scene is not ("awake" or "tower-awake");
+
+        var bricks = new BrickScene(buildings, storeys);
+        if (scene == "hit")
+        {
+            host.RunFrames(SettleSteps);
+            bricks.LaunchSpheres();
+        }
+
+        // In the hit scene "asleep" means asleep again after the sphere woke the building.
+        double total = 0;
+        double asleepAt = -1;
+        bool woken = scene != "hit";
+        for (int i = 0; i < steps; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(1);
+            total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (asleepAt < 0)
+            {
+                bool asleep = bricks.AllAsleep;
+                woken |= !asleep;
+                if (asleep && woken)
+                {
+                    asleepAt = (i + 1) * 0.02;
+                }
+            }
+        }
+
+        var (maxMove, maxLean, fallen, displaced) = bricks.Measure();
+        double ms = total / steps;
+        string line = string.Create(
+            CultureInfo.InvariantCulture,
+            $"engine=jitter scene={scene} buildings={buildings} storeys={storeys} bricks={bricks.BrickCount} mode={mode} substeps={options.Substeps} iterations={options.Solver},{options.Relaxation} ms={ms:0.0000} maxMove={maxMove:0.0000} maxLean={maxLean:0.0000} fallen={fallen} displaced={displaced} asleep={asleepAt:0.00} hash={bricks.PoseHash():X16}");
+        return new CaseResult(ms, line);
+    }
+
+    private sealed record CaseResult(double MsPerStep, string Line);
+}

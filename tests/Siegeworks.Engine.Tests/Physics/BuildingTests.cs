@@ -1,0 +1,60 @@
+using System.Numerics;
+using Siegeworks.Engine.Tests.TestSupport;
+
+namespace Siegeworks.Engine.Tests.Physics;
+
+[Collection("Host")]
+public sealed class BuildingTests
+{
+    [Fact]
+    public void SixStoreyBuilding_Placed_SleepsWithinASecondAndStandsTenSeconds()
+    {
+        using var host = PhysicsScene.Start();
+        PhysicsScene.Ground();
+        var bricks = PhysicsScene.Building(Vector3.Zero, storeys: 6);
+        var start = bricks.Select(b => b.Transform.Position).ToArray();
+
+        Assert.True(host.RunUntil(() => bricks.TrueForAll(b => b.IsSleeping), maxFrames: 50), "asleep within 1 s");
+        host.RunFrames(450);
+
+        float worst = bricks.Select((b, i) => Vector3.Distance(b.Transform.Position, start[i])).Max();
+        Assert.True(worst < 0.02f, $"a brick moved {worst * 100f:0.0} cm");
+    }
+
+    [Fact]
+    public void SixStoreyBuilding_HitBySphere_IsKnockedDownWhileTheOtherSleepsOn()
+    {
+        using var host = PhysicsScene.Start();
+        PhysicsScene.Ground();
+        var hit = PhysicsScene.Building(Vector3.Zero, storeys: 6);
+        var spare = PhysicsScene.Building(new Vector3(20f, 0f, 0f), storeys: 6);
+        var start = hit.Select(b => b.Transform.Position.Y).ToArray();
+        host.RunFrames(50);
+
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(0f, 2f, -6f), 1f, 20f).GetComponent<RigidBody>()!;
+        ball.Velocity = new Vector3(0f, 0f, 25f);
+        host.RunFrames(250);
+
+        int fallen = hit.Where((b, i) => start[i] - b.Transform.Position.Y > 0.5f).Count();
+        Assert.True(fallen > hit.Count / 2, $"only {fallen} of {hit.Count} bricks came down");
+        Assert.True(spare.TrueForAll(b => b.IsSleeping), "the other building sleeps on");
+    }
+
+    [Fact]
+    public void Shot_ReplayedInANewHost_EndsBitForBitTheSame()
+    {
+        Assert.Equal(RunShot(), RunShot());
+
+        static string RunShot()
+        {
+            using var host = PhysicsScene.Start();
+            PhysicsScene.Ground();
+            var bricks = PhysicsScene.Building(Vector3.Zero, storeys: 3);
+            host.RunFrames(20);
+            var ball = PhysicsScene.Sphere("Ball", new Vector3(0.3f, 1.5f, -6f), 1f, 20f).GetComponent<RigidBody>()!;
+            ball.Velocity = new Vector3(0f, 0f, 25f);
+            host.RunFrames(120);
+            return string.Join(";", bricks.Select(b => $"{b.Transform.Position.X:R},{b.Transform.Position.Y:R},{b.Transform.Position.Z:R},{b.Transform.Rotation.W:R}"));
+        }
+    }
+}
