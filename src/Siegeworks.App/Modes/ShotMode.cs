@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Siegeworks.Engine;
+using Siegeworks.Engine.Raylib;
 using Siegeworks.Game;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
@@ -8,14 +9,14 @@ using Siegeworks.Game.Scenes;
 namespace Siegeworks.App.Modes;
 
 /// <summary>
-/// <c>--headless --shot yaw=DEG,pull=P</c>: plays one shot of the game scene headless, as a drag would aim
-/// it, and prints the states it passed, the destruction ratio and the gold.
+/// <c>--shot yaw=DEG,pull=P</c>: plays one shot of the game scene as a drag would aim it and prints the
+/// states it passed, the destruction ratio and the gold; headless with <c>--headless</c>, else in the window.
 /// </summary>
 internal sealed class ShotMode : IAppMode
 {
     private readonly Option<ShotAim?> _shot = new("--shot")
     {
-        Description = "Play one shot headless and print its states, destruction ratio and gold: yaw=DEG (−45..45 from straight ahead),pull=P (0..1).",
+        Description = "Play one shot and print its states, destruction ratio and gold: yaw=DEG (−45..45 from straight ahead),pull=P (0..1). With --headless it runs without a window; otherwise it plays in the window (with --frames N --screenshot PATH for a picture of frame N).",
         HelpName = "yaw=DEG,pull=P",
         CustomParser = ShotAim.Parse,
     };
@@ -27,6 +28,29 @@ internal sealed class ShotMode : IAppMode
     public int Run(AppSettings settings, ParseResult result)
     {
         var aim = result.GetValue(_shot)!;
+        return settings.Headless ? RunHeadless(settings, aim) : RunInWindow(settings, aim);
+    }
+
+    // Without --headless the same shot plays in the window; --frames N --screenshot catches any moment of it.
+    private static int RunInWindow(AppSettings settings, ShotAim aim)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot in the window: yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}"));
+        var host = new RaylibHost(settings.HostOptions(SiegeworksGame.Scenes), new WindowOptions
+        {
+            Width = settings.Window.Width,
+            Height = settings.Window.Height,
+            MaxFrames = settings.Frames,
+            ScreenshotPath = settings.ScreenshotPath,
+            FixedFrameTime = settings.Frames is null ? null : GameRuns.ScriptedFrameTime,
+        })
+        {
+            OnStarted = game => game.AddSystem(new ShotPlaySystem(aim)),
+        };
+        return host.Run(GameScene.BuildIndex);
+    }
+
+    private static int RunHeadless(AppSettings settings, ShotAim aim)
+    {
         using var host = new HeadlessHost(new HostOptions
         {
             Scenes = SiegeworksGame.Scenes,

@@ -7,8 +7,8 @@ namespace Siegeworks.Game.Camera;
 
 /// <summary>
 /// Directs the game camera: one virtual camera per match state. This first cut switches the cameras and
-/// their targets and puts the scripted moves straight at their end pose; the glides come with the
-/// camera director itself.
+/// their targets, glides the flying camera's offset and hands it to the monster; the home intro sweep and
+/// the glide to the final home view come with the camera director itself (they jump to their end pose).
 /// </summary>
 public sealed class CameraSwitcher : Behaviour
 {
@@ -31,6 +31,9 @@ public sealed class CameraSwitcher : Behaviour
     public Transform? catapultTransform;
 
     public bool isHomeIntroPlaying { get; private set; }
+
+    private Routine? _glide;
+    private Routine? _tracking;
 
     public void SwitchCamera(GameState state)
     {
@@ -70,32 +73,56 @@ public sealed class CameraSwitcher : Behaviour
         }
     }
 
-    /// <summary>Sets the flying camera's follow offset (at once, for now).</summary>
+    /// <summary>Glides the flying camera's follow offset to <paramref name="targetOffset"/> over <paramref name="duration"/> s.</summary>
     public void SetFlyingCameraOffset(Vector3 targetOffset, float duration)
     {
-        _ = duration;
         var follow = vcamFlying?.GetComponent<CameraFollow>();
-        if (follow is not null)
-        {
-            follow.FollowOffset = targetOffset;
-        }
-    }
-
-    public void StartDelayedTracking(Transform? target, float delay)
-    {
-        _ = delay;
-        if (vcamFlying is null)
+        if (follow is null)
         {
             return;
         }
 
-        vcamFlying.Follow = target;
-        vcamFlying.LookAt = target;
-        var follow = vcamFlying.GetComponent<CameraFollow>();
-        if (follow is not null)
+        StopRoutine(_glide);
+        _glide = StartRoutine(LerpFlyingCameraOffset(follow, targetOffset, duration));
+    }
+
+    public IEnumerator LerpFlyingCameraOffset(CameraFollow followComponent, Vector3 targetOffset, float duration)
+    {
+        var start = followComponent.FollowOffset;
+        float elapsed = 0f;
+        while (elapsed < duration)
         {
-            follow.FollowOffset = monsterFollowOffset;
+            followComponent.FollowOffset = start + ((targetOffset - start) * Math.Clamp(elapsed / duration, 0f, 1f));
+            elapsed += Time.DeltaTime;
+            yield return null;
         }
+
+        followComponent.FollowOffset = targetOffset;
+        _glide = null;
+    }
+
+    /// <summary>Hands the flying camera to <paramref name="target"/> after <paramref name="delay"/> s, at <see cref="monsterFollowOffset"/>.</summary>
+    public void StartDelayedTracking(Transform? target, float delay)
+    {
+        StopRoutine(_tracking);
+        _tracking = StartRoutine(DelayedTrackingRoutine(target, delay, monsterFollowOffset));
+    }
+
+    public IEnumerator DelayedTrackingRoutine(Transform? target, float delay, Vector3 offset)
+    {
+        yield return Wait.Seconds(delay);
+        if (vcamFlying is not null)
+        {
+            vcamFlying.Follow = target;
+            vcamFlying.LookAt = target;
+            var follow = vcamFlying.GetComponent<CameraFollow>();
+            if (follow is not null)
+            {
+                follow.FollowOffset = offset;
+            }
+        }
+
+        _tracking = null;
     }
 
     /// <summary>Places the ready camera behind the catapult for a pull between 0 and 1.</summary>

@@ -87,6 +87,7 @@ public sealed class CatapultController : Behaviour
     public TrajectorySimulator? _trajectorySim;
 
     private Routine? _launch;
+    private Vector2 _heldOffset;
 
     /// <summary>Launch impulse at full pull; never negative.</summary>
     public float CurrentPower
@@ -244,7 +245,19 @@ public sealed class CatapultController : Behaviour
             MonsterComponent?.SetAnimState(MonsterAnimState.ShootReady);
         }
 
+        _heldOffset = pointerOffset;
         Aim(dragStartPos + pointerOffset);
+    }
+
+    /// <summary>Lets go of an aim held by <see cref="HoldAim"/> as a pointer release there would: fire, or cancel below a tenth.</summary>
+    public void ReleaseHeldAim()
+    {
+        if (GameManager.Instance?.CurrentState != GameState.Ready || !isDragging)
+        {
+            return;
+        }
+
+        Release(dragStartPos + _heldOffset);
     }
 
     /// <summary>normalize(forward × forwardRatio + up × upwardRatio) of the fire point; zero when degenerate.</summary>

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Siegeworks.Engine;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.App.Modes;
+
+/// <summary>
+/// Plays one shot in the window as a player would: taps start, holds the aim (preview shown) for a moment,
+/// lets go, and taps the result button when it appears. Prints each state with its frame, so a
+/// <c>--frames N --screenshot</c> run can be aimed at any moment of the shot.
+/// </summary>
+internal sealed class ShotPlaySystem : IFrameSystem
+{
+    /// <summary>Frames the aim is held before the release, so the preview can be seen.</summary>
+    public const int HoldFrames = 30;
+
+    private readonly ShotAim _aim;
+    private GameState? _lastState;
+    private int _heldFrames;
+    private bool _released;
+    private bool _resultAsked;
+    private bool _reported;
+    private int _goldBefore;
+
+    public ShotPlaySystem(ShotAim aim)
+    {
+        _aim = aim;
+    }
+
+    public void EndFrame()
+    {
+        var game = GameManager.Instance;
+        var initializer = SceneObject.FindComponent<GameInitializer>();
+        if (game is null || initializer is null || !initializer.IsInitialized)
+        {
+            return;
+        }
+
+        Report(game);
+        switch (game.CurrentState)
+        {
+            case GameState.Home when !_released && UIManager.Instance?.gameStartButton is not { ActiveSelf: false }:
+                if (UIManager.Instance is { } ui)
+                {
+                    ui.OnGameStartButtonClick();
+                }
+                else
+                {
+                    game.StartGame();
+                }
+
+                break;
+            case GameState.Ready when !_released && game.catapultController is { inputEnabled: true } catapult:
+                catapult.HoldAim(ScriptedShot.DragFor(catapult, _aim.Yaw, _aim.Pull));
+                if (++_heldFrames >= HoldFrames)
+                {
+                    catapult.ReleaseHeldAim();
+                    _released = true;
+                }
+
+                break;
+            case GameState.Result when !_resultAsked:
+                _resultAsked = true;
+                _goldBefore = ResourceManager.Instance?.Gold ?? 0;
+                if (UIManager.Instance is { } resultUi)
+                {
+                    resultUi.OnResultButtonClicked();
+                }
+                else
+                {
+                    game.OnResultButtonClicked();
+                }
+
+                break;
+            case GameState.Result when !_reported && ResourceManager.Instance is { } resources && resources.Gold != _goldBefore:
+                _reported = true;
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"frame {Time.FrameCount}: destruction {game.destroyedBricks.Count}/{game.allBricks.Count} = {game.GetDestructionRatio():0.000}, gold +{resources.Gold - _goldBefore} (total {resources.Gold})"));
+                break;
+        }
+    }
+
+    private void Report(GameManager game)
+    {
+        if (_lastState == game.CurrentState)
+        {
+            return;
+        }
+
+        _lastState = game.CurrentState;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {Time.FrameCount} ({Time.TimeSinceStart:0.00} s): {game.CurrentState}"));
+    }
+}
