@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Tests.TestSupport;
@@ -8,40 +11,78 @@ namespace Siegeworks.Game.Tests.Match;
 [Collection("Host")]
 public sealed class ShotFlowTests
 {
+    private const float Frame = 1f / 60f;
+
     [Fact]
     public void Shot_FullPullStraightAhead_PassesEveryStateWithItsWaitsAndPaysTheFormula()
     {
-        using var match = MatchHost.Start();
-        var game = match.Game;
-        Assert.Equal(GameState.Home, game.CurrentState);
-        int goldBefore = ResourceManager.Instance!.Gold;
+        var audio = new RecordingAudioDevice();
+        AudioDevice.Use(audio);
+        try
+        {
+            using var match = MatchHost.Start();
+            var game = match.Game;
+            var catapult = match.Catapult;
+            var bomb = StageBombManager.Instance!.CurrentBomb!;
+            var resources = ResourceManager.Instance!;
+            int goldBefore = resources.Gold;
+            var times = new FirstTimes()
+                .Watch("input open", () => catapult.inputEnabled)
+                .Watch("swing", () => catapult.IsSwinging)
+                .Watch("blast", () => bomb.IsAlive && bomb.GetComponentsInChildren<MeshRenderer>().All(r => !r.Enabled))
+                .Watch("bomb gone", () => !bomb.IsAlive)
+                .Watch("gold", () => resources.Gold != goldBefore)
+                .Watch("second coin sound", () => audio.VoicesOf("COIN_1").Count() >= 2);
+            match.Shot.AfterFrame = times.Check;
 
-        Assert.True(match.Shot.Play(0f, 1f), match.Shot.Report.ToString());
-        var states = match.Shot.Report.States;
+            Assert.True(match.Shot.Play(0f, 1f), match.Shot.Report.ToString());
+            match.Shot.RunSeconds(2.5f);
 
-        Assert.Equal(
-            new[] { GameState.Home, GameState.Ready, GameState.Flying, GameState.Waiting, GameState.Result },
-            states.Select(s => s.State).ToArray());
-        float ready = states[1].Time;
-        float flying = states[2].Time;
-        float waiting = states[3].Time;
-        float result = states[4].Time;
+            var states = match.Shot.Report.States;
+            Assert.Equal(
+                new[] { GameState.Home, GameState.Ready, GameState.Flying, GameState.Waiting, GameState.Result },
+                states.Select(s => s.State).ToArray());
+            float ready = states[1].Time;
+            float flying = states[2].Time;
+            float waiting = states[3].Time;
+            float result = states[4].Time;
 
-        // 1.0 s input gate, a drag of 14 frames, then the 0.25 s swing.
-        Assert.InRange(flying - ready, 1.0f + 0.25f, 1.0f + 0.25f + 0.5f);
+            // Each wait ends on the first frame at or after its time.
+            AssertWait(1.0f, times["input open"] - ready, "input gate after Ready");
+            AssertWait(CatapultController.SwingDuration, flying - times["swing"], "spoon swing before Flying");
+            AssertWait(bomb.delayBeforeExplode, times["blast"] - waiting, "fuse from the landing");
+            AssertWait(bomb.explosionViewTime, times["bomb gone"] - times["blast"], "view time after the blast");
+            AssertWait(1.0f, result - times["bomb gone"], "Result after the finished event");
+            AssertWait(1.2f, times["gold"] - result, "gold after the result click");
+            AssertWait(2.0f, times["second coin sound"] - times["gold"], "second coin sound after the gold");
 
-        // The fuse (1.5 s), the view time (8 s) and the 1.0 s before Result.
-        var bomb = MatchTemplates.Get(MatchTemplates.BasicBomb)!.Root.GetComponent<BombController>()!;
-        Assert.InRange(result - waiting, bomb.delayBeforeExplode + bomb.explosionViewTime + 1.0f - 0.05f, bomb.delayBeforeExplode + bomb.explosionViewTime + 1.0f + 0.1f);
+            var report = match.Shot.Report;
+            Assert.True(report.Bricks > 0);
+            Assert.True(report.BrokenBricks > 0, "the blast broke nothing");
+            int expected = GameManager.ComputeStageGold(report.DestructionRatio, 1, UpgradeManager.Instance!.GetCurrentRewardMultiplier());
+            Assert.Equal(expected, report.Gold);
+            Assert.Equal(goldBefore + expected, resources.Gold);
+            Assert.Contains("\"gold\": " + resources.Gold, File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
+            Assert.True(match.Host.Log.Contains("[보상 지급] 스테이지 1, 파괴율"));
+        }
+        finally
+        {
+            AudioDevice.Use(null);
+        }
+    }
 
-        var report = match.Shot.Report;
-        Assert.True(report.Bricks > 0);
-        Assert.True(report.BrokenBricks > 0, "the blast broke nothing");
-        int expected = GameManager.ComputeStageGold(report.DestructionRatio, 1, UpgradeManager.Instance!.GetCurrentRewardMultiplier());
-        Assert.Equal(expected, report.Gold);
-        Assert.Equal(goldBefore + expected, ResourceManager.Instance.Gold);
-        Assert.Contains("\"gold\": " + ResourceManager.Instance.Gold, File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
-        Assert.True(match.Host.Log.Contains("[보상 지급] 스테이지 1, 파괴율"));
+    [Fact]
+    public void Shot_SameScriptTwice_EndsWithTheSameBrickPosesBitForBit()
+    {
+        var first = PlayAndTakePoses();
+        var second = PlayAndTakePoses();
+
+        Assert.NotEmpty(first);
+        Assert.Equal(first.Count, second.Count);
+        for (int i = 0; i < first.Count; i++)
+        {
+            Assert.True(first[i] == second[i], $"brick {i}: {first[i]} then {second[i]}");
+        }
     }
 
     [Fact]
@@ -91,5 +132,21 @@ public sealed class ShotFlowTests
 
         Assert.Equal(GameState.Home, game.CurrentState);
         Assert.False(UIManager.Instance!.resultButton!.ActiveSelf);
+    }
+
+    private static void AssertWait(float expected, float measured, string what) =>
+        Assert.True(
+            measured >= expected - 0.001f && measured <= expected + (2f * Frame) + 0.001f,
+            string.Create(CultureInfo.InvariantCulture, $"{what}: {measured:0.0000} s, expected {expected:0.000} s"));
+
+    // A shot at an angle, so the monster, the blast and the debris are not symmetric.
+    private static List<(Vector3 Position, Quaternion Rotation)> PlayAndTakePoses()
+    {
+        using var match = MatchHost.Start();
+        Assert.True(match.Shot.Play(12f, 0.93f), match.Shot.Report.ToString());
+        var poses = match.Game.allBricks.Select(b => (b.Transform.Position, b.Transform.Rotation)).ToList();
+        var monster = match.Monster.Transform;
+        poses.Add((monster.Position, monster.Rotation));
+        return poses;
     }
 }
