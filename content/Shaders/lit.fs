@@ -31,13 +31,10 @@ out vec4 finalColor;
 
 #include "sky.glsl"
 
-const vec2 disk[8] = vec2[](
-    vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-    vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893));
-
+// Cheap per-pixel noise (no trigonometry): interleaved gradient noise.
 float hash(vec2 p)
 {
-    return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453);
+    return fract(52.9829189 * fract(dot(p, vec2(0.06711056, 0.00583715))));
 }
 
 float sunVisibility(vec3 n, float ndl)
@@ -52,15 +49,17 @@ float sunVisibility(vec3 n, float ndl)
     if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) {
         return 1.0;
     }
-    float angle = hash(gl_FragCoord.xy) * 6.2831853;
-    mat2 rot = mat2(cos(angle), sin(angle), -sin(angle), cos(angle));
-    float bias = shadowBias;
-    float lit = 0.0;
-    for (int i = 0; i < 8; i++) {
-        vec2 o = rot * disk[i] * shadowTexel * 1.8;
-        lit += (c.z - bias <= texture(shadowMap, c.xy + o).r) ? 1.0 : 0.0;
-    }
-    return lit / 8.0;
+    // Four taps on a rotated grid whose turn changes from pixel to pixel: soft edges for a quarter of
+    // the cost of a wide filter, the dither hiding the steps.
+    float turn = hash(gl_FragCoord.xy);
+    vec2 a = mix(vec2(1.0, 0.35), vec2(0.35, -1.0), turn) * shadowTexel * 1.2;
+    vec2 b = vec2(-a.y, a.x);
+    float z = c.z - shadowBias;
+    float lit = step(z, texture(shadowMap, c.xy + a).r)
+        + step(z, texture(shadowMap, c.xy - a).r)
+        + step(z, texture(shadowMap, c.xy + b).r)
+        + step(z, texture(shadowMap, c.xy - b).r);
+    return lit * 0.25;
 }
 
 void main()
@@ -105,7 +104,10 @@ void main()
     vec3 view = normalize(cameraPosition - worldPosition);
     vec3 h = normalize(l + view);
     float smoothness = params.w;
-    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * visible * step(0.0, ndl);
+    float spec = 0.0;
+    if (smoothness > 0.02 && ndl > 0.0) {
+        spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * visible;
+    }
 
     vec3 light = ambient + sunColor * wrap * shade;
     for (int i = 0; i < pointCount; i++) {
@@ -121,8 +123,9 @@ void main()
 
     if (fogOn > 0.5 && params2.x > 0.5) {
         float dist = length(worldPosition - cameraPosition);
-        float f = smoothstep(fogRange.x, fogRange.y, dist);
-        color = mix(color, skyColor(-view, 0.0), f);
+        if (dist > fogRange.x) {
+            color = mix(color, skyColor(-view, 0.0), smoothstep(fogRange.x, fogRange.y, dist));
+        }
     }
 
     // Soft particles: spheres fade towards their silhouette and read as puffs, not balls.

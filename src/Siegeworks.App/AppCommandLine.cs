@@ -55,6 +55,13 @@ internal static class AppCommandLine
         CustomParser = ParseSafeArea,
     };
 
+    private static readonly Option<string> s_msaa = new("--msaa")
+    {
+        Description = "4x anti-aliasing: on, off, or auto (on with a GPU, off on a software renderer, where it halves the frame rate).",
+        HelpName = "auto|on|off",
+        DefaultValueFactory = _ => "auto",
+    };
+
     private static readonly Option<string?> s_demo = new("--demo")
     {
         Description = "Show an engine demo instead of the game: " + string.Join(", ", DemoScenes.Names) + ".",
@@ -64,12 +71,13 @@ internal static class AppCommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
-        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_demo })
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_demo })
         {
             root.Options.Add(option);
         }
 
         s_demo.AcceptOnlyFromAmong(DemoScenes.Names.ToArray());
+        s_msaa.AcceptOnlyFromAmong("auto", "on", "off");
         s_frames.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<int?>() is < 1)
@@ -115,6 +123,12 @@ internal static class AppCommandLine
             Seed = result.GetValue(s_seed),
             SafeArea = result.GetValue(s_safeArea),
             Demo = result.GetValue(s_demo),
+            Msaa = result.GetValue(s_msaa) switch
+            {
+                "on" => true,
+                "off" => false,
+                _ => null,
+            },
         };
 
         // The crash log and every log line go to the folder the player chose.

@@ -20,6 +20,9 @@ internal sealed record AppSettings
 
     public ScreenRect? SafeArea { get; init; }
 
+    /// <summary>4× multisampling: true, false, or null to let the window decide by the machine.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>The demo scene to show instead of the game, or null for the game.</summary>
     public string? Demo { get; init; }
 

@@ -19,6 +19,7 @@ internal static class GameRuns
             MaxFrames = settings.Frames,
             ScreenshotPath = settings.ScreenshotPath,
             FixedFrameTime = settings.Frames is null ? null : ScriptedFrameTime,
+            Antialiasing = settings.Msaa,
         });
         return host.Run(start);
     }

@@ -29,11 +29,14 @@ public sealed class RaylibHost
     /// <summary>Called once the host and window exist, before the first frame (benchmarks build scenes here).</summary>
     public Action<GameHost>? OnStarted { get; init; }
 
+    /// <summary>Called after each frame is shown, with the number of frames shown so far (benchmarks sample here).</summary>
+    public Action<int>? OnFrameShown { get; init; }
+
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
     public int Run(int startScene)
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (_window.Antialiasing)
+        if (_window.Antialiasing ?? !SoftwareRendering.Likely())
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -121,6 +124,7 @@ public sealed class RaylibHost
             RL.EndDrawing();
             Timings.Add(delta);
             LastStats = renderer.Stats;
+            OnFrameShown?.Invoke(frames);
 
             if (shot is Image image)
             {

@@ -26,6 +26,9 @@ public sealed class WindowOptions
     /// </summary>
     public double? FixedFrameTime { get; init; }
 
-    /// <summary>Ask for 4× multisampling (the driver may decline).</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>
+    /// Ask for 4× multisampling (the driver may decline). Null decides by the machine: on a GPU yes; on a
+    /// software rasteriser no, since there it halves the frame rate of a full building.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
 }

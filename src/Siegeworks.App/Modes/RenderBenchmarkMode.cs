@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
 using Siegeworks.App.Demo;
 using Siegeworks.Engine;
@@ -40,6 +41,9 @@ internal sealed class RenderBenchmarkMode : IAppMode
         int count = result.GetValue(_bricks) ?? BrickFieldScene.DefaultCount;
         int frames = settings.Frames ?? 600;
         var scenes = new SceneRegistry().Register(0, "RenderBenchmark", _ => BrickFieldScene.Build(count));
+        using var process = Process.GetCurrentProcess();
+        var cpuAtWarmUp = TimeSpan.Zero;
+        var cpuAtEnd = TimeSpan.Zero;
         var host = new RaylibHost(settings.HostOptions(scenes), new WindowOptions
         {
             Width = settings.Window.Width,
@@ -48,15 +52,27 @@ internal sealed class RenderBenchmarkMode : IAppMode
             ScreenshotPath = settings.ScreenshotPath,
             TargetFrameRate = 0,
             VSync = false,
-        });
+            Antialiasing = settings.Msaa,
+        })
+        {
+            // CPU time of every thread (the software rasteriser's too): steadier than wall time on a busy machine.
+            OnFrameShown = frame =>
+            {
+                if (frame == WarmUpFrames || frame == frames + WarmUpFrames)
+                {
+                    process.Refresh();
+                    (frame == WarmUpFrames ? ref cpuAtWarmUp : ref cpuAtEnd) = process.TotalProcessorTime;
+                }
+            },
+        };
         int code = host.Run(0);
         var stats = host.LastStats;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"bricks {count}, window {settings.Window}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}"));
+            $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}"));
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"average {host.Timings.AverageFps(WarmUpFrames):0.0} fps, slowest 5% {host.Timings.LowFps(WarmUpFrames):0.0} fps over {frames} frames"));
+            $"average {host.Timings.AverageFps(WarmUpFrames):0.0} fps, slowest 5% {host.Timings.LowFps(WarmUpFrames):0.0} fps over {frames} frames, {(cpuAtEnd - cpuAtWarmUp).TotalMilliseconds / frames:0.0} ms CPU per frame (all threads)"));
         return code;
     }
 }

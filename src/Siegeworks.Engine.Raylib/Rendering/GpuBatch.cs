@@ -19,6 +19,9 @@ internal sealed unsafe class GpuBatch : IDisposable
     private readonly int _chunkInstances;
     private readonly uint _vao;
     private readonly uint _ebo;
+    private readonly FaceIndices _front = new();
+    private readonly FaceIndices _back = new();
+    private bool _culled;
     private uint _vbo;
     private int _capacityVertices;
     private float[] _vertices = Array.Empty<float>();
@@ -53,12 +56,18 @@ internal sealed unsafe class GpuBatch : IDisposable
     /// Builds and uploads the batch for these instances, numbered from <paramref name="firstInstance"/> in the
     /// frame's <see cref="InstanceTable"/> (it is drawn by <see cref="Draw"/>).
     /// </summary>
-    public void Upload(ReadOnlySpan<InstanceData> instances, int firstInstance)
+    public void Upload(ReadOnlySpan<InstanceData> instances, int firstInstance, in BoxFaceCulling culling = default)
     {
         _instances = instances.Length;
+        _culled = culling.Enabled && _geometry.VertexCount == 8;
         if (_instances == 0)
         {
             return;
+        }
+
+        if (_culled)
+        {
+            BuildBoxFaces(instances, culling);
         }
 
         int vertexCount = _instances * _geometry.VertexCount;
@@ -97,8 +106,11 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Draws the uploaded batch with the bound shader; returns the draw calls made.</summary>
-    public int Draw()
+    /// <summary>
+    /// Draws the uploaded batch with the bound shader; returns the draw calls made. The shadow pass draws the
+    /// faces turned away from the sun, the others the faces turned to the camera.
+    /// </summary>
+    public int Draw(bool shadowPass = false)
     {
         if (_instances == 0)
         {
@@ -106,16 +118,30 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
 
         int calls = 0;
+        var faces = shadowPass ? _back : _front;
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_vbo);
-        for (int start = 0; start < _instances; start += _chunkInstances)
+        Rlgl.EnableVertexBufferElement(_culled ? faces.Buffer : _ebo);
+        for (int chunk = 0, start = 0; start < _instances; chunk++, start += _chunkInstances)
         {
             int count = Math.Min(_chunkInstances, _instances - start);
             int offset = start * _geometry.VertexCount * Stride;
             Attribute(0, 3, offset);
             Attribute(2, 3, offset + (3 * sizeof(float)));
             Attribute(3, 1, offset + (6 * sizeof(float)));
-            Rlgl.DrawVertexArrayElements(0, count * _geometry.Indices.Length, null);
+            if (_culled)
+            {
+                var (first, indexCount) = faces.Chunks[chunk];
+                if (indexCount > 0)
+                {
+                    Rlgl.DrawVertexArrayElements(first, indexCount, null);
+                }
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayElements(0, count * _geometry.Indices.Length, null);
+            }
+
             calls++;
         }
 
@@ -132,7 +158,61 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
 
         Rlgl.UnloadVertexBuffer(_ebo);
+        _front.Dispose();
+        _back.Dispose();
         Rlgl.UnloadVertexArray(_vao);
+    }
+
+    /// <summary>
+    /// Keeps, per box, only the faces the camera can see (at most three of six) and, for the sun, the faces
+    /// turned away from it: the rasteriser's single setup thread then handles half the triangles.
+    /// </summary>
+    private void BuildBoxFaces(ReadOnlySpan<InstanceData> instances, in BoxFaceCulling culling)
+    {
+        _front.Begin();
+        _back.Begin();
+        var indices = _geometry.Indices;
+        for (int start = 0; start < instances.Length; start += _chunkInstances)
+        {
+            int count = Math.Min(_chunkInstances, instances.Length - start);
+            _front.BeginChunk();
+            _back.BeginChunk();
+            for (int i = 0; i < count; i++)
+            {
+                ref readonly var box = ref instances[start + i];
+                int baseVertex = i * 8;
+                for (int axis = 0; axis < 3; axis++)
+                {
+                    var a = box.Axis(axis);
+                    float toCamera = System.Numerics.Vector3.Dot(culling.Camera - box.Translation, a);
+                    float half = a.LengthSquared() * 0.5f;
+                    float toSun = System.Numerics.Vector3.Dot(a, culling.SunDirection);
+
+                    // Faces are laid out +X, -X, +Y, -Y, +Z, -Z with six indices each.
+                    if (toCamera > half)
+                    {
+                        _front.AddFace(indices, (axis * 2) * 6, baseVertex);
+                    }
+                    else if (toCamera < -half)
+                    {
+                        _front.AddFace(indices, ((axis * 2) + 1) * 6, baseVertex);
+                    }
+
+                    if (culling.Shadows)
+                    {
+                        _back.AddFace(indices, (toSun > 0 ? axis * 2 : (axis * 2) + 1) * 6, baseVertex);
+                    }
+                }
+            }
+
+            _front.EndChunk();
+            _back.EndChunk();
+        }
+
+        Rlgl.EnableVertexArray(_vao);
+        _front.Upload();
+        _back.Upload();
+        Rlgl.DisableVertexArray();
     }
 
     private static void Attribute(uint index, int size, int offset)

@@ -23,6 +23,15 @@ internal unsafe struct InstanceData
     public float ReceiveShadows;
     public float Softness;
 
+    /// <summary>Where a local axis (0 X, 1 Y, 2 Z) of the instance points, scaled (raylib frame).</summary>
+    public readonly Vector3 Axis(int axis)
+    {
+        fixed (float* r = Rows)
+        {
+            return new Vector3(r[axis], r[4 + axis], r[8 + axis]);
+        }
+    }
+
     /// <summary>Where the instance's origin lands (raylib frame).</summary>
     public readonly Vector3 Translation
     {

@@ -36,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _pointColors = new Vector4[4];
     private int _drawCalls;
     private int _transparentBase;
+    private ulong _shadowKey;
 
     public SceneRenderer()
     {
@@ -77,16 +78,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cameraGl = RaylibConvert.ToRaylib(cameraPosition);
 
         _queue.Gather(world, cameraPosition, Pose);
-        UploadBatches();
         var sun = FindSun(out var sunDirection, out var sunColor);
         bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
+        UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
 
         if (shadows)
         {
             var forward = RaylibConvert.ToRaylib(view.Forward);
             float reach = sun!.ShadowDistance;
             _shadow.Fit(cameraGl + (forward * (reach * 0.45f)), reach * 0.6f, sunDirection);
-            DrawShadowPass();
+
+            // A building at rest under a still sun casts the same shadows as last frame: keep the map.
+            ulong key = ShadowKey();
+            if (key != _shadowKey)
+            {
+                _shadowKey = key;
+                DrawShadowPass();
+            }
         }
 
         RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
@@ -169,15 +177,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Numbers every instance of the frame in the table and builds the solid batches.</summary>
-    private void UploadBatches()
+    private void UploadBatches(in BoxFaceCulling culling)
     {
         _table.Clear();
         foreach (var shape in Shapes)
         {
             var casters = _queue.Casters(shape);
-            _casterBatches[(int)shape].Upload(casters, _table.Add(casters));
+            _casterBatches[(int)shape].Upload(casters, _table.Add(casters), culling);
             var solids = _queue.Solids(shape);
-            _solidBatches[(int)shape].Upload(solids, _table.Add(solids));
+            _solidBatches[(int)shape].Upload(solids, _table.Add(solids), culling with { Shadows = false });
         }
 
         _transparentBase = _table.Count;
@@ -187,6 +195,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _table.Upload();
+    }
+
+    /// <summary>A fingerprint of everything the shadow map depends on: the sun's matrices and every caster's placement.</summary>
+    private ulong ShadowKey()
+    {
+        const ulong prime = 1099511628211UL;
+        ulong hash = 14695981039346656037UL;
+        var light = _shadow.ViewProjection;
+        foreach (float f in MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in light)))
+        {
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * prime;
+        }
+
+        foreach (var shape in Shapes)
+        {
+            var casters = _queue.Casters(shape);
+            hash = (hash ^ (uint)casters.Length) * prime;
+            foreach (ref readonly var caster in casters)
+            {
+                fixed (float* rows = caster.Rows)
+                {
+                    for (int i = 0; i < 12; i++)
+                    {
+                        hash = (hash ^ BitConverter.SingleToUInt32Bits(rows[i])) * prime;
+                    }
+                }
+            }
+        }
+
+        return hash;
     }
 
     private void DrawShadowPass()
@@ -213,7 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetCullFace(0);
             }
 
-            _drawCalls += _casterBatches[(int)shape].Draw();
+            _drawCalls += _casterBatches[(int)shape].Draw(shadowPass: true);
         }
 
         Rlgl.SetCullFace(1);

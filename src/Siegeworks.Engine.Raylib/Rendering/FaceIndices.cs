@@ -1,0 +1,76 @@
+using Raylib_cs;
+
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>A frame's hand-picked triangles of a batch: 16-bit indices per chunk in one element buffer.</summary>
+internal sealed unsafe class FaceIndices : IDisposable
+{
+    private readonly List<(int First, int Count)> _chunks = new();
+    private ushort[] _indices = new ushort[6 * 1024];
+    private int _count;
+    private int _chunkStart;
+    private int _capacity;
+
+    public uint Buffer { get; private set; }
+
+    public IReadOnlyList<(int First, int Count)> Chunks => _chunks;
+
+    public void Begin()
+    {
+        _chunks.Clear();
+        _count = 0;
+    }
+
+    public void BeginChunk() => _chunkStart = _count;
+
+    public void EndChunk() => _chunks.Add((_chunkStart, _count - _chunkStart));
+
+    /// <summary>Copies the six indices of one face from <paramref name="source"/>, moved to the box's vertices.</summary>
+    public void AddFace(ushort[] source, int at, int baseVertex)
+    {
+        if (_count + 6 > _indices.Length)
+        {
+            Array.Resize(ref _indices, _indices.Length * 2);
+        }
+
+        for (int k = 0; k < 6; k++)
+        {
+            _indices[_count++] = (ushort)(baseVertex + source[at + k]);
+        }
+    }
+
+    /// <summary>Sends the indices to the element buffer bound to the current vertex array.</summary>
+    public void Upload()
+    {
+        if (_count == 0)
+        {
+            return;
+        }
+
+        fixed (ushort* p = _indices)
+        {
+            if (_count > _capacity || Buffer == 0)
+            {
+                if (Buffer != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(Buffer);
+                }
+
+                _capacity = Math.Max(_count, _capacity * 2);
+                Buffer = Rlgl.LoadVertexBufferElement(null, _capacity * sizeof(ushort), true);
+            }
+
+            Rlgl.EnableVertexBufferElement(Buffer);
+            Rlgl.UpdateVertexBufferElements(Buffer, p, _count * sizeof(ushort), 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Buffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(Buffer);
+            Buffer = 0;
+        }
+    }
+}
