@@ -10,14 +10,16 @@ namespace Siegeworks.App.Modes;
 
 /// <summary>
 /// <c>--balance</c>: plays every stage headless over a grid of yaw and pull at level-1 upgrades, at the
-/// levels a player can afford on reaching the stage, and at two higher levels, and prints the best and
-/// median destruction ratio and gold per stage (and writes the table as CSV with <c>--csv</c>).
-/// Stages run in parallel worker processes of this executable, one host per process.
+/// levels a player can afford on reaching the stage (spread over monster and bomb, or all on the bomb), and at
+/// two higher levels, and prints the best and median destruction ratio and gold per stage (and writes the table
+/// as CSV with <c>--csv</c>). Stages run in parallel worker processes of this executable, one host per process.
 /// </summary>
 internal sealed class BalanceMode : IAppMode
 {
     /// <summary>A clear, as the result popup judges it.</summary>
     public const float ClearRatio = 0.8f;
+
+    private const string ShotPrefix = "SHOT";
 
     private readonly Option<bool> _balance = new("--balance")
     {
@@ -32,7 +34,18 @@ internal sealed class BalanceMode : IAppMode
 
     private readonly Option<bool> _coarse = new("--balance-coarse")
     {
-        Description = "With --balance: a 3 x 3 grid instead of 7 x 7 (a quick look).",
+        Description = "With --balance: a 3 x 5 grid of aims instead of 7 x 11 (a quick look).",
+    };
+
+    private readonly Option<string?> _stages = new("--balance-stages")
+    {
+        Description = "With --balance: only these stages, numbered from 1 (for example 2,5).",
+        HelpName = "LIST",
+    };
+
+    private readonly Option<bool> _map = new("--balance-map")
+    {
+        Description = "With --balance: also print each stage's destruction ratio for every aim of the grid.",
     };
 
     private readonly Option<int?> _worker = new("--balance-worker")
@@ -46,6 +59,8 @@ internal sealed class BalanceMode : IAppMode
         root.Options.Add(_balance);
         root.Options.Add(_csv);
         root.Options.Add(_coarse);
+        root.Options.Add(_stages);
+        root.Options.Add(_map);
         root.Options.Add(_worker);
     }
 
@@ -59,16 +74,27 @@ internal sealed class BalanceMode : IAppMode
             return RunWorker(stage, coarse);
         }
 
-        int stageCount = CountStages();
-        if (stageCount == 0)
+        var names = StageNames();
+        if (names.Length == 0)
         {
             Console.Error.WriteLine("siegeworks: no stages in content/Data/StageList.json.");
             return ExitCodes.Failure;
         }
 
-        var shots = RunWorkers(stageCount, coarse);
-        var rows = Summarise(shots, stageCount);
+        if (!TryParseStages(result.GetValue(_stages), names.Length, out var stages, out var error))
+        {
+            Console.Error.WriteLine($"siegeworks: --balance-stages: {error}");
+            return ExitCodes.Failure;
+        }
+
+        var shots = RunWorkers(stages, coarse);
+        var rows = Summarise(shots, stages, names);
         Console.Write(Table(rows));
+        if (result.GetValue(_map))
+        {
+            Console.Write(Map(shots, stages, names));
+        }
+
         if (result.GetValue(_csv) is { } csvPath)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(csvPath))!);
@@ -76,57 +102,50 @@ internal sealed class BalanceMode : IAppMode
             Console.WriteLine($"Wrote {csvPath}");
         }
 
-        bool allClearable = rows.Where(r => r.Profile.Name == "afford").All(r => r.Best >= ClearRatio);
-        Console.WriteLine(allClearable ? "Every stage can be cleared with upgrades affordable by then." : "Some stage cannot be cleared with the upgrades affordable by then.");
-        return allClearable ? ExitCodes.Ok : ExitCodes.Failure;
+        var stuck = stages.Where(s => !rows.Any(r => r.Stage == s && IsAffordable(r.Profile) && r.Best >= ClearRatio)).ToList();
+        Console.WriteLine(stuck.Count == 0
+            ? "Every stage can be cleared with upgrades affordable by then."
+            : $"Not clearable with the upgrades affordable by then: stage {string.Join(", ", stuck.Select(s => s + 1))}.");
+        return stuck.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
-    /// <summary>The profiles a stage is played with; "afford" spends what a player has earned by then.</summary>
+    /// <summary>The profiles a stage is played with; "afford" and "bomb" spend what a player has earned by then.</summary>
     public static BalanceProfile[] Profiles(int stage, MonsterUpgradeData? monster, BombUpgradeData? bomb) =>
     [
         new BalanceProfile("level1", 1, 1, 1),
-        Affordable(stage, monster, bomb),
+        BalanceProfile.Affordable(stage, monster, bomb),
+        BalanceProfile.AffordableBomb(stage, bomb),
         new BalanceProfile("level5", 5, 5, 1),
         new BalanceProfile("level10", 10, 10, 1),
     ];
 
-    /// <summary>
-    /// The start's gold plus the gold of clearing every earlier stage once at 90 % (multiplier 1), spent on
-    /// whichever of the monster and the bomb has the cheaper next level.
-    /// </summary>
-    public static BalanceProfile Affordable(int stage, MonsterUpgradeData? monster, BombUpgradeData? bomb)
+    private static bool IsAffordable(BalanceProfile profile) => profile.Name is "afford" or "bomb";
+
+    private static bool TryParseStages(string? text, int count, out List<int> stages, out string error)
     {
-        int gold = 1000;
-        for (int n = 1; n <= stage; n++)
+        stages = [];
+        error = "";
+        if (string.IsNullOrWhiteSpace(text))
         {
-            gold += (int)Math.Round(0.9 * n * n * 4, MidpointRounding.ToEven);
+            stages = Enumerable.Range(0, count).ToList();
+            return true;
         }
 
-        int m = 1, b = 1;
-        var monsterCosts = monster?.levels.Select(l => l.cost).ToList() ?? [];
-        var bombCosts = bomb?.levels.Select(l => l.cost).ToList() ?? [];
-        while (true)
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            int nextMonster = m < monsterCosts.Count ? monsterCosts[m] : int.MaxValue;
-            int nextBomb = b < bombCosts.Count ? bombCosts[b] : int.MaxValue;
-            int cheapest = Math.Min(nextMonster, nextBomb);
-            if (cheapest > gold)
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1 || n > count)
             {
-                break;
+                error = $"'{part}' is not a stage number from 1 to {count}.";
+                return false;
             }
 
-            gold -= cheapest;
-            if (nextBomb <= nextMonster)
+            if (!stages.Contains(n - 1))
             {
-                b++;
-            }
-            else
-            {
-                m++;
+                stages.Add(n - 1);
             }
         }
 
-        return new BalanceProfile("afford", m, b, 1);
+        return true;
     }
 
     private static int RunWorker(int stage, bool coarse)
@@ -134,27 +153,32 @@ internal sealed class BalanceMode : IAppMode
         var profiles = Profiles(stage, MonsterUpgradeData.Load(), BombUpgradeData.Load());
         foreach (var profile in profiles)
         {
-            foreach (var shot in BalanceSweep.Run(stage, profile, coarse ? BalanceSweep.CoarseYaws : BalanceSweep.Yaws, coarse ? BalanceSweep.CoarsePulls : BalanceSweep.Pulls))
+            var dir = Path.Combine(Path.GetTempPath(), "siegeworks-balance", $"{stage}-{profile.Name}-{Guid.NewGuid():N}");
+            var yaws = coarse ? BalanceSweep.CoarseYaws : BalanceSweep.Yaws;
+            var pulls = coarse ? BalanceSweep.CoarsePulls : BalanceSweep.Pulls;
+            foreach (var shot in BalanceSweep.Run(stage, profile, yaws, pulls, dir))
             {
-                Console.WriteLine(shot.ToLine());
+                Console.WriteLine(ToLine(shot));
             }
+
+            TryDelete(dir);
         }
 
         return ExitCodes.Ok;
     }
 
-    private static int CountStages()
+    private static string[] StageNames()
     {
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "siegeworks-balance", "count") });
-        return StageCatalog.Load().Length;
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "siegeworks-balance", "names") });
+        return StageCatalog.Load().Select(s => s.name).ToArray();
     }
 
-    private static List<BalanceShot> RunWorkers(int stageCount, bool coarse)
+    private static List<BalanceShot> RunWorkers(List<int> stages, bool coarse)
     {
         var shots = new List<BalanceShot>();
         var gate = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount - 1));
         var clock = Stopwatch.StartNew();
-        var tasks = Enumerable.Range(0, stageCount).Select(async stage =>
+        var tasks = stages.Select(async stage =>
         {
             await gate.WaitAsync().ConfigureAwait(false);
             try
@@ -162,7 +186,7 @@ internal sealed class BalanceMode : IAppMode
                 var lines = await RunProcess(stage, coarse).ConfigureAwait(false);
                 lock (shots)
                 {
-                    shots.AddRange(lines.Select(BalanceShot.Parse).OfType<BalanceShot>());
+                    shots.AddRange(lines.Select(Parse).OfType<BalanceShot>());
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {stage + 1} done ({clock.Elapsed.TotalSeconds:0} s)"));
                 }
             }
@@ -207,13 +231,31 @@ internal sealed class BalanceMode : IAppMode
         return lines;
     }
 
-    private static List<BalanceRow> Summarise(List<BalanceShot> shots, int stageCount)
+    /// <summary>The line a worker process prints for the parent to read.</summary>
+    private static string ToLine(BalanceShot shot)
     {
-        var names = StageNames();
+        var c = CultureInfo.InvariantCulture;
+        return string.Join('\t', ShotPrefix, shot.Stage.ToString(c), shot.Profile, shot.Yaw.ToString("R", c), shot.Pull.ToString("R", c), shot.Ratio.ToString("R", c), shot.Gold.ToString(c));
+    }
+
+    private static BalanceShot? Parse(string line)
+    {
+        var f = line.Split('\t');
+        if (f.Length != 7 || f[0] != ShotPrefix)
+        {
+            return null;
+        }
+
+        var c = CultureInfo.InvariantCulture;
+        return new BalanceShot(int.Parse(f[1], c), f[2], float.Parse(f[3], c), float.Parse(f[4], c), float.Parse(f[5], c), int.Parse(f[6], c));
+    }
+
+    private static List<BalanceRow> Summarise(List<BalanceShot> shots, List<int> stages, string[] names)
+    {
         var monster = MonsterUpgradeData.Load();
         var bomb = BombUpgradeData.Load();
         var rows = new List<BalanceRow>();
-        for (int stage = 0; stage < stageCount; stage++)
+        foreach (int stage in stages.Order())
         {
             foreach (var profile in Profiles(stage, monster, bomb))
             {
@@ -224,7 +266,7 @@ internal sealed class BalanceMode : IAppMode
                 }
 
                 var ratios = mine.Select(s => s.Ratio).Order().ToList();
-                var golds = mine.Select(s => s.Gold).Order().ToList();
+                var golds = mine.Select(s => (float)s.Gold).Order().ToList();
                 rows.Add(new BalanceRow(
                     stage,
                     names.ElementAtOrDefault(stage) ?? $"Stage {stage + 1}",
@@ -233,18 +275,12 @@ internal sealed class BalanceMode : IAppMode
                     ratios[^1],
                     Median(ratios),
                     mine.Count(s => s.Ratio >= ClearRatio) / (float)mine.Count,
-                    golds[^1],
-                    (int)Math.Round(Median(golds.Select(g => (float)g).ToList()), MidpointRounding.ToEven)));
+                    (int)golds[^1],
+                    (int)Math.Round(Median(golds), MidpointRounding.ToEven)));
             }
         }
 
         return rows;
-    }
-
-    private static string[] StageNames()
-    {
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "siegeworks-balance", "names") });
-        return StageCatalog.Load().Select(s => s.name).ToArray();
     }
 
     private static float Median(List<float> sorted) =>
@@ -264,6 +300,35 @@ internal sealed class BalanceMode : IAppMode
         return text.ToString();
     }
 
+    /// <summary>Per stage and profile: a row per pull, a column per yaw, each cell the ratio in percent.</summary>
+    private static string Map(List<BalanceShot> shots, List<int> stages, string[] names)
+    {
+        var text = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        foreach (int stage in stages.Order())
+        {
+            foreach (var group in shots.Where(s => s.Stage == stage).GroupBy(s => s.Profile))
+            {
+                var yaws = group.Select(s => s.Yaw).Distinct().Order().ToList();
+                text.AppendLine().AppendLine(c, $"stage {stage + 1} {names.ElementAtOrDefault(stage)}, {group.Key}: ratio % by pull (rows) and yaw (columns)");
+                text.Append("  pull").AppendJoin("", yaws.Select(y => y.ToString("+0;-0;0", c).PadLeft(5))).AppendLine();
+                foreach (var row in group.GroupBy(s => s.Pull).OrderByDescending(g => g.Key))
+                {
+                    text.Append(row.Key.ToString("0.00", c).PadLeft(6));
+                    foreach (float yaw in yaws)
+                    {
+                        var cell = row.FirstOrDefault(s => s.Yaw == yaw);
+                        text.Append((cell is null ? "" : (cell.Ratio * 100f).ToString("0", c)).PadLeft(5));
+                    }
+
+                    text.AppendLine();
+                }
+            }
+        }
+
+        return text.ToString();
+    }
+
     private static string Csv(List<BalanceRow> rows)
     {
         var text = new StringBuilder("stage,name,profile,monsterLevel,bombLevel,rewardLevel,shots,bestRatio,medianRatio,clearedShare,bestGold,medianGold\n");
@@ -275,5 +340,16 @@ internal sealed class BalanceMode : IAppMode
         }
 
         return text.ToString();
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Siegeworks.Game.Stages;
+
 namespace Siegeworks.App.Modes;
 
 /// <summary>One line of the balance table: a stage at one upgrade profile over the whole grid of aims.</summary>

@@ -1,5 +1,3 @@
-// GameScene composes the stage, currency and save managers with StageObjects.Compose(parent, stages, goldCounter).
-// The game's stage list is StageCatalog.Load() (content/Data/StageList.json, twelve stages); both names stay as they are.
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;
@@ -7,7 +5,10 @@ using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Scenes;
 
-/// <summary>The game scene's objects for stages and progress: one manager per object, named after it.</summary>
+/// <summary>
+/// The game scene's objects for stages and progress: one manager per object, named after it. The game scene
+/// passes the stage list of content/Data/StageList.json (<see cref="StageCatalog.Load"/>).
+/// </summary>
 public static class StageObjects
 {
     /// <summary>

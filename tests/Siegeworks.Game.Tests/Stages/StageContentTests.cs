@@ -1,3 +1,4 @@
+using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Stages;
@@ -27,12 +28,20 @@ public sealed class StageContentTests
         foreach (var stage in stages)
         {
             Assert.NotNull(stage.stageBombData?.bombPrefab);
-            var building = SceneObject.Instantiate(stage.buildingPrefab!, stage.spawnPoint?.Position ?? default, stage.spawnPoint?.Rotation ?? System.Numerics.Quaternion.Identity);
+            var building = SceneObject.Instantiate(stage.buildingPrefab!, stage.spawnPoint?.Position ?? default, stage.spawnPoint?.Rotation ?? Quaternion.Identity);
             var bricks = building.Transform.Find(StageBuildingManager.BricksChildName)!.SceneObject.GetComponentsInChildren<BreakableBrick>();
             Assert.True(bricks.Length >= 20, $"{stage.name}: {bricks.Length} bricks");
             Assert.All(bricks, b => Assert.Equal("Brick", b.Tag));
             Assert.All(bricks, b => Assert.NotNull(b.GetComponent<RigidBody>()));
             Assert.All(bricks, b => Assert.NotNull(b.GetComponent<BoxCollider>()));
+
+            // A setting the file left out reads back as the component's default: the collider must still be the drawn box.
+            foreach (var brick in bricks)
+            {
+                var drawn = brick.GetComponent<MeshRenderer>()!.Bounds;
+                var solid = brick.GetComponent<BoxCollider>()!.Bounds;
+                Assert.True(Vector3.Distance(drawn.Size, solid.Size) < 1e-3f && Vector3.Distance(drawn.Center, solid.Center) < 1e-3f, $"{stage.name}/{brick.Name}: drawn {drawn.Size}, collider {solid.Size}");
+            }
             SceneObject.DestroyImmediate(building);
         }
     }
