@@ -49,10 +49,11 @@ float sunVisibility(vec3 n, float ndl)
     if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) {
         return 1.0;
     }
-    // Four taps on a rotated grid whose turn changes from pixel to pixel: soft edges for a quarter of
-    // the cost of a wide filter, the dither hiding the steps.
-    float turn = hash(gl_FragCoord.xy);
-    vec2 a = mix(vec2(1.0, 0.35), vec2(0.35, -1.0), turn) * shadowTexel * 1.2;
+    // Four taps on a rotated grid, turned by a quarter step in each pixel of a 2 x 2 block: soft edges
+    // for a quarter of the cost of a wide filter, the fine ordered dither hiding the steps.
+    ivec2 cell = ivec2(gl_FragCoord.xy) & 1;
+    float turn = float(cell.x * 2 + (cell.x ^ cell.y)) * 0.3926991 + 0.2;
+    vec2 a = vec2(cos(turn), sin(turn)) * shadowTexel * 1.1;
     vec2 b = vec2(-a.y, a.x);
     float z = c.z - shadowBias;
     float lit = step(z, texture(shadowMap, c.xy + a).r)

@@ -9,17 +9,17 @@ public sealed class FrameTimings
 
     public void Add(double seconds) => _seconds.Add(seconds);
 
-    /// <summary>Average frames per second over the frames after the first <paramref name="skip"/> (warm-up).</summary>
-    public double AverageFps(int skip = 0)
+    /// <summary>Average frames per second over <paramref name="count"/> frames after the first <paramref name="skip"/>.</summary>
+    public double AverageFps(int skip = 0, int count = int.MaxValue)
     {
-        var span = _seconds.Skip(skip).ToArray();
+        var span = _seconds.Skip(skip).Take(count).ToArray();
         return span.Length == 0 ? 0 : span.Length / span.Sum();
     }
 
-    /// <summary>The frame rate that the slowest 5% of frames reach or beat.</summary>
-    public double LowFps(int skip = 0)
+    /// <summary>The frame rate that the slowest 5% of those frames reach or beat.</summary>
+    public double LowFps(int skip = 0, int count = int.MaxValue)
     {
-        var sorted = _seconds.Skip(skip).OrderByDescending(s => s).ToArray();
+        var sorted = _seconds.Skip(skip).Take(count).OrderByDescending(s => s).ToArray();
         if (sorted.Length == 0)
         {
             return 0;

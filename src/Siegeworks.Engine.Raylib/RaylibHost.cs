@@ -36,7 +36,8 @@ public sealed class RaylibHost
     public int Run(int startScene)
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (_window.Antialiasing ?? !SoftwareRendering.Likely())
+        bool software = SoftwareRendering.Likely();
+        if (_window.Antialiasing ?? !software)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -61,7 +62,7 @@ public sealed class RaylibHost
         RaylibAudioBackend.Start();
         try
         {
-            return RunWindow(startScene);
+            return RunWindow(startScene, software);
         }
         finally
         {
@@ -70,10 +71,10 @@ public sealed class RaylibHost
         }
     }
 
-    private int RunWindow(int startScene)
+    private int RunWindow(int startScene, bool software)
     {
         using var host = new GameHost(_options, new RaylibInput());
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { ShadowUpdateInterval = software ? 2 : 1 };
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (_options.Scenes.Contains(startScene))
         {

@@ -15,7 +15,8 @@ internal static class BrickFieldScene
     private const int Side = 10;
     private const int PerLayer = (Side - 1) * 4;
 
-    public static void Build(int count)
+    /// <summary>Builds the field; with <paramref name="turnAfterSeconds"/> the towers start turning then, so every brick moves.</summary>
+    public static void Build(int count, float? turnAfterSeconds = null)
     {
         DemoLook.LightAndSky();
         DemoLook.Ground();
@@ -28,7 +29,13 @@ internal static class BrickFieldScene
         {
             var origin = new Vector3(((t % columns) - ((columns - 1) / 2f)) * 13f, 0f, 14f + (t / columns * 13f));
             int n = Math.Min(perTower, left);
-            BuildTower(origin, n, t);
+            var tower = BuildTower(origin, n, t);
+            if (turnAfterSeconds is float after)
+            {
+                var turner = tower.AddComponent<TowerTurner>();
+                turner.StartAfter = after;
+            }
+
             left -= n;
         }
 
@@ -41,7 +48,7 @@ internal static class BrickFieldScene
         camera.AddComponent<Camera>().FieldOfView = 60f;
     }
 
-    private static void BuildTower(Vector3 origin, int count, int seed)
+    private static SceneObject BuildTower(Vector3 origin, int count, int seed)
     {
         var tower = new SceneObject("Tower", active: false);
         tower.Transform.Position = origin;
@@ -70,5 +77,6 @@ internal static class BrickFieldScene
         }
 
         tower.SetActive(true);
+        return tower;
     }
 }

@@ -9,7 +9,8 @@ namespace Siegeworks.App.Modes;
 
 /// <summary>
 /// <c>--bench-render [N]</c>: N bricks (2,000 by default) in the window with no frame cap, reporting the frame
-/// rate reached after a warm-up (the figure in benchmarks/README.md).
+/// rate reached after a warm-up, first with the building at rest, then with every brick moving (the figures
+/// in benchmarks/README.md).
 /// </summary>
 internal sealed class RenderBenchmarkMode : IAppMode
 {
@@ -40,28 +41,33 @@ internal sealed class RenderBenchmarkMode : IAppMode
     {
         int count = result.GetValue(_bricks) ?? BrickFieldScene.DefaultCount;
         int frames = settings.Frames ?? 600;
-        var scenes = new SceneRegistry().Register(0, "RenderBenchmark", _ => BrickFieldScene.Build(count));
+        int[] marks = { WarmUpFrames, WarmUpFrames + frames, WarmUpFrames + (2 * frames) };
+        float turnAfter = marks[1] * (float)GameRuns.ScriptedFrameTime;
+        var scenes = new SceneRegistry().Register(0, "RenderBenchmark", _ => BrickFieldScene.Build(count, turnAfter));
         using var process = Process.GetCurrentProcess();
-        var cpuAtWarmUp = TimeSpan.Zero;
-        var cpuAtEnd = TimeSpan.Zero;
+        var cpu = new TimeSpan[marks.Length];
         var host = new RaylibHost(settings.HostOptions(scenes), new WindowOptions
         {
             Width = settings.Window.Width,
             Height = settings.Window.Height,
-            MaxFrames = frames + WarmUpFrames,
+            MaxFrames = marks[^1],
             ScreenshotPath = settings.ScreenshotPath,
             TargetFrameRate = 0,
             VSync = false,
             Antialiasing = settings.Msaa,
+
+            // Game time per frame is fixed so the towers start turning on a known frame.
+            FixedFrameTime = GameRuns.ScriptedFrameTime,
         })
         {
             // CPU time of every thread (the software rasteriser's too): steadier than wall time on a busy machine.
             OnFrameShown = frame =>
             {
-                if (frame == WarmUpFrames || frame == frames + WarmUpFrames)
+                int mark = Array.IndexOf(marks, frame);
+                if (mark >= 0)
                 {
                     process.Refresh();
-                    (frame == WarmUpFrames ? ref cpuAtWarmUp : ref cpuAtEnd) = process.TotalProcessorTime;
+                    cpu[mark] = process.TotalProcessorTime;
                 }
             },
         };
@@ -70,9 +76,13 @@ internal sealed class RenderBenchmarkMode : IAppMode
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}"));
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"average {host.Timings.AverageFps(WarmUpFrames):0.0} fps, slowest 5% {host.Timings.LowFps(WarmUpFrames):0.0} fps over {frames} frames, {(cpuAtEnd - cpuAtWarmUp).TotalMilliseconds / frames:0.0} ms CPU per frame (all threads)"));
+        Report(host.Timings, "at rest", marks[0], frames, cpu[1] - cpu[0]);
+        Report(host.Timings, "moving", marks[1], frames, cpu[2] - cpu[1]);
         return code;
     }
+
+    private static void Report(FrameTimings timings, string phase, int skip, int frames, TimeSpan cpu) =>
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{phase}: average {timings.AverageFps(skip, frames):0.0} fps, slowest 5% {timings.LowFps(skip, frames):0.0} fps over {frames} frames, {cpu.TotalMilliseconds / frames:0.0} ms CPU per frame (all threads)"));
 }

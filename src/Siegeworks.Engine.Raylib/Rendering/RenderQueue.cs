@@ -24,8 +24,8 @@ internal sealed unsafe class RenderQueue
 
     public ReadOnlySpan<TransparentItem> Transparent => CollectionsMarshal.AsSpan(_transparent);
 
-    /// <summary>Fills the queue from the world; <paramref name="pose"/> gives each transform's drawn matrix.</summary>
-    public void Gather(World world, Vector3 cameraPosition, Func<Transform, Matrix4x4> pose)
+    /// <summary>Fills the queue from the world, each renderer where <see cref="RenderPose"/> draws it.</summary>
+    public void Gather(World world, Vector3 cameraPosition)
     {
         for (int i = 0; i < ShapeCount; i++)
         {
@@ -43,7 +43,7 @@ internal sealed unsafe class RenderQueue
                 continue;
             }
 
-            var objectMatrix = pose(renderer.Transform);
+            var objectMatrix = DrawnMatrix(renderer);
             var parts = renderer.Mesh.Parts;
             for (int p = 0; p < parts.Count; p++)
             {
@@ -61,7 +61,7 @@ internal sealed unsafe class RenderQueue
         {
             if (burst.IsActiveAndEnabled)
             {
-                AddParticles(burst, cameraPosition, pose);
+                AddParticles(burst, cameraPosition);
             }
         }
 
@@ -87,9 +87,27 @@ internal sealed unsafe class RenderQueue
         return data;
     }
 
-    private void AddParticles(ParticleBurst burst, Vector3 cameraPosition, Func<Transform, Matrix4x4> pose)
+    /// <summary>
+    /// A building at rest keeps its matrices: they are recomputed only when the transform (or one above it)
+    /// changed, or when a body is drawn between physics steps.
+    /// </summary>
+    private static Matrix4x4 DrawnMatrix(MeshRenderer renderer)
     {
-        var objectMatrix = pose(burst.Transform);
+        var transform = renderer.Transform;
+        int version = transform.Version;
+        if (renderer.DrawnPose is { } cached && cached.Version == version)
+        {
+            return cached.Matrix;
+        }
+
+        var matrix = RenderPose.LocalToWorld(transform, out bool betweenSteps);
+        renderer.DrawnPose = betweenSteps ? null : (version, matrix);
+        return matrix;
+    }
+
+    private void AddParticles(ParticleBurst burst, Vector3 cameraPosition)
+    {
+        var objectMatrix = RenderPose.LocalToWorld(burst.Transform);
         var particles = burst.Particles;
         for (int i = 0; i < particles.Length; i++)
         {

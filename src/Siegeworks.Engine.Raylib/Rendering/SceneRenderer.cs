@@ -7,13 +7,14 @@ using RL = Raylib_cs.Raylib;
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
-/// Draws the running world through its main camera: a shadow map from the sun, every solid primitive merged
+/// Draws the running world through its main camera, dynamic bodies between their last two physics steps
+/// (<see cref="RenderPose"/>): a shadow map from the sun, every solid primitive merged
 /// into one batch per shape, the sky gradient behind them, see-through effects far to near, then lines.
 /// Must be called between BeginDrawing and EndDrawing on the window's thread.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 1024;
+    private const int ShadowMapSize = 2048;
     private const int ShadowUnit = 1;
     private const int TableUnit = 2;
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
@@ -37,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _drawCalls;
     private int _transparentBase;
     private ulong _shadowKey;
+    private int _framesSinceShadow;
 
     public SceneRenderer()
     {
@@ -57,14 +59,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _runBatches = Shapes.Select(_ => new List<GpuBatch>()).ToArray();
     }
 
+    /// <summary>
+    /// Redraw a changed shadow map at most every this many frames. On a software rasteriser the host sets 2:
+    /// falling bricks move a few centimetres a frame, and the saved time keeps the frame rate up.
+    /// </summary>
+    public int ShadowUpdateInterval { get; set; } = 1;
+
     /// <summary>The figures of the last frame.</summary>
     public RenderStats Stats { get; private set; }
-
-    /// <summary>
-    /// Gives each transform's drawn local-to-world matrix (engine convention): by default dynamic bodies
-    /// are drawn between their last two physics steps (<see cref="RenderPose"/>).
-    /// </summary>
-    public Func<Transform, Matrix4x4> Pose { get; set; } = RenderPose.LocalToWorld;
 
     /// <summary>Draws the running world into the current framebuffer of the given size in pixels.</summary>
     public void Render(int width, int height)
@@ -77,7 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProjection = Raymath.MatrixMultiply(viewMatrix, projection);
         var cameraGl = RaylibConvert.ToRaylib(cameraPosition);
 
-        _queue.Gather(world, cameraPosition, Pose);
+        _queue.Gather(world, cameraPosition);
         var sun = FindSun(out var sunDirection, out var sunColor);
         bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
         UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
@@ -90,9 +92,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             // A building at rest under a still sun casts the same shadows as last frame: keep the map.
             ulong key = ShadowKey();
-            if (key != _shadowKey)
+            _framesSinceShadow++;
+            if (key != _shadowKey && _framesSinceShadow >= ShadowUpdateInterval)
             {
                 _shadowKey = key;
+                _framesSinceShadow = 0;
                 DrawShadowPass();
             }
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Siegeworks.Engine;
 
 /// <summary>
@@ -33,6 +35,9 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>The world-space box around the drawn mesh.</summary>
     public Bounds Bounds => Mesh.LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    /// <summary>The drawn matrix the renderer last computed, valid while the transform's version is unchanged.</summary>
+    internal (int Version, Matrix4x4 Matrix)? DrawnPose { get; set; }
 
     /// <summary>The material a part draws with.</summary>
     public Material MaterialFor(in MeshPart part)

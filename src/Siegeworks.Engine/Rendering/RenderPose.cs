@@ -11,9 +11,16 @@ namespace Siegeworks.Engine;
 public static class RenderPose
 {
     /// <summary>The drawn local-to-world matrix (row-vector convention) of a transform.</summary>
-    public static Matrix4x4 LocalToWorld(Transform transform)
+    public static Matrix4x4 LocalToWorld(Transform transform) => LocalToWorld(transform, out _);
+
+    /// <summary>
+    /// The drawn local-to-world matrix; <paramref name="betweenSteps"/> tells whether it came from a body's
+    /// interpolation (and so changes from frame to frame even while the transform stands still).
+    /// </summary>
+    public static Matrix4x4 LocalToWorld(Transform transform, out bool betweenSteps)
     {
         var body = InterpolatingBody(transform, out var below);
+        betweenSteps = body is not null;
         if (body is null)
         {
             return transform.LocalToWorldMatrix;

@@ -68,11 +68,30 @@ public sealed class RenderQueueTests
         Assert.True(Vector3.Distance(new Vector3(0.2f, 1.1f, -0.4f), spheres[1].Translation) < 1e-5f);
     }
 
+    [Fact]
+    public void Gather_AfterTheObjectOrItsParentMoves_DrawsItWhereItIsNow()
+    {
+        using var host = TestHost.Start();
+        var building = new SceneObject("Building");
+        var brick = building.CreateChild("Brick");
+        brick.Transform.LocalPosition = new Vector3(1, 0, 0);
+        brick.AddComponent<MeshRenderer>();
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), Single(host).Translation) < 1e-5f);
+
+        building.Transform.Position = new Vector3(0, 5, 0);
+        Assert.True(Vector3.Distance(new Vector3(1, 5, 0), Single(host).Translation) < 1e-5f);
+
+        brick.Transform.LocalPosition = new Vector3(0, 0, 2);
+        Assert.True(Vector3.Distance(new Vector3(0, 5, -2), Single(host).Translation) < 1e-5f);
+
+        static InstanceData Single(HeadlessHost host) => Assert.Single(Gather(host).Casters(PrimitiveShape.Cube).ToArray());
+    }
+
     private static RenderQueue Gather(HeadlessHost host)
     {
         _ = host;
         var queue = new RenderQueue();
-        queue.Gather(World.Current, new Vector3(0, 0, -10), RenderPose.LocalToWorld);
+        queue.Gather(World.Current, new Vector3(0, 0, -10));
         return queue;
     }
 
