@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Game;
@@ -28,7 +27,10 @@ internal static class MatchBenchmarks
         return 0;
     }
 
-    /// <summary>Places the building, lets it settle, then breaks one corner brick and times every frame of the wave.</summary>
+    /// <summary>
+    /// Places the building, lets it settle until it sleeps, then breaks one corner brick and times every frame
+    /// of the wave; also times the registry and the wave's sphere queries on their own.
+    /// </summary>
     private static void BreakWave(int side, int storeys)
     {
         using var host = StartGame(out var dir);
@@ -40,38 +42,109 @@ internal static class MatchBenchmarks
         };
         StageManager.Instance!.stageDatas = new[] { stage };
 
-        var place = Stopwatch.StartNew();
+        var place = new FrameTimes();
+        place.Begin();
         GameManager.Instance!.ReturnToHome();
-        host.RunFrames(2);
-        place.Stop();
+        host.RunFrames(1);
+        place.End();
+        place.Begin();
+        host.RunFrames(1);
+        place.End();
         var game = GameManager.Instance;
         int count = game.allBricks.Count;
 
         var settle = new FrameTimes();
-        for (int i = 0; i < 120; i++)
+        int settleFrames = 0;
+        while (settleFrames < 600 && (settleFrames < 60 || Engine.Physics.Simulation.AwakeBodyCount > 0))
         {
             settle.Begin();
             host.RunFrames(1);
             settle.End();
+            settleFrames++;
         }
+
+        var registry = Registry(game);
+        var queries = Queries(game);
 
         var wave = new FrameTimes();
         float start = Time.TimeSinceStart;
         game.allBricks[0].Break(0);
         float end = start;
+        int mostBreaks = 0;
+        int mostAwake = 0;
+        int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < 60 * 30 && game.destroyedBricks.Count < count; i++)
         {
+            int before = game.destroyedBricks.Count;
             wave.Begin();
             host.RunFrames(1);
             wave.End();
+            mostBreaks = Math.Max(mostBreaks, game.destroyedBricks.Count - before);
+            mostAwake = Math.Max(mostAwake, Engine.Physics.Simulation.AwakeBodyCount);
             end = Time.TimeSinceStart;
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"building of {count} bricks placed and registered in {place.Elapsed.TotalMilliseconds:0.0} ms"));
-        Console.WriteLine(settle.Summary("standing building (no wave)"));
+        Console.WriteLine(place.Summary($"placing {count} bricks (2 frames)"));
+        Console.WriteLine(settle.Summary("standing building, settling"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  asleep after {settleFrames} frames ({Engine.Physics.Simulation.AwakeBodyCount} bodies awake)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"registering {count} bricks (enable and first frame): {registry:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} wave sphere queries (r 1.5) with brick lookups: {queries.Total:0.0} ms, {queries.Each * 1000:0.0} µs each, {queries.Hits / (double)count:0} colliders each"));
+        int collections = GC.CollectionCount(0) - gcBefore;
+
         Console.WriteLine(wave.Summary("break wave"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave broke {game.destroyedBricks.Count}/{count} bricks in {end - start:0.00} s of game time"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  wave broke {game.destroyedBricks.Count}/{count} bricks in {end - start:0.00} s of game time; at most {mostBreaks} breaks in a frame; {mostAwake} bodies woke; {collections} gen-0 collections"));
         Cleanup(dir);
+    }
+
+    /// <summary>The registry's cost for the whole building: register every brick and test it again.</summary>
+    private static double Registry(GameManager game)
+    {
+        var bricks = game.allBricks.ToList();
+        var frames = new FrameTimes();
+        for (int repeat = 0; repeat < 5; repeat++)
+        {
+            game.ClearAllBreakables();
+            frames.Begin();
+            foreach (var brick in bricks)
+            {
+                game.RegisterBricks(brick);
+            }
+
+            foreach (var brick in bricks)
+            {
+                _ = game.AllBricksContains(brick);
+            }
+
+            frames.End();
+        }
+
+        return frames.Percentile(0.5);
+    }
+
+    /// <summary>One neighbour query per brick, as the wave makes them, with the brick lookup of each hit.</summary>
+    private static (double Total, double Each, long Hits) Queries(GameManager game)
+    {
+        var results = new List<Collider>();
+        var frames = new FrameTimes();
+        long hits = 0;
+        for (int repeat = 0; repeat < 3; repeat++)
+        {
+            hits = 0;
+            frames.Begin();
+            foreach (var brick in game.allBricks)
+            {
+                hits += Engine.Physics.OverlapSphereNonAlloc(brick.Transform.Position, BreakableBrick.NeighbourRadius, results);
+                foreach (var collider in results)
+                {
+                    _ = collider.SceneObject.GetComponent<BreakableBrick>();
+                }
+            }
+
+            frames.End();
+        }
+
+        double best = frames.Percentile(0);
+        return (best, best / game.allBricks.Count, hits);
     }
 
     private static void WholeShot()

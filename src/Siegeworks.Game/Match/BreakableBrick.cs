@@ -19,6 +19,10 @@ public sealed class BreakableBrick : Behaviour, IBreakable
     /// <summary>Seconds of delay per wave depth.</summary>
     public const float PropagationStep = 0.03f;
 
+    // One buffer for every wave step: the query and the loop over it never yield, and the breaks they
+    // cause query only after their own wait, so no two steps use it at once.
+    private static readonly List<Collider> s_neighbours = new();
+
     public RigidBody? rb;
 
     public bool isBroken;
@@ -61,13 +65,23 @@ public sealed class BreakableBrick : Behaviour, IBreakable
     public IEnumerator PropagateBreak(int depth)
     {
         yield return Wait.Seconds(depth * PropagationStep);
-        foreach (var collider in Physics.OverlapSphere(Transform.Position, NeighbourRadius))
+        var neighbours = s_neighbours;
+        Physics.OverlapSphereNonAlloc(Transform.Position, NeighbourRadius, neighbours);
+        try
         {
-            var neighbour = collider.SceneObject.GetComponent<BreakableBrick>();
-            if (neighbour is not null && !neighbour.isBroken)
+            foreach (var collider in neighbours)
             {
-                neighbour.Break(depth);
+                var neighbour = collider.SceneObject.GetComponent<BreakableBrick>();
+                if (neighbour is not null && !neighbour.isBroken)
+                {
+                    neighbour.Break(depth);
+                }
             }
+        }
+        finally
+        {
+            // Nothing of this world stays referenced from a static between frames or hosts.
+            neighbours.Clear();
         }
     }
 

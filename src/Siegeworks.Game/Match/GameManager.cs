@@ -45,6 +45,10 @@ public sealed class GameManager : Behaviour
     private Routine? _afterExplosion;
     private bool _resultAsked;
 
+    // Membership of allBricks in constant time: a 2,000-brick building registers every brick twice
+    // (enable and first frame), and a list scan each time costs a visible stutter.
+    private readonly HashSet<BreakableBrick> _registered = new();
+
     public GameState CurrentState { get; private set; } = GameState.Home;
 
     public SceneObject? GetMonster() => monsterInstance;
@@ -167,13 +171,13 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        if (!allBricks.Contains(brick))
+        if (Registered.Add(brick))
         {
             allBricks.Add(brick);
         }
     }
 
-    public bool AllBricksContains(BreakableBrick brick) => allBricks.Contains(brick);
+    public bool AllBricksContains(BreakableBrick brick) => Registered.Contains(brick);
 
     /// <summary>Counts a brick's first break and moves the destruction slider.</summary>
     public void OnBreakableDestroyed(BreakableBrick brick)
@@ -193,6 +197,7 @@ public sealed class GameManager : Behaviour
     public void CleanUpInvalidBricks()
     {
         int fromAll = allBricks.RemoveAll(static b => !b.IsAlive);
+        Registered.RemoveWhere(static b => !b.IsAlive);
         int fromDestroyed = destroyedBricks.RemoveWhere(static b => !b.IsAlive);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,
@@ -204,6 +209,7 @@ public sealed class GameManager : Behaviour
     public void ClearAllBreakables()
     {
         allBricks.Clear();
+        _registered.Clear();
         destroyedBricks.Clear();
         UIManager.Instance?.UpdateDestructionSlider(0f);
     }
@@ -381,6 +387,21 @@ public sealed class GameManager : Behaviour
         }
 
         ResolveSceneReferences();
+    }
+
+    // The list is a public field: if someone edited it behind the manager's back, the set follows it again.
+    private HashSet<BreakableBrick> Registered
+    {
+        get
+        {
+            if (_registered.Count != allBricks.Count)
+            {
+                _registered.Clear();
+                _registered.UnionWith(allBricks);
+            }
+
+            return _registered;
+        }
     }
 
     private MonsterController? Monster => monsterInstance?.GetComponent<MonsterController>();
