@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Siegeworks.App.Demo;
 using Siegeworks.Engine;
 
@@ -20,6 +21,7 @@ internal static class AppCommandLine
     {
         Description = "Quit after N frames; game time then advances 1/60 s per frame, so shots repeat exactly.",
         HelpName = "N",
+        CustomParser = result => ParseCount(result, "--frames", 1, int.MaxValue),
     };
 
     private static readonly Option<string?> s_screenshot = new("--screenshot")
@@ -46,6 +48,7 @@ internal static class AppCommandLine
     {
         Description = "Seed of the game's random numbers.",
         HelpName = "N",
+        CustomParser = ParseSeed,
     };
 
     private static readonly Option<ScreenRect?> s_safeArea = new("--safe-area")
@@ -78,14 +81,6 @@ internal static class AppCommandLine
 
         s_demo.AcceptOnlyFromAmong(DemoScenes.Names.ToArray());
         s_msaa.AcceptOnlyFromAmong("auto", "on", "off");
-        s_frames.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is < 1)
-            {
-                result.AddError("--frames must be a whole number of at least 1.");
-            }
-        });
-
         foreach (var mode in AppModes.All)
         {
             mode.AddOptions(root);
@@ -161,6 +156,33 @@ internal static class AppCommandLine
         {
             command.AddError($"--data-dir '{dir}' is not a usable folder path.");
         }
+    }
+
+    /// <summary>A whole number in a range, or a clear error (the default parser's message names .NET types).</summary>
+    internal static int? ParseCount(ArgumentResult result, string flag, int min, int max)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
+        {
+            return value;
+        }
+
+        result.AddError(max == int.MaxValue
+            ? $"{flag} '{text}' must be a whole number of at least {min}."
+            : $"{flag} '{text}' must be a whole number from {min} to {max}.");
+        return null;
+    }
+
+    private static int ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+        {
+            return seed;
+        }
+
+        result.AddError($"--seed '{text}' must be a whole number.");
+        return 0;
     }
 
     private static WindowSize ParseWindow(ArgumentResult result)

@@ -21,19 +21,10 @@ internal sealed class RenderBenchmarkMode : IAppMode
         Description = "Measure drawing: N bricks (default 2000) with no frame cap; prints frames per second.",
         HelpName = "N",
         Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = result => result.Tokens.Count == 0 ? null : AppCommandLine.ParseCount(result, "--bench-render", 1, 50000),
     };
 
-    public void AddOptions(RootCommand root)
-    {
-        _bricks.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is < 1 or > 50000)
-            {
-                result.AddError("--bench-render takes a brick count from 1 to 50000.");
-            }
-        });
-        root.Options.Add(_bricks);
-    }
+    public void AddOptions(RootCommand root) => root.Options.Add(_bricks);
 
     public bool IsRequested(ParseResult result) => result.GetResult(_bricks) is not null;
 
