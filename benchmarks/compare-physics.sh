@@ -16,8 +16,14 @@ buildings="${BUILDINGS:-1,5,10,20}"
 bullet_substeps="${BULLET_SUBSTEPS:-6}"
 bullet_iterations="${BULLET_ITERATIONS:-10}"
 build_dir="${BULLET_BUILD_DIR:-${TMPDIR:-/tmp}/siegeworks-bullet-bench}"
-out="$(mktemp -d)"
-trap 'rm -rf "$out"' EXIT
+# RESULTS_DIR keeps the raw key=value lines of both engines (default: a temporary folder).
+if [[ -n "${RESULTS_DIR:-}" ]]; then
+    out="$RESULTS_DIR"
+    mkdir -p "$out"
+else
+    out="$(mktemp -d)"
+    trap 'rm -rf "$out"' EXIT
+fi
 
 echo "Building the Bullet harness and the .NET benchmark..." >&2
 cmake -S "$here/bullet" -B "$build_dir" -DCMAKE_BUILD_TYPE=Release > /dev/null
@@ -26,7 +32,7 @@ dotnet build -c Release "$here/Siegeworks.Benchmarks" -v quiet -nologo > /dev/nu
 
 echo "Running Jitter2 (ours)..." >&2
 dotnet "$here/Siegeworks.Benchmarks/bin/Release/net10.0/Siegeworks.Benchmarks.dll" physics \
-    --cases "$cases" --buildings "$buildings" --modes st,mt,st-regular > "$out/jitter.txt"
+    --cases "$cases" --buildings "$buildings" --modes st,mt,st-regular,mt-regular > "$out/jitter.txt"
 
 echo "Running Bullet..." >&2
 IFS=',' read -r -a case_list <<< "$cases"
@@ -65,16 +71,18 @@ FNR == 1 { file++ }
     }
 }
 END {
-    printf "| %-11s | %6s | %9s | %9s | %11s | %9s | %7s | %7s | %12s | %12s |\n", "case", "bricks", "ours ST", "ours MT", "ours ST reg", "Bullet", "ST/Bul", "MT/Bul", "ours move/fell", "Bullet move/fell"
-    printf "|%s|%s|%s|%s|%s|%s|%s|%s|%s|%s|\n", "-------------", "--------", "-----------", "-----------", "-------------", "-----------", "---------", "---------", "----------------", "------------------"
+    printf "| %-11s | %6s | %8s | %8s | %8s | %8s | %8s | %6s | %6s | %6s | %14s | %16s |\n", "case", "bricks", "ours ST", "ours MT", "ST reg", "MT reg", "Bullet", "ST/B", "MT/B", "MTr/B", "ours move/fell", "Bullet move/fell"
+    printf "|%s|%s|%s|%s|%s|%s|%s|%s|%s|%s|%s|%s|\n", "-------------", "-------:", "---------:", "---------:", "---------:", "---------:", "---------:", "-------:", "-------:", "-------:", "---------------:", "-----------------:"
     for (i = 1; i <= count; i++) {
         id = order[i]; split(id, p, " ")
         b = ms[id, "bullet"]
         rs = (b > 0) ? sprintf("%.2f", ms[id, "st"] / b) : "-"
         rm = (b > 0) ? sprintf("%.2f", ms[id, "mt"] / b) : "-"
-        printf "| %-11s | %6s | %9.3f | %9.3f | %11.3f | %9.3f | %7s | %7s | %14s | %16s |\n", p[1], p[2], ms[id, "st"], ms[id, "mt"], ms[id, "st-regular"], b, rs, rm, verdict[id, "j"], verdict[id, "b"]
+        rr = (b > 0) ? sprintf("%.2f", ms[id, "mt-regular"] / b) : "-"
+        printf "| %-11s | %6s | %8.3f | %8.3f | %8.3f | %8.3f | %8.3f | %6s | %6s | %6s | %14s | %16s |\n", p[1], p[2], ms[id, "st"], ms[id, "mt"], ms[id, "st-regular"], ms[id, "mt-regular"], b, rs, rm, rr, verdict[id, "j"], verdict[id, "b"]
     }
     print ""
-    print "ms per 0.02 s step; ST/MT = deterministic solving on one thread / on Jitter2 worker threads; ST reg = Jitter2 regular (non-repeatable) solving;"
+    print "ms per 0.02 s step. ours ST / MT: deterministic solving on one thread / on Jitter2 worker threads; ST reg / MT reg: Jitter2 regular"
+    print "(not repeatable) solving; Bullet single-threaded (the Debian build has no task scheduler). Ratios: ours / Bullet, below 1 is faster."
     print "move/fell = largest brick move (m) / bricks that dropped over 0.5 m at the end of the run."
 }' "$out/jitter.txt" "$out/bullet.txt"

@@ -35,7 +35,7 @@ struct Options {
     int threads = 1;
     int steps = 500;
     int settleSteps = 50;  // before the sphere is launched in the hit scene
-    int repeats = 3;
+    int repeats = 2;
     float sleepTime = 0.5f;
 };
 
@@ -80,7 +80,7 @@ public:
         gDeactivationTime = o.sleepTime;
 
         brickShape_ = std::make_unique<btBoxShape>(btVector3(0.5f, 0.5f, 0.5f));
-        groundShape_ = std::make_unique<btBoxShape>(btVector3(200, 0.5f, 200));
+        groundShape_ = std::make_unique<btBoxShape>(btVector3(1000, 0.5f, 1000));
         sphereShape_ = std::make_unique<btSphereShape>(kSphereRadius);
 
         AddBody(groundShape_.get(), 0, btVector3(0, -0.5f, 0));

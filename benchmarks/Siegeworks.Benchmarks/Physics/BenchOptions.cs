@@ -10,7 +10,7 @@ internal sealed class BenchOptions
 
     public int[] Buildings { get; private set; } = [1, 5, 10, 20];
 
-    public string[] Modes { get; private set; } = ["st", "mt", "st-regular"];
+    public string[] Modes { get; private set; } = ["st", "mt", "st-regular", "mt-regular"];
 
     public int Substeps { get; private set; } = PhysicsWorld.DefaultSubsteps;
 

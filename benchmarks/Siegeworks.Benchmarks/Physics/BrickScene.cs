@@ -25,7 +25,7 @@ internal sealed class BrickScene
         _buildings = buildings;
         var ground = new SceneObject("Ground") { Tag = "Ground" };
         var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vector3(400f, 1f, 400f);
+        box.Size = new Vector3(2000f, 1f, 2000f);
         box.Center = new Vector3(0f, -0.5f, 0f);
 
         for (int b = 0; b < buildings; b++)

@@ -7,10 +7,10 @@ namespace Siegeworks.Benchmarks.Physics;
 /// <summary>
 /// <c>physics [options]</c>: milliseconds per 0.02 s physics step through our layer (the headless host running
 /// one step a frame), for 1, 5, 10 and 20 six-storey buildings standing, all awake, and through 500 steps after
-/// a sphere hits each, plus the 30-storey tower; single- and multi-threaded, deterministic and not. Each case
+/// a sphere hits each, plus the 30-storey tower; single- and multi-threaded, deterministic and not (regular). Each case
 /// also prints its stability verdict. One <c>key=value</c> line per case, read by benchmarks/compare-physics.sh.
 /// Options: <c>--cases a,b</c> (standing, awake, hit, tower, tower-awake), <c>--buildings 1,5</c>,
-/// <c>--modes st,mt,st-regular</c>, <c>--substeps N</c>, <c>--iterations S,R</c>, <c>--steps N</c>, <c>--repeats N</c>.
+/// <c>--modes st,mt,st-regular,mt-regular</c>, <c>--substeps N</c>, <c>--iterations S,R</c>, <c>--steps N</c>, <c>--repeats N</c>.
 /// </summary>
 internal static class PhysicsBenchmarks
 {
@@ -57,8 +57,8 @@ internal static class PhysicsBenchmarks
             Scenes = new SceneRegistry().Register(0, "PhysicsBench", _ => { }),
             DataDirectory = Path.Combine(Path.GetTempPath(), "siegeworks-bench"),
             FrameTime = 0.02,
-            DeterministicPhysics = mode != "st-regular",
-            MultiThreadedPhysics = mode == "mt",
+            DeterministicPhysics = !mode.EndsWith("-regular", StringComparison.Ordinal),
+            MultiThreadedPhysics = mode.StartsWith("mt", StringComparison.Ordinal),
         });
         host.LoadScene(0);
         var world = Siegeworks.Engine.Physics.Simulation;

@@ -20,7 +20,7 @@ public sealed class GameHost : IDisposable
         AppPaths.SetPersistentDataOverride(options.DataDirectory);
         StaticStateReset.ResetAll();
 
-        _world = new World(options.Seed) { RethrowErrors = options.RethrowCallbackErrors ?? rethrowByDefault };
+        _world = new World(options.Seed) { RethrowErrors = options.RethrowCallbackErrors ?? rethrowByDefault, Options = options };
         World.Attach(_world);
         _world.Input.Source = input;
         _world.SceneManager.Registry = options.Scenes;

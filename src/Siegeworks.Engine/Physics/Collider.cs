@@ -50,7 +50,18 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body the collider moves with, or null for a static one (or one not in the world).</summary>
-    public RigidBody? AttachedBody => Registered ? Body : null;
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            if (Queued)
+            {
+                PhysicsWorld?.Flush();
+            }
+
+            return Registered ? Body : null;
+        }
+    }
 
     /// <summary>The world-space box around the shape, from the object's current transform.</summary>
     public Bounds Bounds => LocalBounds().Transformed(ShapeMatrix());
