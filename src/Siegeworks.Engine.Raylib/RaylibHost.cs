@@ -67,6 +67,8 @@ public sealed class RaylibHost
         finally
         {
             RaylibAudioBackend.Stop();
+            // Font sheets and sprites are GPU textures: free them while the context still exists.
+            RaylibUiRenderer.Unload();
             RL.CloseWindow();
         }
     }
