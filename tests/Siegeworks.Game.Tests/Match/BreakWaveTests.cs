@@ -72,4 +72,22 @@ public sealed class BreakWaveTests
 
         Assert.Equal(breaks, brick.isBroken);
     }
+
+    [Fact]
+    public void BrokenShader_OnlyWhenAskedAndOnlyOnThatBrick()
+    {
+        using var match = MatchHost.Start();
+        var first = match.Game.allBricks[0];
+        var other = match.Game.allBricks[^1];
+        float Broken(Siegeworks.Game.Match.BreakableBrick b) => b.GetComponent<MeshRenderer>()!.Material.GetFloat(Material.BrokenProperty);
+
+        first.Break(0);
+        match.Host.RunFrames(2);
+        Assert.Equal(0f, Broken(first)); // breaking changes no material
+
+        first.SetBrokenShader();
+
+        Assert.Equal(1f, Broken(first));
+        Assert.Equal(0f, Broken(other)); // each copy of the building has its own materials
+    }
 }
