@@ -105,6 +105,7 @@ internal static class BuildingCommand
                 var generator = new SceneObject($"{part.name} generator");
                 generator.Transform.Position = run.Transform.Position;
                 Run(part, generator, Block, layout.dropOverlapping, report);
+                Shade(generator.Transform, part.shades);
                 while (generator.Transform.ChildCount > 0)
                 {
                     generator.Transform.GetChild(0).SetParent(run.Transform, worldPositionStays: true);
@@ -161,6 +162,44 @@ internal static class BuildingCommand
         var s = probe.AddComponent<BuildingGenerator>().GetBlockSize(block);
         SceneObject.DestroyImmediate(probe);
         return at + new Vector3(-s.X * (part.width - 1) / 2f, s.Y, -s.Z * (part.depth - 1) / 2f);
+    }
+
+    private static void Shade(Transform run, List<float> shades)
+    {
+        if (shades.Count == 0)
+        {
+            return;
+        }
+
+        for (int k = 0; k < run.ChildCount; k++)
+        {
+            var block = run.GetChild(k).SceneObject;
+            float shade = shades[GridSum(block.Name) % shades.Count];
+            foreach (var renderer in block.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                renderer.Materials = renderer.Materials.Select(m =>
+                {
+                    var copy = m.Clone();
+                    copy.Color = (m.Color * shade).WithAlpha(m.Color.A);
+                    return copy;
+                }).ToArray();
+            }
+        }
+    }
+
+    // "Block_3_1_0" and "Patch_L_IN_3_1_0" give 3 + 1 + 0.
+    private static int GridSum(string name)
+    {
+        int sum = 0;
+        foreach (var field in name.Split('_'))
+        {
+            if (int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+            {
+                sum += Math.Abs(value);
+            }
+        }
+
+        return sum;
     }
 
     private static int DropOverlappingSideBlocks(Transform run, Vector3 blockSize, Vector3 sideSize)

@@ -32,4 +32,10 @@ internal sealed class BuildingLayoutPart
     /// stands. The generator's position follows from the block size.
     /// </summary>
     public Vector3? at = null;
+
+    /// <summary>
+    /// Brightness factors that neighbouring bricks take in turn (by column + storey + depth index), so that
+    /// the bricks of a wall read as masonry from the catapult; empty keeps the block's own colour.
+    /// </summary>
+    public List<float> shades = new();
 }
