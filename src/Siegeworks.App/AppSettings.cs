@@ -27,9 +27,15 @@ internal sealed record AppSettings
     public string? Demo { get; init; }
 
     /// <summary>Host options for these settings and a scene registry.</summary>
-    public HostOptions HostOptions(SceneRegistry scenes) => new()
+    /// <summary>
+    /// Host settings for a run. A played window needs no replay, so it solves physics on every core;
+    /// scripted runs (a frame count) solve deterministically so that they repeat.
+    /// </summary>
+    public HostOptions HostOptions(SceneRegistry scenes, bool interactive = false) => new()
     {
         Scenes = scenes,
+        DeterministicPhysics = !interactive,
+        MultiThreadedPhysics = interactive,
         DataDirectory = DataDirectory,
         Seed = Seed,
         ScreenWidth = Window.Width,

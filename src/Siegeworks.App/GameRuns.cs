@@ -12,7 +12,7 @@ internal static class GameRuns
     public static int Window(AppSettings settings)
     {
         var (scenes, start, _) = SceneSource.Resolve(settings);
-        var host = new RaylibHost(settings.HostOptions(scenes), new WindowOptions
+        var host = new RaylibHost(settings.HostOptions(scenes, interactive: settings.Frames is null), new WindowOptions
         {
             Width = settings.Window.Width,
             Height = settings.Window.Height,
