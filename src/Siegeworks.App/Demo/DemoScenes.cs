@@ -11,7 +11,7 @@ internal static class DemoScenes
 {
     public const string Default = "showcase";
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "showcase", "trajectory", "explosion", "blend", "bricks" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "showcase", "trajectory", "explosion", "blend", "bricks", "buildings" };
 
     public static SceneRegistry Registry(string name) =>
         new SceneRegistry().Register(0, $"Demo {name}", _ => Build(name));
@@ -22,6 +22,9 @@ internal static class DemoScenes
         {
             case "bricks":
                 BrickFieldScene.Build(BrickFieldScene.DefaultCount);
+                break;
+            case "buildings":
+                StandingBuildingsScene.Build();
                 break;
             case "trajectory":
                 ShowcaseScene.Build(DemoMoment.Trajectory);
