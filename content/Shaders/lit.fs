@@ -105,9 +105,9 @@ void main()
     vec3 view = normalize(cameraPosition - worldPosition);
     vec3 h = normalize(l + view);
     float smoothness = params.w;
-    float spec = 0.0;
+    float specular = 0.0;
     if (smoothness > 0.02 && ndl > 0.0) {
-        spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * visible;
+        specular = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * visible;
     }
 
     vec3 light = ambient + sunColor * wrap * shade;
@@ -119,7 +119,7 @@ void main()
         light += pointColors[i].rgb * fall * fall * max(dot(n, d / max(dist, 1e-4)) * 0.7 + 0.3, 0.0);
     }
 
-    vec3 lit = base * light + sunColor * spec * 0.6;
+    vec3 lit = base * light + sunColor * specular * 0.6;
     vec3 color = mix(lit, base, clamp(params.x, 0.0, 1.0));
 
     if (fogOn > 0.5 && params2.x > 0.5) {
