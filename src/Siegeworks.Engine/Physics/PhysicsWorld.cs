@@ -389,8 +389,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         native.ClearShapes(MassInertiaUpdateMode.Preserve);
-        var bodyPosition = (Vector3)native.Position;
-        var bodyRotation = (Quaternion)native.Orientation;
+        // Offsets are measured from the body's transform, where the Jitter body is (or is about to be):
+        // a kinematic body still lags a step behind its transform, and a moved one is not teleported yet.
+        var bodyPosition = body.Transform.Position;
+        var bodyRotation = body.Transform.Rotation;
         var inverse = Quaternion.Conjugate(bodyRotation);
         _shapeBuffer.Clear();
         float friction = 0f;

@@ -40,6 +40,26 @@ public sealed class BodySyncTests
     }
 
     [Fact]
+    public void KinematicBody_MovedAndRescaledInOneFrame_KeepsItsColliderOnItsTransform()
+    {
+        // The monster is seated in the catapult and grows with its upgrade in the same frame.
+        using var host = PhysicsScene.Start();
+        var seat = PhysicsScene.Sphere("Monster", new Vector3(0f, 5f, 0f), 0.5f, 2f);
+        var body = seat.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        host.RunFrames(5);
+
+        seat.Transform.Position = new Vector3(10f, 5f, 3f);
+        seat.Transform.LocalScale = new Vector3(1.5f);
+        host.RunFrames(3);
+
+        var collider = seat.GetComponent<Collider>()!;
+        Assert.Contains(collider, Engine.Physics.OverlapSphere(new Vector3(10f, 5f, 3f), 0.05f));
+        Assert.DoesNotContain(collider, Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.3f));
+        Assert.True(Vector3.Distance(collider.Bounds.Center, new Vector3(10f, 5f, 3f)) < 0.01f, $"collider at {collider.Bounds.Center}");
+    }
+
+    [Fact]
     public void KinematicSwitch_AtRunTime_FreezesThenDrops()
     {
         using var host = PhysicsScene.Start();
