@@ -1,4 +1,5 @@
 using Siegeworks.Engine;
+using Siegeworks.Engine.Raylib;
 
 namespace Siegeworks.App;
 
@@ -26,7 +27,17 @@ internal sealed record AppSettings
     /// <summary>The demo scene to show instead of the game, or null for the game.</summary>
     public string? Demo { get; init; }
 
-    /// <summary>Host options for these settings and a scene registry.</summary>
+    /// <summary>The window for these settings: size, frame count, screenshot and anti-aliasing.</summary>
+    public WindowOptions WindowOptions() => new()
+    {
+        Width = Window.Width,
+        Height = Window.Height,
+        MaxFrames = Frames,
+        ScreenshotPath = ScreenshotPath,
+        FixedFrameTime = Frames is null ? null : GameRuns.ScriptedFrameTime,
+        Antialiasing = Msaa,
+    };
+
     /// <summary>
     /// Host settings for a run. A played window needs no replay, so it solves physics on every core;
     /// scripted runs (a frame count) solve deterministically so that they repeat.

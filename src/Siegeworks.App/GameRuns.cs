@@ -12,15 +12,7 @@ internal static class GameRuns
     public static int Window(AppSettings settings)
     {
         var (scenes, start, _) = SceneSource.Resolve(settings);
-        var host = new RaylibHost(settings.HostOptions(scenes, interactive: settings.Frames is null), new WindowOptions
-        {
-            Width = settings.Window.Width,
-            Height = settings.Window.Height,
-            MaxFrames = settings.Frames,
-            ScreenshotPath = settings.ScreenshotPath,
-            FixedFrameTime = settings.Frames is null ? null : ScriptedFrameTime,
-            Antialiasing = settings.Msaa,
-        });
+        var host = new RaylibHost(settings.HostOptions(scenes, interactive: settings.Frames is null), settings.WindowOptions());
         return host.Run(start);
     }
 

@@ -35,14 +35,7 @@ internal sealed class ShotMode : IAppMode
     private static int RunInWindow(AppSettings settings, ShotAim aim)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot in the window: yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}"));
-        var host = new RaylibHost(settings.HostOptions(SiegeworksGame.Scenes), new WindowOptions
-        {
-            Width = settings.Window.Width,
-            Height = settings.Window.Height,
-            MaxFrames = settings.Frames,
-            ScreenshotPath = settings.ScreenshotPath,
-            FixedFrameTime = settings.Frames is null ? null : GameRuns.ScriptedFrameTime,
-        })
+        var host = new RaylibHost(settings.HostOptions(SiegeworksGame.Scenes), settings.WindowOptions())
         {
             OnStarted = game => game.AddSystem(new ShotPlaySystem(aim)),
         };
