@@ -14,7 +14,7 @@ internal static class AppCommandLine
 {
     private static readonly Option<bool> s_headless = new("--headless")
     {
-        Description = "Run without a window, at a fixed frame time of 1/60 s (needs --frames).",
+        Description = "Run without a window, at a fixed frame time of 1/60 s (the plain game run needs --frames; --shot and --balance end by themselves).",
     };
 
     private static readonly Option<int?> s_frames = new("--frames")
@@ -145,11 +145,6 @@ internal static class AppCommandLine
         if (headless && command.GetValue(s_screenshot) is not null)
         {
             command.AddError("--screenshot needs the window; it cannot be combined with --headless.");
-        }
-
-        if (headless && command.GetValue(s_frames) is null && command.GetResult("--shot") is null)
-        {
-            command.AddError("--headless needs --frames N (how long to run).");
         }
 
         if (command.GetValue(s_dataDir) is { } dir && (string.IsNullOrWhiteSpace(dir) || dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0))

@@ -18,6 +18,12 @@ internal static class GameRuns
 
     public static int Headless(AppSettings settings)
     {
+        if (settings.Frames is null)
+        {
+            Console.Error.WriteLine("--headless needs --frames N (how long to run), or a mode that ends by itself such as --shot or --balance.");
+            return ExitCodes.BadArguments;
+        }
+
         var (scenes, start, label) = SceneSource.Resolve(settings);
         var options = settings.HostOptions(scenes);
         using var host = new HeadlessHost(new HostOptions
@@ -36,7 +42,7 @@ internal static class GameRuns
             RethrowCallbackErrors = false,
         });
         host.LoadScene(start);
-        int frames = settings.Frames ?? 1;
+        int frames = settings.Frames.Value;
         host.RunFrames(frames);
         Console.WriteLine($"Ran {frames} frames headless ({label}).");
         return ExitCodes.Ok;
