@@ -35,6 +35,13 @@ public sealed class RaylibHost
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
     public int Run(int startScene)
     {
+        if (!DisplayAvailable())
+        {
+            // raylib's window setup crashes the process rather than failing when there is no display at all.
+            Console.Error.WriteLine("Could not open a window: no display (DISPLAY is not set). Try xvfb-run -a, or --headless.");
+            return 1;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
         bool software = SoftwareRendering.Likely();
         if (_window.Antialiasing ?? !software)
@@ -192,5 +199,16 @@ public sealed class RaylibHost
         {
             RL.UnloadImage(image);
         }
+    }
+
+    private static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }
