@@ -1,5 +1,6 @@
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Match;
 
@@ -64,9 +65,8 @@ public sealed class StageBombManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive)
+        if (!SceneInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 

@@ -1,4 +1,5 @@
 using Siegeworks.Engine;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Progression;
@@ -92,9 +93,8 @@ public sealed class ResourceManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive)
+        if (!SceneInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
 
 namespace Siegeworks.Game.Progression;
@@ -159,9 +160,8 @@ public sealed class SaveManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive)
+        if (!SceneInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 

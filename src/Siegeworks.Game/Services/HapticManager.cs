@@ -196,9 +196,8 @@ public sealed class HapticManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_instance is { IsAlive: true } && s_instance != this)
+        if (!SceneInstance.TryClaim(s_instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 

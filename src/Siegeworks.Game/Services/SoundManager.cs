@@ -190,9 +190,8 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (s_instance is { IsAlive: true } && s_instance != this)
+        if (!SceneInstance.TryClaim(s_instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 

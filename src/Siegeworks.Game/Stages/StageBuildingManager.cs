@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Stages;
 
@@ -74,9 +75,8 @@ public sealed class StageBuildingManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive)
+        if (!SceneInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 

@@ -1,5 +1,6 @@
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.UI;
 
@@ -72,9 +73,8 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive)
+        if (!SceneInstance.TryClaim(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 
