@@ -27,9 +27,7 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
-        Flush();
-        SyncStatics();
-        Flush();
+        PrepareForQuery();
         var reach = new Vector3(radius);
         var box = new JBoundingBox(centre - reach, centre + reach);
         _candidates.Clear();
@@ -60,9 +58,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        Flush();
-        SyncStatics();
-        Flush();
+        PrepareForQuery();
         var unit = Vector3.Normalize(direction);
         bool found = _jitter.DynamicTree.RayCast(
             origin,
@@ -102,4 +98,14 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var collider) && collider.IsActiveAndEnabled;
+
+    /// <summary>Queries see what code changed since the last step: new bodies and moved or rescaled statics.</summary>
+    private void PrepareForQuery()
+    {
+        Flush();
+        SyncStatics();
+
+        // A rescaled static was queued for rebuilding by the sync.
+        Flush();
+    }
 }

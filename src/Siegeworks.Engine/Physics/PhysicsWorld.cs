@@ -215,14 +215,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _queuedColliders.Clear();
-
-        foreach (var body in _bodies)
-        {
-            if (body.ShapesDirty)
-            {
-                RebuildShapes(body);
-            }
-        }
+        RebuildDirtyShapes();
     }
 
     internal void KinematicChanged(RigidBody body)
