@@ -20,7 +20,7 @@ internal sealed class BenchOptions
 
     public int Steps { get; private set; } = 500;
 
-    public int Repeats { get; private set; } = 1;
+    public int Repeats { get; private set; } = 2;
 
     public static BenchOptions? Parse(string[] args)
     {

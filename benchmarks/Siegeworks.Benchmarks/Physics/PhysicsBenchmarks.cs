@@ -15,6 +15,7 @@ namespace Siegeworks.Benchmarks.Physics;
 internal static class PhysicsBenchmarks
 {
     private const int SettleSteps = 50;
+    private const int WarmUpSteps = 100;
 
     public static int Run(string[] args)
     {
@@ -28,19 +29,18 @@ internal static class PhysicsBenchmarks
             CultureInfo.InvariantCulture,
             $"# Jitter2 layer: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, substeps {options.Substeps}, iterations ({options.Solver},{options.Relaxation})"));
 
-        // Warm the JIT on a small scene first so that the first case is not charged for it.
-        RunCase(options, "hit", 1, 6, "st", 120);
-        RunCase(options, "awake", 1, 6, "mt", 60);
-
         foreach (var scene in options.Cases)
         {
-            var buildings = scene.StartsWith("tower", StringComparison.Ordinal) ? new[] { 1 } : options.Buildings;
-            foreach (int n in buildings)
+            bool tower = scene.StartsWith("tower", StringComparison.Ordinal);
+            int storeys = tower ? 30 : 6;
+            foreach (int n in tower ? new[] { 1 } : options.Buildings)
             {
                 foreach (var mode in options.Modes)
                 {
+                    // As the Bullet harness does: one run to warm the JIT and the caches, then the best of the rest.
+                    RunCase(options, scene, n, storeys, mode, Math.Min(options.Steps, WarmUpSteps));
                     var best = Enumerable.Range(0, options.Repeats)
-                        .Select(_ => RunCase(options, scene, n, scene.StartsWith("tower", StringComparison.Ordinal) ? 30 : 6, mode, options.Steps))
+                        .Select(_ => RunCase(options, scene, n, storeys, mode, options.Steps))
                         .MinBy(r => r.MsPerStep)!;
                     Console.WriteLine(best.Line);
                 }

@@ -19,7 +19,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 geometry, float skin) => new BoxShape(geometry + new Vector3(2f * skin));
+    internal override RigidBodyShape CreateShape(Vector3 geometry, Vector3 boxPadding) =>
+        new BoxShape(Vector3.Max(geometry + boxPadding, geometry * 0.5f));
 
     internal override Vector3 ScaledGeometry(Vector3 lossyScale) =>
         Vector3.Max(_size * Vector3.Abs(lossyScale), new Vector3(1e-4f));

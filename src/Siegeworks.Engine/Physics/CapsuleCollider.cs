@@ -34,7 +34,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 geometry, float skin) =>
+    internal override RigidBodyShape CreateShape(Vector3 geometry, Vector3 boxPadding) =>
         new CapsuleShape(geometry.X, Math.Max(0f, geometry.Y - (2f * geometry.X)));
 
     internal override Vector3 ScaledGeometry(Vector3 lossyScale)

@@ -116,8 +116,8 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The Jitter shape of the given true size, grown by the world's skin where the shape has flat faces.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 geometry, float skin);
+    /// <summary>The Jitter shape of the given true size; a box adds the padding to its size (see PhysicsWorld.BoxPadding).</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 geometry, Vector3 boxPadding);
 
     /// <summary>The shape's size with the object's scale applied: box size, (radius, 0, 0) or (radius, height, 0).</summary>
     internal abstract Vector3 ScaledGeometry(Vector3 lossyScale);

@@ -16,11 +16,19 @@ namespace Siegeworks.Engine;
 public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>
-    /// How far every box face is pushed out (m). Jitter2 gives faces that touch exactly no contact until they
-    /// have sunk into each other, so a freshly placed stack would sag; with the skin, touching bricks overlap
-    /// by 2 mm and rest on real contacts from the first step. Queries and contacts use the true sizes.
+    /// How far a box's two faces that bear load are pushed out (m): the pair facing most nearly up and down when
+    /// the shape is built. Jitter2 gives faces that touch exactly no contact until they have sunk into each
+    /// other, so a freshly placed stack would sag; with the skin, stacked bricks overlap by 2 mm and rest on real
+    /// contacts from the first step. Queries and contacts use the true sizes.
     /// </summary>
     public const float BoxSkin = 0.001f;
+
+    /// <summary>
+    /// How far a box's four side faces are pulled in (m). Side by side, bricks that touch exactly would get
+    /// contacts that carry no load and end one by one as the stack settles, and every contact that ends wakes its
+    /// island, so a tower would stay awake for seconds; a 1 mm gap between neighbours keeps them apart until pushed.
+    /// </summary>
+    public const float BoxSideInset = 0.0005f;
 
     /// <summary>Substeps per 0.02 s step: the cheapest count that holds a 30-storey brick tower (benchmarks/README.md).</summary>
     public const int DefaultSubsteps = 5;
@@ -423,7 +431,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.BuiltScale = scale;
         collider.LocalOffset = offset;
         collider.LocalRotation = rotation;
-        var shape = collider.CreateShape(geometry, BoxSkin);
+        var shape = collider.CreateShape(geometry, BoxPadding(collider.Transform.Rotation));
         if (offset.LengthSquared() > 1e-12f || MathF.Abs(rotation.W) < 0.999999f)
         {
             JVector translation = offset;
@@ -434,6 +442,30 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.Shape = shape;
         _shapeOwners[shape.ShapeId] = collider;
         return shape;
+    }
+
+    /// <summary>
+    /// What a box's Jitter shape adds to its true size on each local axis: the skin on both faces of the axis
+    /// that points most nearly up in the world, the side inset on the other two.
+    /// </summary>
+    internal static Vector3 BoxPadding(Quaternion worldRotation)
+    {
+        var up = Vector3.Abs(Vector3.Transform(Vector3.UnitY, Quaternion.Conjugate(worldRotation)));
+        var padding = new Vector3(-2f * BoxSideInset);
+        if (up.X >= up.Y && up.X >= up.Z)
+        {
+            padding.X = 2f * BoxSkin;
+        }
+        else if (up.Y >= up.Z)
+        {
+            padding.Y = 2f * BoxSkin;
+        }
+        else
+        {
+            padding.Z = 2f * BoxSkin;
+        }
+
+        return padding;
     }
 
     private void ForgetShape(Collider collider)

@@ -19,7 +19,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 geometry, float skin) => new SphereShape(geometry.X);
+    internal override RigidBodyShape CreateShape(Vector3 geometry, Vector3 boxPadding) => new SphereShape(geometry.X);
 
     internal override Vector3 ScaledGeometry(Vector3 lossyScale)
     {

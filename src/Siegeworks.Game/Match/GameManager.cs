@@ -182,7 +182,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Counts a brick's first break and moves the destruction slider.</summary>
     public void OnBreakableDestroyed(BreakableBrick brick)
     {
-        if (!destroyedBricks.Add(brick))
+        // A brick of a building that a reset has already let go of (it stays in play for a frame) is no part
+        // of this round: counting it would carry last shot's damage into the new ratio.
+        if (!AllBricksContains(brick) || !destroyedBricks.Add(brick))
         {
             return;
         }

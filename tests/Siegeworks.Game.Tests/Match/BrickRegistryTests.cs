@@ -103,6 +103,23 @@ public sealed class BrickRegistryTests
     }
 
     [Fact]
+    public void ReturnToHome_OldBrickBreakingBeforeTheNewBuildingArrives_DoesNotCountInTheNewRound()
+    {
+        using var match = MatchHost.Start();
+        var game = match.Game;
+        var oldBrick = game.allBricks[0];
+
+        game.ReturnToHome();
+        oldBrick.Break(0);
+        Assert.Equal(0f, game.GetDestructionRatio());
+        match.Host.RunFrames(3);
+
+        Assert.NotEmpty(game.allBricks);
+        Assert.Empty(game.destroyedBricks);
+        Assert.Equal(0f, game.GetDestructionRatio());
+    }
+
+    [Fact]
     public void GoToNextHome_AdvancesTheStageAndSavesIt()
     {
         using var match = MatchHost.Start();
