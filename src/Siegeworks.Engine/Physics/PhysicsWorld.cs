@@ -30,12 +30,15 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public const float BoxSideInset = 0.0005f;
 
-    /// <summary>Substeps per 0.02 s step: the cheapest count that holds a 30-storey brick tower (benchmarks/README.md).</summary>
-    public const int DefaultSubsteps = 5;
+    /// <summary>
+    /// Substeps per 0.02 s step, with the iterations below: the cheapest settings found that hold a 30-storey
+    /// brick tower awake (benchmarks/README.md).
+    /// </summary>
+    public const int DefaultSubsteps = 6;
 
-    public const int DefaultSolverIterations = 2;
+    public const int DefaultSolverIterations = 1;
 
-    public const int DefaultRelaxationIterations = 4;
+    public const int DefaultRelaxationIterations = 2;
 
     private readonly World _world;
     private readonly JitterWorld _jitter;

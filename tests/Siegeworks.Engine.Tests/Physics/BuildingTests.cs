@@ -22,6 +22,41 @@ public sealed class BuildingTests
     }
 
     [Fact]
+    public void ThirtyStoreyTower_Placed_FallsAsleepWithinASecondStandingUpright()
+    {
+        // Contacts that end as a stack settles wake its island; a tower must not be kept awake by them.
+        using var host = PhysicsScene.Start();
+        PhysicsScene.Ground();
+        var bricks = PhysicsScene.Building(Vector3.Zero, storeys: 30);
+        var start = bricks.Select(b => b.Transform.Position).ToArray();
+
+        Assert.True(host.RunUntil(() => bricks.TrueForAll(b => b.IsSleeping), maxFrames: 50), "asleep within 1 s");
+        host.RunFrames(25);
+
+        Assert.True(bricks.TrueForAll(b => b.IsSleeping), "and stays asleep");
+        float worst = bricks.Select((b, i) => Vector3.Distance(b.Transform.Position, start[i])).Max();
+        Assert.True(worst < 0.5f, $"a brick moved {worst:0.00} m");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1)]
+    [InlineData(90f, 0f, 2)]
+    [InlineData(0f, 90f, 0)]
+    [InlineData(30f, 0f, 1)]
+    [InlineData(60f, 0f, 2)]
+    public void BoxShape_HasTheSkinOnTheFacesThatPointUp_AndTheInsetOnTheSides(float pitch, float roll, int upAxis)
+    {
+        var rotation = Quaternion.CreateFromYawPitchRoll(0.4f, pitch * MathF.PI / 180f, roll * MathF.PI / 180f);
+        var padding = PhysicsWorld.BoxPadding(rotation);
+
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float expected = axis == upAxis ? 2f * PhysicsWorld.BoxSkin : -2f * PhysicsWorld.BoxSideInset;
+            Assert.Equal(expected, padding[axis]);
+        }
+    }
+
+    [Fact]
     public void SixStoreyBuilding_HitBySphere_IsKnockedDownWhileTheOtherSleepsOn()
     {
         using var host = PhysicsScene.Start();
