@@ -6,36 +6,23 @@ namespace Siegeworks.Engine.Tests.Physics;
 [Collection("Host")]
 public sealed class BuildingTests
 {
-    [Fact]
-    public void SixStoreyBuilding_Placed_SleepsWithinASecondAndStandsTenSeconds()
+    // Contacts that end as a stack settles wake its island, so a tall one must shed none to fall asleep.
+    [Theory]
+    [InlineData(6, 0.02f)]
+    [InlineData(30, 0.5f)]
+    public void Building_Placed_SleepsWithinASecondAndStandsTenSeconds(int storeys, float allowedMove)
     {
         using var host = PhysicsScene.Start();
         PhysicsScene.Ground();
-        var bricks = PhysicsScene.Building(Vector3.Zero, storeys: 6);
+        var bricks = PhysicsScene.Building(Vector3.Zero, storeys);
         var start = bricks.Select(b => b.Transform.Position).ToArray();
 
         Assert.True(host.RunUntil(() => bricks.TrueForAll(b => b.IsSleeping), maxFrames: 50), "asleep within 1 s");
         host.RunFrames(450);
 
+        Assert.True(bricks.TrueForAll(b => b.IsSleeping), "and asleep still");
         float worst = bricks.Select((b, i) => Vector3.Distance(b.Transform.Position, start[i])).Max();
-        Assert.True(worst < 0.02f, $"a brick moved {worst * 100f:0.0} cm");
-    }
-
-    [Fact]
-    public void ThirtyStoreyTower_Placed_FallsAsleepWithinASecondStandingUpright()
-    {
-        // Contacts that end as a stack settles wake its island; a tower must not be kept awake by them.
-        using var host = PhysicsScene.Start();
-        PhysicsScene.Ground();
-        var bricks = PhysicsScene.Building(Vector3.Zero, storeys: 30);
-        var start = bricks.Select(b => b.Transform.Position).ToArray();
-
-        Assert.True(host.RunUntil(() => bricks.TrueForAll(b => b.IsSleeping), maxFrames: 50), "asleep within 1 s");
-        host.RunFrames(25);
-
-        Assert.True(bricks.TrueForAll(b => b.IsSleeping), "and stays asleep");
-        float worst = bricks.Select((b, i) => Vector3.Distance(b.Transform.Position, start[i])).Max();
-        Assert.True(worst < 0.5f, $"a brick moved {worst:0.00} m");
+        Assert.True(worst < allowedMove, $"a brick moved {worst * 100f:0.0} cm");
     }
 
     [Theory]
