@@ -30,7 +30,10 @@ public sealed partial class PhysicsWorld
         Flush();
         RebuildDirtyShapes();
 
-        _jitter.Step(deltaTime, MultiThreaded);
+        // A few awake bodies step faster on this thread than on the workers, and a world at rest leaves
+        // the workers asleep. Deterministic solving gives the same result either way.
+        bool threads = MultiThreaded && _jitter.RigidBodies.ActiveCount >= MinAwakeBodiesForThreads;
+        _jitter.Step(deltaTime, threads);
 
         for (int i = 0; i < _bodies.Count; i++)
         {

@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public const int DefaultRelaxationIterations = 2;
 
+    /// <summary>Fewer awake bodies than this are stepped on the calling thread even when <see cref="MultiThreaded"/> is on.</summary>
+    public const int MinAwakeBodiesForThreads = 32;
+
     private readonly World _world;
     private readonly JitterWorld _jitter;
     private readonly List<RigidBody> _bodies = new();
@@ -69,7 +72,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Solve in a repeatable order, so that a run replays bit for bit (also multi-threaded).</summary>
     public bool Deterministic { get; set; }
 
-    /// <summary>Step on Jitter2's worker threads.</summary>
+    /// <summary>Step on Jitter2's worker threads while enough bodies are awake.</summary>
     public bool MultiThreaded { get; set; }
 
     public int Substeps { get; set; } = DefaultSubsteps;
