@@ -16,6 +16,7 @@ internal static class PhysicsBenchmarks
 {
     private const int SettleSteps = 50;
     private const int WarmUpSteps = 100;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
 
     public static int Run(string[] args)
     {
@@ -37,8 +38,15 @@ internal static class PhysicsBenchmarks
             {
                 foreach (var mode in options.Modes)
                 {
-                    // As the Bullet harness does: one run to warm the JIT and the caches, then the best of the rest.
-                    RunCase(options, scene, n, storeys, mode, Math.Min(options.Steps, WarmUpSteps));
+                    // As the Bullet harness does, warm runs first, then the best of the rest; warm for a
+                    // second at least, as the JIT takes that long to finish optimising the step.
+                    var warm = Stopwatch.StartNew();
+                    do
+                    {
+                        RunCase(options, scene, n, storeys, mode, Math.Min(options.Steps, WarmUpSteps));
+                    }
+                    while (warm.Elapsed < WarmUpTime);
+
                     var best = Enumerable.Range(0, options.Repeats)
                         .Select(_ => RunCase(options, scene, n, storeys, mode, options.Steps))
                         .MinBy(r => r.MsPerStep)!;
