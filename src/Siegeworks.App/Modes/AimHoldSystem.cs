@@ -15,9 +15,7 @@ internal sealed class AimHoldSystem : IFrameSystem
 
     public void EndFrame()
     {
-        var game = GameManager.Instance;
-        var initializer = SceneObject.FindComponent<GameInitializer>();
-        if (game is null || initializer is null || !initializer.IsInitialized)
+        if (ScriptedShot.RunningGame() is not { } game)
         {
             return;
         }

@@ -42,8 +42,13 @@ public sealed class ScriptedShot
         return new Vector2(dx, dy);
     }
 
+    private static bool SessionReady() => SceneObject.FindComponent<GameInitializer>() is { IsInitialized: true };
+
+    /// <summary>The game manager once the game scene is set up; null before.</summary>
+    public static GameManager? RunningGame() => SessionReady() ? GameManager.Instance : null;
+
     /// <summary>Waits for the game scene to be set up (the scene must be loaded).</summary>
-    public bool WaitForSession() => RunUntil(() => SceneObject.FindComponent<GameInitializer>()?.IsInitialized ?? false);
+    public bool WaitForSession() => RunUntil(SessionReady);
 
     /// <summary>Plays the whole shot from the home view; false if a step timed out (the report says where).</summary>
     public bool Play(float yawOffset, float pull)

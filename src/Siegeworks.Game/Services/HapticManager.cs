@@ -202,12 +202,7 @@ public sealed class HapticManager : Behaviour
         }
 
         s_instance = this;
-        if (Transform.Parent is not null)
-        {
-            Transform.SetParent(null);
-        }
-
-        SceneObject.KeepAcrossScenes(SceneObject);
+        SceneInstance.KeepAtRoot(this);
 
         // A player who switched vibration off expects it to stay off at the next launch.
         Initialize();

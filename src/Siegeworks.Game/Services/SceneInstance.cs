@@ -20,4 +20,15 @@ internal static class SceneInstance
 
         return true;
     }
+
+    /// <summary>Lifts the manager's object to the scene root and keeps it across scene loads.</summary>
+    public static void KeepAtRoot(Behaviour manager)
+    {
+        if (manager.Transform.Parent is not null)
+        {
+            manager.Transform.SetParent(null);
+        }
+
+        SceneObject.KeepAcrossScenes(manager.SceneObject);
+    }
 }

@@ -196,12 +196,7 @@ public sealed class SoundManager : Behaviour
         }
 
         s_instance = this;
-        if (Transform.Parent is not null)
-        {
-            Transform.SetParent(null);
-        }
-
-        SceneObject.KeepAcrossScenes(SceneObject);
+        SceneInstance.KeepAtRoot(this);
         if (GetComponent<AudioListener>() is null)
         {
             SceneObject.AddComponent<AudioListener>();

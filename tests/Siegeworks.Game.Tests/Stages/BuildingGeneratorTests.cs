@@ -28,7 +28,7 @@ public sealed class BuildingGeneratorTests
     [Fact]
     public void Plain_5x5x6_Makes96OuterWallBlocks_AtTheirGridPositions_Kinematic()
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var generator = Generator<BuildingGenerator>(g => g.blockPrefab = Block());
 
         generator.GenerateBuilding();
@@ -59,7 +59,7 @@ public sealed class BuildingGeneratorTests
     [InlineData(-2, 5, 6, 0)]
     public void Plain_ThinOrEmptyCounts_FillEveryPositionOrNone(int width, int depth, int height, int expected)
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var generator = Generator<BuildingGenerator>(g =>
         {
             g.blockPrefab = Block();
@@ -77,7 +77,7 @@ public sealed class BuildingGeneratorTests
     [Fact]
     public void Cross_5x5x6_Makes96BlocksAnd60SideBlocks_InRunningBond_WithSquareFaces()
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var generator = Generator<BuildingCrossGenerator>(g => (g.blockPrefab, g.sideBlockPrefab) = (Block(), SideBlock()));
 
         generator.GenerateBuilding();
@@ -120,7 +120,7 @@ public sealed class BuildingGeneratorTests
     [Fact]
     public void Cross_Depth1_GivesEachBlockBothSideBlocksOfItsStorey()
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var generator = Generator<BuildingCrossGenerator>(g => (g.blockPrefab, g.sideBlockPrefab, g.width, g.depth, g.height) = (Block(), SideBlock(), 3, 1, 2));
 
         generator.GenerateBuilding();
@@ -137,7 +137,7 @@ public sealed class BuildingGeneratorTests
     [Fact]
     public void Generate_ReplacesThePreviousResult_Clear_RemovesEveryChildAtOnce()
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var generator = Generator<BuildingGenerator>(g => (g.blockPrefab, g.width, g.depth, g.height) = (Block(), 3, 3, 2));
 
         generator.GenerateBuilding();
@@ -151,7 +151,7 @@ public sealed class BuildingGeneratorTests
     [Fact]
     public void GetBlockSize_UsesTheRendererBox_OrTheLocalScaleWithoutOne()
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var generator = Generator<BuildingGenerator>(_ => { });
         int before = SceneObject.FindComponents<RigidBody>(includeInactive: true).Length;
 
@@ -163,7 +163,7 @@ public sealed class BuildingGeneratorTests
     [Fact]
     public void Generate_WithoutTemplates_ReportsAndMakesNothing()
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var plain = Generator<BuildingGenerator>(_ => { });
         var cross = Generator<BuildingCrossGenerator>(g => g.blockPrefab = Block());
 
@@ -175,17 +175,6 @@ public sealed class BuildingGeneratorTests
         Assert.Equal(0, plain.Transform.ChildCount + cross.Transform.ChildCount);
     }
 
-    private static HeadlessHost StartHost()
-    {
-        var host = new HeadlessHost(new HostOptions
-        {
-            Scenes = new SceneRegistry().Register(0, "Authoring", _ => { }),
-            DataDirectory = StageTestHost.TempDir(),
-            RethrowCallbackErrors = true,
-        });
-        host.LoadScene(0);
-        return host;
-    }
 
     private static T Generator<T>(Action<T> configure)
         where T : Component, new()

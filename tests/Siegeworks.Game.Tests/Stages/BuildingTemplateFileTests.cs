@@ -13,7 +13,7 @@ public sealed class BuildingTemplateFileTests
     [Fact]
     public void WriteThenRead_KeepsTreeNamesTagsPosesAndSettings_RecurringBricksWrittenOnce()
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
         var original = ObjectTemplate.Build("Tower", root =>
         {
             var bricks = root.CreateChild(StageBuildingManager.BricksChildName);
@@ -66,7 +66,7 @@ public sealed class BuildingTemplateFileTests
     [InlineData("{ \"format\": ", "test")]
     public void Read_BadFile_ThrowsNamingTheProblem(string text, string expected)
     {
-        using var host = StartHost();
+        using var host = StageTestHost.StartEmpty();
 
         var ex = Assert.Throws<InvalidDataException>(() => BuildingTemplateFile.Read(text, "test"));
 
@@ -87,16 +87,4 @@ public sealed class BuildingTemplateFileTests
 
     private static int CountOccurrences(string text, string fragment) =>
         (text.Length - text.Replace(fragment, string.Empty, StringComparison.Ordinal).Length) / fragment.Length;
-
-    private static HeadlessHost StartHost()
-    {
-        var host = new HeadlessHost(new HostOptions
-        {
-            Scenes = new SceneRegistry().Register(0, "Authoring", _ => { }),
-            DataDirectory = StageTestHost.TempDir(),
-            RethrowCallbackErrors = true,
-        });
-        host.LoadScene(0);
-        return host;
-    }
 }

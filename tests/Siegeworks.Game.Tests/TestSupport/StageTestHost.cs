@@ -28,6 +28,19 @@ internal static class StageTestHost
         return host;
     }
 
+    /// <summary>An empty scene, for authoring buildings with the generators.</summary>
+    public static HeadlessHost StartEmpty()
+    {
+        var host = new HeadlessHost(new HostOptions
+        {
+            Scenes = new SceneRegistry().Register(0, "Authoring", _ => { }),
+            DataDirectory = TempDir(),
+            RethrowCallbackErrors = true,
+        });
+        host.LoadScene(0);
+        return host;
+    }
+
     /// <summary>Stages whose buildings are empty roots with these names (and a "Brakables" child).</summary>
     public static StageData[] NamedStages(params string[] names) =>
         names.Select(n => new StageData { name = n, buildingPrefab = ObjectTemplate.Build(n, root => root.CreateChild(StageBuildingManager.BricksChildName)) }).ToArray();
