@@ -10,7 +10,7 @@ namespace Siegeworks.Game.Camera;
 /// their targets, glides the flying camera's offset and hands it to the monster; the home intro sweep and
 /// the glide to the final home view come with the camera director itself (they jump to their end pose).
 /// </summary>
-public sealed class CameraSwitcher : Behaviour
+public sealed class CameraSwitcher : Behaviour, IMatchCamera
 {
     public const int ACTIVE_PRIORITY = 20;
     public const int INACTIVE_PRIORITY = 5;
@@ -29,6 +29,9 @@ public sealed class CameraSwitcher : Behaviour
     public Vector3 monsterFollowOffset;
 
     public Transform? catapultTransform;
+
+    /// <summary>The HUD's start button, shown when the final home view is reached.</summary>
+    public SceneObject? gameStartButton;
 
     public bool isHomeIntroPlaying { get; private set; }
 
@@ -102,7 +105,7 @@ public sealed class CameraSwitcher : Behaviour
     }
 
     /// <summary>Hands the flying camera to <paramref name="target"/> after <paramref name="delay"/> s, at <see cref="monsterFollowOffset"/>.</summary>
-    public void StartDelayedTracking(Transform? target, float delay)
+    public void StartDelayedTracking(Transform target, float delay)
     {
         StopRoutine(_tracking);
         _tracking = StartRoutine(DelayedTrackingRoutine(target, delay, monsterFollowOffset));
@@ -134,10 +137,12 @@ public sealed class CameraSwitcher : Behaviour
         StartRoutine(MoveCameraToFinalView());
     }
 
+    public void PlayResetGameView() => StartRoutine(MoveCameraToFinalView());
+
     public IEnumerator MoveCameraToFinalView()
     {
         SwitchHomeTo(FinalHomeOffset);
-        UI.UIManager.Instance?.GameStartOnOff(true);
+        gameStartButton?.SetActive(true);
         yield break;
     }
 

@@ -11,7 +11,7 @@ namespace Siegeworks.Game.Match;
 /// after the fuse the bomb vanishes in an explosion that throws every body in its radius outward, breaks
 /// every brick it reaches and kicks the monster up and away; when the debris has settled it reports the end.
 /// </summary>
-public sealed class BombController : Behaviour
+public sealed class BombController : MatchBehaviour
 {
     /// <summary>Raised at the end of the explosion sequence; every copy has its own.</summary>
     public readonly GameEvent onExplosionFinished = new();
@@ -43,7 +43,7 @@ public sealed class BombController : Behaviour
     {
         actualPower = currentLevelData.power;
         actualRadius = currentLevelData.radius;
-        var upgrades = UpgradeManager.Instance;
+        var upgrades = Session?.Upgrades;
         if (upgrades is not null)
         {
             upgrades.onBombUpgrade.RemoveListener(OnBombUpgradeReceived);
@@ -84,7 +84,7 @@ public sealed class BombController : Behaviour
     public IEnumerator ExplosionSequence()
     {
         yield return Wait.Seconds(delayBeforeExplode);
-        var manager = GameManager.Instance;
+        var manager = Session?.Game;
         manager?.SetState(GameState.Waiting, null);
         var monsterObject = manager?.monsterInstance;
         if (manager is null || manager.monsterAnimator is null)
@@ -122,7 +122,7 @@ public sealed class BombController : Behaviour
     {
         if (_listening)
         {
-            UpgradeManager.Instance?.onBombUpgrade.RemoveListener(OnBombUpgradeReceived);
+            Session?.Upgrades?.onBombUpgrade.RemoveListener(OnBombUpgradeReceived);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Siegeworks.Engine;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Match;
 
@@ -8,7 +9,7 @@ namespace Siegeworks.Game.Match;
 /// the landed monster or a blast breaks it, and a broken brick breaks its neighbours in a spreading wave.
 /// Each brick registers with <see cref="GameManager"/>, which counts the first break of each.
 /// </summary>
-public sealed class BreakableBrick : Behaviour, IBreakable
+public sealed class BreakableBrick : MatchBehaviour, IBreakable
 {
     /// <summary>A contact faster than this (m/s, strictly) breaks the brick.</summary>
     public const float BreakSpeed = 3.5f;
@@ -36,7 +37,7 @@ public sealed class BreakableBrick : Behaviour, IBreakable
         }
 
         isBroken = true;
-        GameManager.Instance?.OnBreakableDestroyed(this);
+        Session?.Game?.OnBreakableDestroyed(this);
         if (rb is not null)
         {
             rb.IsKinematic = false;
@@ -58,7 +59,7 @@ public sealed class BreakableBrick : Behaviour, IBreakable
             rb.IsKinematic = false;
         }
 
-        GameManager.Instance?.RegisterBricks(this);
+        Session?.Game?.RegisterBricks(this);
     }
 
     /// <summary>Waits depth × 0.03 s, then breaks every unbroken brick within 1.5 units, one level deeper.</summary>
@@ -120,7 +121,7 @@ public sealed class BreakableBrick : Behaviour, IBreakable
 
     protected override void Start()
     {
-        var manager = GameManager.Instance;
+        var manager = Session?.Game;
         if (manager is not null && !manager.AllBricksContains(this))
         {
             manager.RegisterBricks(this);

@@ -13,7 +13,7 @@ namespace Siegeworks.Game.Match;
 /// it about the vertical axis, downward travel pulls the spoon back, and the release swings the spoon and
 /// fires the seated monster with an impulse. The predicted path is drawn while dragging.
 /// </summary>
-public sealed class CatapultController : Behaviour
+public sealed class CatapultController : MatchBehaviour
 {
     /// <summary>Where the monster sits under the head.</summary>
     public static readonly Vector3 SeatOffset = new(0f, -1.2f, 0f);
@@ -124,13 +124,13 @@ public sealed class CatapultController : Behaviour
             spoon.LocalRotation = initialSpoonRotation;
         }
 
-        var data = UpgradeManager.Instance?.GetMonsterData();
+        var data = Session?.Upgrades?.GetMonsterData();
         if (data is not null)
         {
             currentPower = Math.Max(0f, data.launchPower);
         }
 
-        var body = GameManager.Instance?.monsterInstance?.GetComponent<RigidBody>();
+        var body = Session?.Game?.monsterInstance?.GetComponent<RigidBody>();
         if (body is not null)
         {
             body.IsKinematic = true;
@@ -140,7 +140,7 @@ public sealed class CatapultController : Behaviour
     /// <summary>Seats the monster in the head.</summary>
     public void SetMonsterToHead()
     {
-        var seated = monster ?? GameManager.Instance?.monsterInstance;
+        var seated = monster ?? Session?.Game?.monsterInstance;
         if (seated is null || head is null)
         {
             return;
@@ -165,7 +165,7 @@ public sealed class CatapultController : Behaviour
 
     public void RefreshMonsterInfo()
     {
-        monster = GameManager.Instance?.monsterInstance;
+        monster = Session?.Game?.monsterInstance;
         monsterRb = monster?.GetComponent<RigidBody>();
     }
 
@@ -179,7 +179,7 @@ public sealed class CatapultController : Behaviour
     /// <summary>Frees the monster and fires it along the aim with an impulse of <paramref name="power"/>.</summary>
     public void FireWithDirection(float power)
     {
-        var fired = monster ?? GameManager.Instance?.monsterInstance;
+        var fired = monster ?? Session?.Game?.monsterInstance;
         if (fired is null || !fired.IsAlive)
         {
             Log.Warning("[CatapultController] No monster to fire.");
@@ -196,7 +196,7 @@ public sealed class CatapultController : Behaviour
             body.AddForce(LaunchDirection() * power, ForceMode.Impulse);
         }
 
-        GameManager.Instance?.SetState(GameState.Flying, fired.Transform);
+        Session?.Game?.SetState(GameState.Flying, fired.Transform);
         fired.GetComponent<MonsterController>()?.Launch();
     }
 
@@ -233,7 +233,7 @@ public sealed class CatapultController : Behaviour
     /// </summary>
     public void HoldAim(Vector2 pointerOffset)
     {
-        if (GameManager.Instance?.CurrentState != GameState.Ready || !inputEnabled || IsSwinging)
+        if (Session?.Game?.CurrentState != GameState.Ready || !inputEnabled || IsSwinging)
         {
             return;
         }
@@ -252,7 +252,7 @@ public sealed class CatapultController : Behaviour
     /// <summary>Lets go of an aim held by <see cref="HoldAim"/> as a pointer release there would: fire, or cancel below a tenth.</summary>
     public void ReleaseHeldAim()
     {
-        if (GameManager.Instance?.CurrentState != GameState.Ready || !isDragging)
+        if (Session?.Game?.CurrentState != GameState.Ready || !isDragging)
         {
             return;
         }
@@ -303,7 +303,7 @@ public sealed class CatapultController : Behaviour
 
     protected override void Update()
     {
-        var manager = GameManager.Instance;
+        var manager = Session?.Game;
         if (manager is null || manager.CurrentState != GameState.Ready)
         {
             return;
@@ -355,7 +355,7 @@ public sealed class CatapultController : Behaviour
     }
 
     private MonsterController? MonsterComponent =>
-        (monster ?? GameManager.Instance?.monsterInstance)?.GetComponent<MonsterController>();
+        (monster ?? Session?.Game?.monsterInstance)?.GetComponent<MonsterController>();
 
     private void Aim(Vector2 pointer)
     {

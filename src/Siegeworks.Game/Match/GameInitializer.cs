@@ -1,7 +1,7 @@
 using System.Collections;
 using Siegeworks.Engine;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Progression;
-using Siegeworks.Game.Stages;
 
 namespace Siegeworks.Game.Match;
 
@@ -9,7 +9,7 @@ namespace Siegeworks.Game.Match;
 /// The game scene's entry point: on the first frame it waits for the save file, selects the saved stage,
 /// places its building and starts the session.
 /// </summary>
-public sealed class GameInitializer : Behaviour
+public sealed class GameInitializer : MatchBehaviour
 {
     /// <summary>Plays <see cref="testStageIndex"/> instead of the saved stage (promotional capture).</summary>
     public bool isCommercialTest;
@@ -28,7 +28,7 @@ public sealed class GameInitializer : Behaviour
 
     private IEnumerator LoadGameDataAndInit()
     {
-        var save = SaveManager.Instance;
+        var save = Session?.Save;
         if (save is not null)
         {
             yield return save.LoadGameDelayed();
@@ -39,9 +39,10 @@ public sealed class GameInitializer : Behaviour
         }
 
         int stage = isCommercialTest ? testStageIndex : save?.currentStage ?? 0;
-        StageManager.Instance?.SetCurrentStageIndex(stage);
-        StageBuildingManager.Instance?.ResetCurrentStageBuilding();
-        var manager = GameManager.Instance;
+        var stages = Session?.Stages;
+        stages?.SetCurrentStageIndex(stage);
+        stages?.PlaceCurrentBuilding();
+        var manager = Session?.Game;
         if (manager is null)
         {
             Log.Error("[GameInitializer] No GameManager in the scene.");

@@ -2,11 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Siegeworks.Engine;
-using Siegeworks.Game.Camera;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
-using Siegeworks.Game.Stages;
-using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Match;
 
@@ -15,28 +12,39 @@ namespace Siegeworks.Game.Match;
 /// destruction ratio, resets monster, catapult and bomb between shots, sequences the end of a shot and
 /// runs the flows to the next stage, the same stage again and back to the start view.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : MatchBehaviour
 {
     /// <summary>The camera offset the flying camera eases to once the monster has landed.</summary>
     public static readonly Vector3 WaitingCameraOffset = new(-60f, 10f, 0f);
 
-    /// <summary>The latest manager created (no duplicate check: a new game scene simply takes over).</summary>
-    [ResetOnHostStart]
-    public static GameManager? Instance;
+    /// <summary>The running match's manager: a forward to the session (the latest one created takes over).</summary>
+    public static GameManager? Instance => MatchSession.Current?.Game;
 
-    public CameraSwitcher? cameraSwitcher;
+    /// <summary>The camera director, as the session holds it.</summary>
+    public IMatchCamera? cameraSwitcher => Session?.Camera;
 
-    public SceneObject? cataPultObj;
+    public SceneObject? cataPultObj => catapultController?.SceneObject;
 
-    public CatapultController? catapultController;
+    public CatapultController? catapultController => Session?.Catapult;
 
-    public SceneObject? monsterInstance;
+    /// <summary>The monster, as the session holds it.</summary>
+    public SceneObject? monsterInstance => Session?.Monster;
 
     public HashSet<BreakableBrick> destroyedBricks = new();
 
     public List<BreakableBrick> allBricks = new();
 
-    public Transform? monsterSpawnPoint;
+    public Transform? monsterSpawnPoint
+    {
+        get => Session?.MonsterSpawnPoint;
+        set
+        {
+            if (Session is { } current)
+            {
+                current.MonsterSpawnPoint = value;
+            }
+        }
+    }
 
     public Animator? monsterAnimator;
 
@@ -81,21 +89,21 @@ public sealed class GameManager : Behaviour
             cameraSwitcher.SwitchCamera(state);
         }
 
-        UIManager.Instance?.ToggleOnlyPopupGroup(state);
+        Hud?.ToggleOnlyPopupGroup(state);
         switch (state)
         {
             case GameState.Home:
-                UIManager.Instance?.SetDestructionSliderVisible(false);
-                UpgradeManager.Instance?.UpdateAllUpgradeUI();
+                Hud?.SetDestructionSliderVisible(false);
+                Session?.Upgrades?.UpdateAllUpgradeUI();
                 break;
             case GameState.Ready:
                 CleanUpInvalidBricks();
-                UIManager.Instance?.UpdateDestructionSlider(GetDestructionRatio());
+                Hud?.UpdateDestructionSlider(GetDestructionRatio());
                 Catapult?.EnableInputAfterDelay(1.0f);
                 break;
             case GameState.Flying:
-                UIManager.Instance?.SetDestructionSliderVisible(true);
-                UIManager.Instance?.UpdateDestructionSlider(GetDestructionRatio());
+                Hud?.SetDestructionSliderVisible(true);
+                Hud?.UpdateDestructionSlider(GetDestructionRatio());
                 StopRoutine(_delayedFollow);
                 _delayedFollow = StartRoutine(DelayedFollow());
                 break;
@@ -132,7 +140,7 @@ public sealed class GameManager : Behaviour
 
         monster.InitMonster();
         monster.ApplyMonsterUpgradeData();
-        var upgrades = UpgradeManager.Instance;
+        var upgrades = Session?.Upgrades;
         if (upgrades is not null)
         {
             // Exactly these two listen after every reset.
@@ -189,7 +197,7 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        UIManager.Instance?.UpdateDestructionSlider(GetDestructionRatio());
+        Hud?.UpdateDestructionSlider(GetDestructionRatio());
     }
 
     /// <summary>The share of registered bricks broken at least once; 0 without bricks.</summary>
@@ -213,7 +221,7 @@ public sealed class GameManager : Behaviour
         allBricks.Clear();
         _registered.Clear();
         destroyedBricks.Clear();
-        UIManager.Instance?.UpdateDestructionSlider(0f);
+        Hud?.UpdateDestructionSlider(0f);
     }
 
     /// <summary>Counts every registered brick as broken (a tool for checking the clear path).</summary>
@@ -224,14 +232,14 @@ public sealed class GameManager : Behaviour
             destroyedBricks.Add(brick);
         }
 
-        UIManager.Instance?.UpdateDestructionSlider(1f);
+        Hud?.UpdateDestructionSlider(1f);
     }
 
     /// <summary>Hangs the current bomb on the monster's attach point, keeping its rotation.</summary>
     public void AttachBombToMonster()
     {
         var monster = Monster;
-        var bomb = StageBombManager.Instance?.CurrentBomb;
+        var bomb = Session?.Bombs?.CurrentBomb;
         if (monster is null || bomb is null || !bomb.IsAlive || monster.bombAttachPoint is null)
         {
             return;
@@ -246,7 +254,7 @@ public sealed class GameManager : Behaviour
     {
         _ = monsterTransform;
         SetState(GameState.Waiting, null);
-        var bomb = StageBombManager.Instance?.CurrentBomb;
+        var bomb = Session?.Bombs?.CurrentBomb;
         if (bomb is not null && bomb.IsAlive)
         {
             bomb.StartRoutine(bomb.ExplosionSequence());
@@ -272,8 +280,8 @@ public sealed class GameManager : Behaviour
         _resultAsked = true;
         SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
         float ratio = GetDestructionRatio();
-        int n = (StageManager.Instance?.currentStageIndex ?? 0) + 1;
-        float multiplier = UpgradeManager.Instance?.GetCurrentRewardMultiplier() ?? 1f;
+        int n = (Session?.Stages?.CurrentStageIndex ?? 0) + 1;
+        float multiplier = Session?.Upgrades?.GetCurrentRewardMultiplier() ?? 1f;
         int gold = ComputeStageGold(ratio, n, multiplier);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,
@@ -283,7 +291,7 @@ public sealed class GameManager : Behaviour
             multiplier,
             gold));
 
-        var ui = UIManager.Instance;
+        var ui = Hud;
         if (ratio >= 0.8f)
         {
             ui?.OpenClearPopup(gold);
@@ -293,7 +301,7 @@ public sealed class GameManager : Behaviour
             ui?.OpenFailedResultPopup(gold);
         }
 
-        ui?.resultButton?.SetActive(false);
+        ui?.ShowResultButton(false);
         StartRoutine(PlayRewardSequence(gold));
     }
 
@@ -306,8 +314,8 @@ public sealed class GameManager : Behaviour
         }
 
         SoundManager.Instance?.PlayEffect(gold <= 99 ? "COIN_1" : "COIN_2", 1.0f);
-        UIManager.Instance?.PlayGoldEffect(gold);
-        ResourceManager.Instance?.AddGoldDelayed(gold, 2.0f);
+        Hud?.PlayGoldEffect(gold);
+        Session?.Resources?.AddGoldDelayed(gold, 2.0f);
         SoundManager.Instance?.PlayEffectDelayed(this, "COIN_1", 2.0f, 1.0f);
     }
 
@@ -340,10 +348,7 @@ public sealed class GameManager : Behaviour
         ResetCatapult();
         ResetMonster();
         SpawnStageBomb();
-        if (cameraSwitcher is not null && cameraSwitcher.IsAlive)
-        {
-            cameraSwitcher.StartRoutine(cameraSwitcher.MoveCameraToFinalView());
-        }
+        cameraSwitcher?.PlayResetGameView();
     }
 
     public void ResetGamePlayAndLoadNextScene()
@@ -361,7 +366,7 @@ public sealed class GameManager : Behaviour
     {
         SetState(GameState.Result, null);
         _resultAsked = true;
-        UIManager.Instance?.OpenClearPopup(0);
+        Hud?.OpenClearPopup(0);
     }
 
     /// <summary>Accepted and ignored (the game-over popup calls it).</summary>
@@ -375,7 +380,7 @@ public sealed class GameManager : Behaviour
     {
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => MatchSession.Replace(this);
 
     protected override void Start()
     {
@@ -406,21 +411,16 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private MonsterController? Monster => monsterInstance?.GetComponent<MonsterController>();
+    private MonsterController? Monster => Session?.MonsterController;
 
-    private CatapultController? Catapult => catapultController is not null && catapultController.IsAlive
-        ? catapultController
-        : cataPultObj?.GetComponent<CatapultController>();
+    private CatapultController? Catapult => catapultController;
+
+    private IMatchHud? Hud => Session?.Hud;
 
     // The initializer may reach InitGameSession in the same first frame, before this manager's Start.
-    private void ResolveSceneReferences()
-    {
-        monsterAnimator ??= monsterInstance?.GetComponent<Animator>();
-        catapultController ??= cataPultObj?.GetComponent<CatapultController>();
-    }
+    private void ResolveSceneReferences() => monsterAnimator ??= monsterInstance?.GetComponent<Animator>();
 
-    private void SpawnStageBomb() =>
-        StageBombManager.Instance?.SpawnBomb(StageManager.Instance?.GetCurrentStageData()?.stageBombData);
+    private void SpawnStageBomb() => Session?.Bombs?.SpawnBomb(Session?.Stages?.CurrentBombData);
 
     private void CancelShotWaits()
     {
@@ -445,7 +445,7 @@ public sealed class GameManager : Behaviour
         yield return Wait.Seconds(1.0f);
         Monster?.SetAnimState(MonsterAnimState.Roll);
         SetState(GameState.Result, null);
-        UIManager.Instance?.resultButton?.SetActive(true);
+        Hud?.ShowResultButton(true);
     }
 
     private IEnumerator PlayRewardSequence(int gold)
@@ -458,8 +458,8 @@ public sealed class GameManager : Behaviour
     {
         ClearAllBreakables();
         yield return null;
-        var stages = StageManager.Instance;
-        stages?.LoadCurrentStage(stages.currentStageIndex);
+        var stages = Session?.Stages;
+        stages?.LoadCurrentStage(stages.CurrentStageIndex);
         LogBrickCount();
     }
 
@@ -467,7 +467,7 @@ public sealed class GameManager : Behaviour
     {
         ClearAllBreakables();
         yield return null;
-        StageManager.Instance?.GoToNextStage();
+        Session?.Stages?.GoToNextStage();
         LogBrickCount();
     }
 

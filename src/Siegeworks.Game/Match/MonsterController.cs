@@ -10,7 +10,7 @@ namespace Siegeworks.Game.Match;
 /// touch of the ground or a brick ends the flight and hands the match to the bomb. It carries the bomb,
 /// takes its size and mass from the monster upgrade and breaks the bricks it touches after landing.
 /// </summary>
-public sealed class MonsterController : Behaviour
+public sealed class MonsterController : MatchBehaviour
 {
     public const string GroundTag = "Ground";
     public const string BrickTag = "Brick";
@@ -72,7 +72,7 @@ public sealed class MonsterController : Behaviour
     /// <summary>Back to the spawn point and the idle pose for a new shot.</summary>
     public void InitMonster()
     {
-        var spawn = GameManager.Instance?.monsterSpawnPoint;
+        var spawn = Session?.Game?.monsterSpawnPoint;
         if (spawn is not null)
         {
             Transform.Position = spawn.Position;
@@ -91,7 +91,7 @@ public sealed class MonsterController : Behaviour
     /// <summary>Size and mass from the current monster level, launch power to the catapult.</summary>
     public void ApplyMonsterUpgradeData()
     {
-        var data = UpgradeManager.Instance?.GetMonsterData();
+        var data = Session?.Upgrades?.GetMonsterData();
         if (data is null)
         {
             Log.Error("[MonsterController] No monster upgrade data; size and mass unchanged.");
@@ -99,7 +99,7 @@ public sealed class MonsterController : Behaviour
         }
 
         ApplyMonsterPower(data.scale, data.mass);
-        var catapult = GameManager.Instance?.catapultController;
+        var catapult = Session?.Game?.catapultController;
         if (catapult is not null)
         {
             catapult.CurrentPower = Math.Max(0f, data.launchPower);
@@ -126,10 +126,10 @@ public sealed class MonsterController : Behaviour
     }
 
     /// <summary>Right after the catapult fires: the follow camera eases to the launch offset.</summary>
-    public void Launch() => GameManager.Instance?.cameraSwitcher?.SetFlyingCameraOffset(initCamOffset, 1.0f);
+    public void Launch() => Session?.Game?.cameraSwitcher?.SetFlyingCameraOffset(initCamOffset, 1.0f);
 
     /// <summary>Ends the flight: the match moves on to the bomb.</summary>
-    public void FinalizeFlight() => GameManager.Instance?.OnMonsterStopped(Transform);
+    public void FinalizeFlight() => Session?.Game?.OnMonsterStopped(Transform);
 
     public Transform? GetBombAttachPosition() => bombAttachPoint;
 

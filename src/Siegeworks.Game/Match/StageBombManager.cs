@@ -5,10 +5,10 @@ using Siegeworks.Game.Services;
 namespace Siegeworks.Game.Match;
 
 /// <summary>Creates the stage's bomb for every shot, powers it from the bomb upgrade and hangs it on the monster.</summary>
-public sealed class StageBombManager : Behaviour
+public sealed class StageBombManager : MatchBehaviour
 {
-    [field: ResetOnHostStart]
-    public static StageBombManager? Instance { get; private set; }
+    /// <summary>The running match's StageBombManager: a forward to the session.</summary>
+    public static StageBombManager? Instance => MatchSession.Current?.Get<StageBombManager>();
 
     /// <summary>The live bomb, or none; set only by <see cref="SpawnBomb"/>. After a blast it refers to a destroyed object.</summary>
     public BombController? currentBomb { get; private set; }
@@ -49,13 +49,13 @@ public sealed class StageBombManager : Behaviour
         }
 
         currentBomb = bomb;
-        var level = UpgradeManager.Instance?.GetBombData();
+        var level = Session?.Upgrades?.GetBombData();
         if (level is not null)
         {
             bomb.Setup(level);
         }
 
-        var manager = GameManager.Instance;
+        var manager = Session?.Game;
         if (manager is not null)
         {
             bomb.onExplosionFinished.AddListener(manager.OnBombExplosionFinished);
@@ -65,19 +65,14 @@ public sealed class StageBombManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(Instance, this))
+        if (!MatchSession.Claim(this))
         {
             return;
         }
-
-        Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        MatchSession.Release(this);
     }
 }

@@ -1,13 +1,11 @@
-using Siegeworks.Engine;
 using Siegeworks.Game.Services;
-using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Progression;
 
 /// <summary>
 /// Holds the two currencies, gold and stars, announces every change and has the save manager mirror it.
 /// </summary>
-public sealed class ResourceManager : Behaviour
+public sealed class ResourceManager : MatchBehaviour
 {
     /// <summary>Raised with the new gold total.</summary>
     public IntEvent onGoldChanged = new();
@@ -22,13 +20,13 @@ public sealed class ResourceManager : Behaviour
     public int defaultStars;
 
     /// <summary>The gold counter that <see cref="AddGoldDelayed"/> updates after its delay.</summary>
-    public GoldTextController? goldTextController;
+    public IGoldCounter? goldTextController;
 
     private int _gold;
     private int _stars;
 
-    [field: ResetOnHostStart]
-    public static ResourceManager? Instance { get; private set; }
+    /// <summary>The running match's ResourceManager: a forward to the session.</summary>
+    public static ResourceManager? Instance => MatchSession.Current?.Get<ResourceManager>();
 
     public int Gold => _gold;
 
@@ -44,7 +42,7 @@ public sealed class ResourceManager : Behaviour
 
         _gold = Saturate((long)_gold - amount);
         onGoldChanged.Raise(_gold);
-        SaveManager.Instance?.SaveGame();
+        Session?.Save?.SaveGame();
         return true;
     }
 
@@ -52,7 +50,7 @@ public sealed class ResourceManager : Behaviour
     {
         _gold = Saturate((long)_gold + amount);
         onGoldChanged.Raise(_gold);
-        SaveManager.Instance?.SaveGame();
+        Session?.Save?.SaveGame();
     }
 
     /// <summary>
@@ -67,7 +65,7 @@ public sealed class ResourceManager : Behaviour
             goldTextController.DelayedUpdateGoldUI(_gold, delay);
         }
 
-        SaveManager.Instance?.SaveGame();
+        Session?.Save?.SaveGame();
     }
 
     /// <summary>Sets gold and raises the event; does not save.</summary>
@@ -88,17 +86,15 @@ public sealed class ResourceManager : Behaviour
     {
         _stars = Saturate((long)_stars + amount);
         onStarChanged.Raise(_stars);
-        SaveManager.Instance?.SaveGame();
+        Session?.Save?.SaveGame();
     }
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(Instance, this))
+        if (!MatchSession.Claim(this))
         {
             return;
         }
-
-        Instance = this;
         _gold = defaultGold;
         _stars = defaultStars;
         onGoldChanged.Raise(_gold);
@@ -107,10 +103,7 @@ public sealed class ResourceManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        MatchSession.Release(this);
     }
 
     // A sum past the int range would wrap to a negative balance; stop at the edge instead.

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Siegeworks.Engine;
-using Siegeworks.Game.Match;
 using Siegeworks.Game.Services;
-using Siegeworks.Game.Stages;
 
 namespace Siegeworks.Game.Progression;
 
@@ -11,7 +9,7 @@ namespace Siegeworks.Game.Progression;
 /// Mirrors the player's progress (gold, stars, the three upgrade levels, the stage index) to save.json in
 /// the persistent data folder and reads it back when the game scene starts.
 /// </summary>
-public sealed class SaveManager : Behaviour
+public sealed class SaveManager : MatchBehaviour
 {
     public const string FileName = "save.json";
 
@@ -21,14 +19,20 @@ public sealed class SaveManager : Behaviour
     /// <summary>Raised only after a save file was read and applied.</summary>
     public GameEvent onSaveLoadComplete = new();
 
+    /// <summary>Raised with the stage index whenever it is loaded or set, so the stage list follows it.</summary>
+    public IntEvent onCurrentStageSet = new();
+
+    /// <summary>Raised at the end of a reset, so the match can go back to the home view.</summary>
+    public GameEvent onSaveDataReset = new();
+
     /// <summary>Stage index as last loaded or set; −1 right after a reset.</summary>
     public int currentStage;
 
     // A write that failed leaves the old file in place; the next chance to save tries again.
     private bool _unsavedChanges;
 
-    [field: ResetOnHostStart]
-    public static SaveManager? Instance { get; private set; }
+    /// <summary>The running match's SaveManager: a forward to the session.</summary>
+    public static SaveManager? Instance => MatchSession.Current?.Get<SaveManager>();
 
     /// <summary>Where the text goes; tests swap in a writer that fails part-way.</summary>
     internal Action<string, string> FileWriter { get; set; } = AtomicFile.WriteAllText;
@@ -40,21 +44,17 @@ public sealed class SaveManager : Behaviour
 
     public int GetCurrentStage() => currentStage;
 
-    /// <summary>Stores the stage and moves the stage manager there (never below 0). Does not save.</summary>
+    /// <summary>Stores the stage and announces it, so the stage list moves there. Does not save.</summary>
     public void SetCurrentStage(int stage)
     {
         currentStage = stage;
-        var stages = StageManager.Instance;
-        if (stages is not null)
-        {
-            stages.currentStageIndex = Math.Max(0, stage);
-        }
+        onCurrentStageSet.Raise(stage);
     }
 
     /// <summary>Waits, frame by frame, for the currency and upgrade managers, then loads once.</summary>
     public IEnumerator LoadGameDelayed()
     {
-        while (ResourceManager.Instance is null || UpgradeManager.Instance is null)
+        while (Session?.Resources is null || Session?.Upgrades is null)
         {
             yield return null;
         }
@@ -64,8 +64,8 @@ public sealed class SaveManager : Behaviour
 
     public void LoadGame()
     {
-        var resources = ResourceManager.Instance;
-        var upgrades = UpgradeManager.Instance;
+        var resources = Session?.Resources;
+        var upgrades = Session?.Upgrades;
         if (resources is null || upgrades is null)
         {
             // Without them there is nothing to load into, and a rewrite would wipe the saved progress.
@@ -114,8 +114,8 @@ public sealed class SaveManager : Behaviour
     /// <summary>Writes the whole progress as it is in memory; the old file stays whole until the new one replaces it.</summary>
     public void SaveGame()
     {
-        var resources = ResourceManager.Instance;
-        var upgrades = UpgradeManager.Instance;
+        var resources = Session?.Resources;
+        var upgrades = Session?.Upgrades;
         if (resources is null || upgrades is null)
         {
             Log.Warning("[SaveManager] Not saved: ResourceManager or UpgradeManager is missing, and writing without them would wipe the saved progress.");
@@ -143,8 +143,8 @@ public sealed class SaveManager : Behaviour
     public void ResetSaveData()
     {
         TryDelete(saveFilePath);
-        UpgradeManager.Instance?.ResetAllLevels();
-        var resources = ResourceManager.Instance;
+        Session?.Upgrades?.ResetAllLevels();
+        var resources = Session?.Resources;
         if (resources is not null)
         {
             resources.SetGold(resources.defaultGold);
@@ -155,17 +155,15 @@ public sealed class SaveManager : Behaviour
         SaveGame();
         Log.Info("[SaveManager] 저장 초기화 완료");
         StartRoutine(LoadGameDelayed());
-        GameManager.Instance?.ReturnToHome();
+        onSaveDataReset.Raise();
     }
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(Instance, this))
+        if (!MatchSession.Claim(this))
         {
             return;
         }
-
-        Instance = this;
         saveFilePath = Path.Combine(AppPaths.PersistentData, FileName);
     }
 
@@ -192,10 +190,7 @@ public sealed class SaveManager : Behaviour
             SaveGame();
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        MatchSession.Release(this);
     }
 
     private static SaveData Snapshot(ResourceManager resources, UpgradeManager upgrades) => new()

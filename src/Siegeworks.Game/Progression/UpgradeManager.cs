@@ -1,7 +1,5 @@
 using Siegeworks.Engine;
-using Siegeworks.Game.Match;
 using Siegeworks.Game.Services;
-using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Progression;
 
@@ -9,7 +7,7 @@ namespace Siegeworks.Game.Progression;
 /// Holds the levels of the three upgrade tracks, sells the next level for gold, announces the new level's
 /// data to the monster, catapult, bomb and multiplier label, and refreshes the upgrade panels.
 /// </summary>
-public sealed class UpgradeManager : Behaviour
+public sealed class UpgradeManager : MatchBehaviour
 {
     public MonsterUpgradeData? monsterUpgradeData;
 
@@ -29,10 +27,13 @@ public sealed class UpgradeManager : Behaviour
 
     public GameEvent<RewardUpgradeLevelData> onRewardUpgrade = new();
 
+    /// <summary>The burst over the monster on every fifth level; set when the scene is composed.</summary>
+    public ILevelUpEffect? levelUpEffect;
+
     public UpgradeUI?[] upgradeUIs = Array.Empty<UpgradeUI?>();
 
-    [field: ResetOnHostStart]
-    public static UpgradeManager? Instance { get; private set; }
+    /// <summary>The running match's UpgradeManager: a forward to the session.</summary>
+    public static UpgradeManager? Instance => MatchSession.Current?.Get<UpgradeManager>();
 
     public MonsterUpgradeData? MonsterUpgradeData => monsterUpgradeData;
 
@@ -67,7 +68,7 @@ public sealed class UpgradeManager : Behaviour
         monsterLevel = Math.Max(1, monsterLevel) + 1;
         Celebrate(monsterLevel);
         onMonsterUpgrade.Raise(entry!);
-        SaveManager.Instance?.SaveGame();
+        Session?.Save?.SaveGame();
         return true;
     }
 
@@ -81,7 +82,7 @@ public sealed class UpgradeManager : Behaviour
         bombLevel = Math.Max(1, bombLevel) + 1;
         Celebrate(bombLevel);
         onBombUpgrade.Raise(entry!);
-        SaveManager.Instance?.SaveGame();
+        Session?.Save?.SaveGame();
         return true;
     }
 
@@ -95,7 +96,7 @@ public sealed class UpgradeManager : Behaviour
         rewardLevel = Math.Max(1, rewardLevel) + 1;
         Celebrate(rewardLevel);
         onRewardUpgrade.Raise(entry!);
-        SaveManager.Instance?.SaveGame();
+        Session?.Save?.SaveGame();
         return true;
     }
 
@@ -131,27 +132,22 @@ public sealed class UpgradeManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(Instance, this))
+        if (!MatchSession.Claim(this))
         {
             return;
         }
-
-        Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        MatchSession.Release(this);
     }
 
     /// <summary>
     /// Charges the next level's cost. The entry at index L is level L + 1's data and price, so level 1's
     /// cost is never charged; at the last level nothing is charged.
     /// </summary>
-    private static bool TryBuy<T>(List<T>? levels, int level, out T? entry)
+    private bool TryBuy<T>(List<T>? levels, int level, out T? entry)
         where T : class
     {
         entry = null;
@@ -162,7 +158,7 @@ public sealed class UpgradeManager : Behaviour
         }
 
         entry = levels[current];
-        var resources = ResourceManager.Instance;
+        var resources = Session?.Resources;
         return resources is not null && resources.TrySpendGold(CostOf(entry));
     }
 
@@ -175,12 +171,12 @@ public sealed class UpgradeManager : Behaviour
     };
 
     // Every fifth level (6, 11, 16, …) gets the big fanfare and the burst over the monster.
-    private static void Celebrate(int newLevel)
+    private void Celebrate(int newLevel)
     {
         string sound;
         if (newLevel % 5 == 1)
         {
-            VFXManager.PlayLevelUpVFX(GameManager.Instance?.GetMonster()?.Transform, 0f);
+            levelUpEffect?.PlayLevelUpVFX(Session?.Monster?.Transform, 0f);
             sound = "LEVELUP_1";
         }
         else

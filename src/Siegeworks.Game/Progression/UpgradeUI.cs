@@ -9,7 +9,7 @@ namespace Siegeworks.Game.Progression;
 /// One upgrade panel of the HUD, bound to one track: the level, the price of the next level ("MAX" at
 /// the top), a row of gauge dots counting in blocks of five, and the buy button, enabled when affordable.
 /// </summary>
-public sealed class UpgradeUI : Behaviour
+public sealed class UpgradeUI : MatchBehaviour
 {
     public UpgradeUIType upgradeUIType;
 
@@ -27,7 +27,7 @@ public sealed class UpgradeUI : Behaviour
     public void OnClickUpgrade()
     {
         SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
-        var upgrades = UpgradeManager.Instance;
+        var upgrades = Session?.Upgrades;
         bool bought = upgradeUIType switch
         {
             UpgradeUIType.Monster => upgrades?.TryUpgradeMonster() ?? false,
@@ -87,7 +87,7 @@ public sealed class UpgradeUI : Behaviour
     public bool CanUpgrade()
     {
         var next = NextCost();
-        return next is int cost && (ResourceManager.Instance?.Gold ?? 0) >= cost;
+        return next is int cost && (Session?.Resources?.Gold ?? 0) >= cost;
     }
 
     /// <summary>The price of the next level, "MAX" at the top of the track, "ERR" for an unknown track.</summary>
@@ -103,7 +103,7 @@ public sealed class UpgradeUI : Behaviour
 
     protected override void Start()
     {
-        var resources = ResourceManager.Instance;
+        var resources = Session?.Resources;
         if (resources is not null)
         {
             resources.onGoldChanged.AddListener(OnGoldChanged);
@@ -117,7 +117,7 @@ public sealed class UpgradeUI : Behaviour
     {
         if (_listening)
         {
-            ResourceManager.Instance?.onGoldChanged.RemoveListener(OnGoldChanged);
+            Session?.Resources?.onGoldChanged.RemoveListener(OnGoldChanged);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class UpgradeUI : Behaviour
 
     private int Level()
     {
-        var upgrades = UpgradeManager.Instance;
+        var upgrades = Session?.Upgrades;
         return upgradeUIType switch
         {
             UpgradeUIType.Monster => upgrades?.monsterLevel ?? 0,
@@ -138,7 +138,7 @@ public sealed class UpgradeUI : Behaviour
     /// <summary>The cost of the entry at index level (the next level's), or null at the top or for an unknown track.</summary>
     private int? NextCost()
     {
-        var upgrades = UpgradeManager.Instance;
+        var upgrades = Session?.Upgrades;
         int level = Math.Max(1, Level());
         return upgradeUIType switch
         {

@@ -32,37 +32,46 @@ public static class GameScene
         EnsureSoundManager();
         SetUpLook();
 
-        // Everything is composed under an inactive root, so every Awake sees its settings.
+        // Everything is composed under an inactive root, so every Awake sees its settings; the session is
+        // handed to every component that needs a neighbour.
+        var session = MatchSession.Begin();
         var root = new SceneObject("Game", active: false);
         var t = root.Transform;
 
         var managers = SceneParts.Child(t, "Managers", Vector3.Zero);
         var game = SceneParts.Child(managers, nameof(GameManager), Vector3.Zero).AddComponent<GameManager>();
+        game.session = session;
         var upgrades = SceneParts.Child(managers, nameof(UpgradeManager), Vector3.Zero).AddComponent<UpgradeManager>();
+        upgrades.session = session;
         upgrades.monsterUpgradeData = MonsterUpgradeData.Load();
         upgrades.bombUpgradeData = BombUpgradeData.Load();
         upgrades.rewardUpgradeData = RewardUpgradeData.Load();
-        SceneParts.Child(managers, nameof(StageBombManager), Vector3.Zero).AddComponent<StageBombManager>();
-        StageObjects.Compose(managers.Transform, Stages());
+        SceneParts.Child(managers, nameof(StageBombManager), Vector3.Zero).AddComponent<StageBombManager>().session = session;
+        var save = StageObjects.Compose(managers.Transform, Stages());
         var ui = SceneParts.Child(managers, nameof(UIManager), Vector3.Zero).AddComponent<UIManager>();
+        ui.session = session;
         ui.gameStartButton = SceneParts.Child(ui.SceneObject, "GameStartButton", Vector3.Zero);
         ui.resultButton = SceneParts.Child(ui.SceneObject, "ResultButton", Vector3.Zero);
-        SceneParts.Child(managers, nameof(VFXManager), Vector3.Zero).AddComponent<VFXManager>();
+        upgrades.levelUpEffect = SceneParts.Child(managers, nameof(VFXManager), Vector3.Zero).AddComponent<VFXManager>();
+        save.onSaveDataReset.AddListener(game.ReturnToHome);
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
         var catapult = CatapultBuilder.Build(t, CatapultPosition, 90f, trajectory);
+        catapult.session = session;
+        session.Set(catapult);
         var spawn = SceneParts.Child(t, "#Monster_SpawnPoint", CatapultPosition + new Vector3(-1.5f, MonsterBuilder.Radius, 2.5f));
         spawn.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        session.MonsterSpawnPoint = spawn.Transform;
         var monster = MonsterBuilder.Build(t, spawn.Transform.Position);
+        monster.session = session;
+        session.Monster = monster.SceneObject;
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
+        switcher.gameStartButton = ui.gameStartButton;
+        session.Set<IMatchCamera>(switcher);
 
-        game.cameraSwitcher = switcher;
-        game.cataPultObj = catapult.SceneObject;
-        game.monsterInstance = monster.SceneObject;
-
-        SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();
+        SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>().session = session;
         root.SetActive(true);
     }
 

@@ -1,5 +1,6 @@
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.UI;
 
@@ -13,15 +14,23 @@ public static class StageObjects
 {
     /// <summary>
     /// Adds the ResourceManager, SaveManager, StageManager and StageBuildingManager objects under
-    /// <paramref name="parent"/> (compose under an inactive root: their settings are in place before Awake).
+    /// <paramref name="parent"/> (compose under an inactive root: their settings are in place before Awake)
+    /// and returns the save manager.
     /// </summary>
-    public static void Compose(Transform parent, StageData[] stages, GoldTextController? goldCounter = null)
+    public static SaveManager Compose(Transform parent, StageData[] stages, GoldTextController? goldCounter = null)
     {
+        var session = MatchSession.Current;
         var resources = Child(parent, nameof(ResourceManager)).AddComponent<ResourceManager>();
         resources.goldTextController = goldCounter;
-        Child(parent, nameof(SaveManager)).AddComponent<SaveManager>();
-        Child(parent, nameof(StageManager)).AddComponent<StageManager>().stageDatas = stages;
-        Child(parent, nameof(StageBuildingManager)).AddComponent<StageBuildingManager>();
+        resources.session = session;
+        var save = Child(parent, nameof(SaveManager)).AddComponent<SaveManager>();
+        save.session = session;
+        var stageManager = Child(parent, nameof(StageManager)).AddComponent<StageManager>();
+        stageManager.stageDatas = stages;
+        stageManager.session = session;
+        save.onCurrentStageSet.AddListener(stageManager.OnSavedStageSet);
+        Child(parent, nameof(StageBuildingManager)).AddComponent<StageBuildingManager>().session = session;
+        return save;
     }
 
     private static SceneObject Child(Transform parent, string name)

@@ -6,7 +6,7 @@ using Siegeworks.Game.Services;
 namespace Siegeworks.Game.Stages;
 
 /// <summary>Places the current stage's building in the scene, replacing the one placed before.</summary>
-public sealed class StageBuildingManager : Behaviour
+public sealed class StageBuildingManager : MatchBehaviour
 {
     /// <summary>The name of the building's child that holds the bricks (spelled so in every template).</summary>
     public const string BricksChildName = "Brakables";
@@ -14,8 +14,8 @@ public sealed class StageBuildingManager : Behaviour
     /// <summary>The placed copy of the current building, or none.</summary>
     public SceneObject? currentBuilding;
 
-    [field: ResetOnHostStart]
-    public static StageBuildingManager? Instance { get; private set; }
+    /// <summary>The running match's StageBuildingManager: a forward to the session.</summary>
+    public static StageBuildingManager? Instance => MatchSession.Current?.Get<StageBuildingManager>();
 
     /// <summary>Removes the placed building and places a fresh copy of the current stage's.</summary>
     public void LoadCurrentStageBuilding()
@@ -28,7 +28,7 @@ public sealed class StageBuildingManager : Behaviour
             SceneObject.Destroy(currentBuilding);
         }
 
-        var data = StageManager.Instance?.GetCurrentStageData();
+        var data = Session?.Get<StageManager>()?.GetCurrentStageData();
         if (data?.buildingPrefab is null)
         {
             Log.Error("[StageBuildingManager] 유효한 스테이지 데이터가 없습니다.");
@@ -45,7 +45,7 @@ public sealed class StageBuildingManager : Behaviour
     /// <summary>The world position of the current stage's spawn point, or the origin.</summary>
     public Vector3 GetCurrentSpawnPoint()
     {
-        var stages = StageManager.Instance;
+        var stages = Session?.Get<StageManager>();
         if (stages is null || stages.stageDatas is null || stages.stageDatas.Length == 0)
         {
             return Vector3.Zero;
@@ -75,20 +75,15 @@ public sealed class StageBuildingManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(Instance, this))
+        if (!MatchSession.Claim(this))
         {
             return;
         }
-
-        Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        MatchSession.Release(this);
     }
 
     private static (Vector3 Position, Quaternion Rotation) SpawnPose(StageData data) =>

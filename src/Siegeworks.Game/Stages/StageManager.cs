@@ -1,4 +1,5 @@
 using Siegeworks.Engine;
+using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 
@@ -8,7 +9,7 @@ namespace Siegeworks.Game.Stages;
 /// The stage list and the player's position in it. The index only grows; past the end of the list the
 /// stages come round again from the first.
 /// </summary>
-public sealed class StageManager : Behaviour
+public sealed class StageManager : MatchBehaviour, IStageFlow
 {
     /// <summary>The stages in play order.</summary>
     public StageData[]? stageDatas;
@@ -16,8 +17,8 @@ public sealed class StageManager : Behaviour
     /// <summary>0-based and never negative; the player sees this + 1.</summary>
     public int currentStageIndex;
 
-    [field: ResetOnHostStart]
-    public static StageManager? Instance { get; private set; }
+    /// <summary>The running match's StageManager: a forward to the session.</summary>
+    public static StageManager? Instance => MatchSession.Current?.Get<StageManager>();
 
     /// <summary>The stage at the current index, wrapping round the list; none when the list is empty.</summary>
     public StageData? GetCurrentStageData()
@@ -32,6 +33,16 @@ public sealed class StageManager : Behaviour
     }
 
     public int GetCurrentStageIndex() => currentStageIndex;
+
+    public int CurrentStageIndex => currentStageIndex;
+
+    /// <summary>The save file's stage index leads: a load or a reset moves the list there (never below 0).</summary>
+    public void OnSavedStageSet(int stage) => currentStageIndex = Math.Max(0, stage);
+
+    public BombData? CurrentBombData => GetCurrentStageData()?.stageBombData;
+
+    /// <summary>Places a fresh copy of the current stage's building.</summary>
+    public void PlaceCurrentBuilding() => BuildingManager?.LoadCurrentStageBuilding();
 
     /// <summary>Selects a stage without saving or placing it (start-up).</summary>
     public void SetCurrentStageIndex(int index) => currentStageIndex = Math.Max(0, index);
@@ -53,31 +64,32 @@ public sealed class StageManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(Instance, this))
+        if (!MatchSession.Claim(this))
         {
             return;
         }
 
-        Instance = this;
+        MatchSession.Current?.Set<IStageFlow>(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        MatchSession.Release(this);
+        MatchSession.Release<IStageFlow>(this);
     }
+
+    private StageBuildingManager? BuildingManager => Session?.Get<StageBuildingManager>();
+
 
     private void SaveAndPlace()
     {
-        var save = SaveManager.Instance;
+        var save = Session?.Save;
         if (save is not null)
         {
             save.SetCurrentStage(currentStageIndex);
             save.SaveGame();
         }
 
-        StageBuildingManager.Instance?.LoadCurrentStageBuilding();
+        BuildingManager?.LoadCurrentStageBuilding();
     }
 }

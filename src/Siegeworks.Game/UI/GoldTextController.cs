@@ -1,5 +1,6 @@
 using System.Collections;
 using Siegeworks.Engine;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Progression;
 
 namespace Siegeworks.Game.UI;
@@ -8,7 +9,7 @@ namespace Siegeworks.Game.UI;
 /// The gold counter. Holds the total it shows; the HUD draws it. A delayed update lets the counter
 /// catch up only when the flying coins arrive.
 /// </summary>
-public sealed class GoldTextController : Behaviour
+public sealed class GoldTextController : MatchBehaviour, IGoldCounter
 {
     private Routine? _pending;
 
@@ -31,7 +32,7 @@ public sealed class GoldTextController : Behaviour
 
     protected override void Start()
     {
-        var resources = ResourceManager.Instance;
+        var resources = Session?.Resources;
         if (resources is not null)
         {
             DisplayedGold = resources.Gold;
@@ -39,7 +40,7 @@ public sealed class GoldTextController : Behaviour
         }
     }
 
-    protected override void OnDestroy() => ResourceManager.Instance?.onGoldChanged.RemoveListener(UpdateGoldUI);
+    protected override void OnDestroy() => Session?.Resources?.onGoldChanged.RemoveListener(UpdateGoldUI);
 
     private IEnumerator ShowAfter(int gold, float delay)
     {

@@ -9,7 +9,7 @@ namespace Siegeworks.Game.UI;
 /// slider value, buttons), reports the popups it would open, and lets a tap anywhere stand for the one
 /// button that would be on screen (start, result, then next stage or retry) so the window can be played.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed class UIManager : MatchBehaviour, IMatchHud
 {
     public SceneObject? gameStartButton;
 
@@ -20,8 +20,8 @@ public sealed class UIManager : Behaviour
     public SceneObject? flyingPopup;
     public SceneObject? waitingPopup;
 
-    [field: ResetOnHostStart]
-    public static UIManager? Instance { get; private set; }
+    /// <summary>The running match's UIManager: a forward to the session.</summary>
+    public static UIManager? Instance => MatchSession.Current?.Get<UIManager>();
 
     /// <summary>The destruction slider's value (0..1) as last asked for.</summary>
     public float DestructionSliderValue { get; private set; }
@@ -57,34 +57,34 @@ public sealed class UIManager : Behaviour
 
     public void OnGameStartButtonClick()
     {
-        GameManager.Instance?.StartGame();
+        Session?.Game?.StartGame();
         gameStartButton?.SetActive(false);
     }
 
     public void OnResultButtonClicked()
     {
         resultButton?.SetActive(false);
-        GameManager.Instance?.OnResultButtonClicked();
+        Session?.Game?.OnResultButtonClicked();
     }
 
-    public void OnRestartButton() => GameManager.Instance?.ReturnToHome();
+    public void OnRestartButton() => Session?.Game?.ReturnToHome();
 
-    public void OnNextStageButton() => GameManager.Instance?.GoToNextHome();
+    public void OnNextStageButton() => Session?.Game?.GoToNextHome();
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(Instance, this))
+        if (!MatchSession.Claim(this))
         {
             return;
         }
 
-        Instance = this;
+        MatchSession.Current?.Set<IMatchHud>(this);
         resultButton?.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (!Input.GetPointerDown() || Input.IsPointerOverUI || GameManager.Instance is not { } game)
+        if (!Input.GetPointerDown() || Input.IsPointerOverUI || Session?.Game is not { } game)
         {
             return;
         }
@@ -117,10 +117,8 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        MatchSession.Release(this);
+        MatchSession.Release<IMatchHud>(this);
     }
 
     private void OpenPopup(string which, int gold)

@@ -1,0 +1,15 @@
+using Siegeworks.Engine;
+
+namespace Siegeworks.Game.Services;
+
+/// <summary>
+/// A behaviour of the match: it reaches its neighbours through the session the scene's composition handed
+/// it, or, for a copy made later from a template, through the running one.
+/// </summary>
+public abstract class MatchBehaviour : Behaviour
+{
+    /// <summary>Set when the scene is composed; none for copies of templates, which use the running session.</summary>
+    public MatchSession? session;
+
+    protected MatchSession? Session => session ?? MatchSession.Current;
+}
