@@ -1,7 +1,7 @@
 using System.Collections;
 using Siegeworks.Engine;
-using Siegeworks.Game.Services;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.UI;
 
