@@ -103,6 +103,14 @@ public sealed partial class PhysicsWorld
 
         var transform = body.Transform;
         int version = transform.Version;
+        if (body.TeleportPending)
+        {
+            body.TeleportPending = false;
+            CheckScale(body);
+            Teleport(body, native, transform);
+            return;
+        }
+
         if (body.IsKinematic)
         {
             if (version != body.SyncedVersion)
@@ -132,6 +140,24 @@ public sealed partial class PhysicsWorld
         body.PreviousPosition = body.CurrentPosition;
         body.PreviousRotation = body.CurrentRotation;
         ApplyPendingForces(body, native, dt);
+    }
+
+    /// <summary>Puts the body at its transform's pose at rest, forgetting the contacts of the old pose.</summary>
+    private void Teleport(RigidBody body, Jitter2.Dynamics.RigidBody native, Transform transform)
+    {
+        native.Position = transform.Position;
+        native.Orientation = transform.Rotation;
+        native.Velocity = JVector.Zero;
+        native.AngularVelocity = JVector.Zero;
+        foreach (var arbiter in native.Contacts.ToArray())
+        {
+            _jitter.Remove(arbiter);
+        }
+
+        body.KinematicTarget = null;
+        body.ResetPending();
+        MarkSynced(body, native.Position, native.Orientation);
+        native.SetActivationState(true);
     }
 
     /// <summary>A kinematic body moves to its transform's pose at the speed that gets it there in one step.</summary>

@@ -177,6 +177,9 @@ public sealed class RigidBody : Behaviour
 
     internal Vector3 PendingAngularAcceleration { get; set; }
 
+    /// <summary>The next step takes the transform's pose as a jump (see <see cref="Teleport()"/>).</summary>
+    internal bool TeleportPending { get; set; }
+
     /// <summary>The pose a kinematic body is moving to during the current step.</summary>
     internal (Vector3 Position, Quaternion Rotation)? KinematicTarget { get; set; }
 
@@ -185,6 +188,22 @@ public sealed class RigidBody : Behaviour
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
     private PhysicsWorld? World => Owner is { } owner && owner.IsAlive ? owner.World.Physics : null;
+
+    /// <summary>
+    /// Makes the transform's current pose a jump rather than a move: before the next step the body is put
+    /// there with no velocity, sweeps through nothing on the way (a kinematic body otherwise moves to its
+    /// transform at the speed that gets it there in one step), and keeps no contact from its old pose. For
+    /// seating, respawning and placing bodies; call it after setting the pose.
+    /// </summary>
+    public void Teleport() => TeleportPending = true;
+
+    /// <summary>Sets the world pose and makes it a jump (see <see cref="Teleport()"/>).</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        Teleport();
+    }
 
     /// <summary>Adds a force through the centre of mass; see <see cref="ForceMode"/> for the units.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

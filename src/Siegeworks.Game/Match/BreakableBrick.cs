@@ -130,6 +130,12 @@ public sealed class BreakableBrick : MatchBehaviour, IBreakable
 
     protected override void OnContactBegin(Contact contact)
     {
+        // Before a launch nothing in play can strike a brick hard; a knock then is settling, not damage.
+        if (Session?.Game?.CurrentState is GameState.Home or GameState.Ready)
+        {
+            return;
+        }
+
         if (contact.RelativeVelocity.Length() > BreakSpeed)
         {
             Break(0);

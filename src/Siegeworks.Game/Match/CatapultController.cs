@@ -149,6 +149,8 @@ public sealed class CatapultController : MatchBehaviour
         seated.Transform.SetParent(head, worldPositionStays: false);
         seated.Transform.LocalPosition = SeatOffset;
         seated.Transform.LocalRotation = Quaternion.Identity;
+        // Into the seat in one jump: swept there, the monster would plough through whatever stands between.
+        seated.GetComponent<RigidBody>()?.Teleport();
     }
 
     public void OnMonsterUpgradeReceived(MonsterUpgradeLevelData data)

@@ -77,6 +77,7 @@ public sealed class MonsterController : MatchBehaviour
         {
             Transform.Position = spawn.Position;
             Transform.Rotation = spawn.Rotation;
+            rb?.Teleport();
         }
         else
         {
@@ -143,6 +144,13 @@ public sealed class MonsterController : MatchBehaviour
 
     protected override void OnContactBegin(Contact contact)
     {
+        // Only a flight and its landing mean anything: a touch while seated, or one carried into a reset,
+        // must neither end a flight nor start the fuse of the next bomb.
+        if (Session?.Game is { } game && game.CurrentState is not (GameState.Flying or GameState.Waiting))
+        {
+            return;
+        }
+
         var other = contact.Other;
         bool groundOrBrick = other.CompareTag(GroundTag) || other.CompareTag(BrickTag);
         if (!hasLanded && groundOrBrick)
