@@ -106,6 +106,12 @@ public sealed class BombController : MatchBehaviour
         {
             var effect = SceneObject.Instantiate(explosionVFX, centre, Quaternion.Identity);
             effect.Transform.LocalScale = new Vector3(2f * actualRadius);
+            // The bomb's play time rules; the template's own lifetime would cut a longer one short.
+            if (effect.GetComponent<EffectLifetime>() is { } lifetime)
+            {
+                lifetime.Lifetime = vfxPlayTime;
+            }
+
             SoundManager.Instance?.PlayEffect("EXPLOSION_1", 0.8f);
             SceneObject.Destroy(effect, vfxPlayTime);
         }

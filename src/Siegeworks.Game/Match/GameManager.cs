@@ -30,6 +30,12 @@ public sealed class GameManager : MatchBehaviour
     /// <summary>The monster, as the session holds it.</summary>
     public SceneObject? monsterInstance => Session?.Monster;
 
+    /// <summary>
+    /// Half the edge of the ground, in metres from the origin: a brick thrown past it (a high-level blast
+    /// throws them kilometres) is taken out of play and stays counted as broken. Set by the scene.
+    /// </summary>
+    public float playAreaHalfSize = float.PositiveInfinity;
+
     public HashSet<BreakableBrick> destroyedBricks = new();
 
     public List<BreakableBrick> allBricks = new();
@@ -382,6 +388,8 @@ public sealed class GameManager : MatchBehaviour
 
     protected override void Awake() => MatchSession.Replace(this);
 
+    protected override void FixedUpdate() => TakeStrayBricksOutOfPlay();
+
     protected override void Start()
     {
         if (monsterSpawnPoint is null)
@@ -469,6 +477,32 @@ public sealed class GameManager : MatchBehaviour
         yield return null;
         Session?.Stages?.GoToNextStage();
         LogBrickCount();
+    }
+
+    private void TakeStrayBricksOutOfPlay()
+    {
+        float half = playAreaHalfSize;
+        if (!float.IsFinite(half))
+        {
+            return;
+        }
+
+        for (int i = 0; i < allBricks.Count; i++)
+        {
+            var brick = allBricks[i];
+            if (!brick.IsAlive || !brick.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            var p = brick.Transform.Position;
+            // Below the ground by as much as the ground is wide means it fell off an edge.
+            if (MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half || p.Y < -half)
+            {
+                brick.Break(0);
+                brick.SceneObject.SetActive(false);
+            }
+        }
     }
 
     private void LogBrickCount() =>

@@ -41,6 +41,7 @@ public static class GameScene
         var managers = SceneParts.Child(t, "Managers", Vector3.Zero);
         var game = SceneParts.Child(managers, nameof(GameManager), Vector3.Zero).AddComponent<GameManager>();
         game.session = session;
+        game.playAreaHalfSize = GroundHalfSize;
         var upgrades = SceneParts.Child(managers, nameof(UpgradeManager), Vector3.Zero).AddComponent<UpgradeManager>();
         upgrades.session = session;
         upgrades.monsterUpgradeData = MonsterUpgradeData.Load();
