@@ -9,6 +9,11 @@ internal static class Program
             return Match.MatchBenchmarks.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return Match.SoakRun.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "physics")
         {
             return Physics.PhysicsBenchmarks.Run(args[1..]);
