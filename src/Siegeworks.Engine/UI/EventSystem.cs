@@ -135,27 +135,41 @@ public sealed class EventSystem : IFrameSystem
 
         bool down = input.PointerDown;
         bool up = input.PointerUp;
-        if (down && up && input.PointerHeld)
+        if (down)
         {
-            // The last press ended and a new one began since the last frame.
-            Release(hit);
+            // Between two frames the pointer may have been released, pressed, and released again: replay it in order.
+            bool releaseLeft = up;
+            if (_pressActive)
+            {
+                // The last press ended before this one began; that used the frame's release unless this one ended too.
+                Release(hit);
+                releaseLeft = up && !input.PointerHeld;
+            }
+
             Press(hit);
-        }
-        else
-        {
-            if (down)
-            {
-                Press(hit);
-            }
-
-            if (_pressActive && !up)
-            {
-                Move();
-            }
-
-            if (up && _pressActive)
+            if (releaseLeft)
             {
                 Release(hit);
+                if (input.PointerHeld)
+                {
+                    Press(hit);
+                }
+            }
+
+            if (_pressActive)
+            {
+                Move(); // a drag handler may waive the threshold and start on the press's own frame
+            }
+        }
+        else if (_pressActive)
+        {
+            if (up)
+            {
+                Release(hit);
+            }
+            else
+            {
+                Move();
             }
         }
     }
