@@ -56,9 +56,9 @@ internal sealed class ElfSymbolTable
             }
 
             sawSymbolTable = true;
-            int stringSection = (int)BinaryPrimitives.ReadUInt32LittleEndian(section[40..]);
-            Require(stringSection < sectionCount, "symbol table names a missing string table");
-            var strings = SectionData(bytes, sections.Slice(stringSection * SectionHeaderSize, SectionHeaderSize));
+            uint stringSection = BinaryPrimitives.ReadUInt32LittleEndian(section[40..]);
+            Require(stringSection < (uint)sectionCount, "symbol table names a missing string table");
+            var strings = SectionData(bytes, sections.Slice((int)stringSection * SectionHeaderSize, SectionHeaderSize));
             var symbols = SectionData(bytes, section);
             for (int s = 0; s + SymbolSize <= symbols.Length; s += SymbolSize)
             {
