@@ -13,7 +13,8 @@ namespace Siegeworks.Engine.UI;
 /// hit up that handles it. A press goes to the pointer-down handler (or, failing one, the click handler);
 /// moving past <see cref="DragThreshold"/> pixels begins a drag on the nearest drag handler, and a drag taken
 /// by another object than the press ends the press without a click. The release goes to the object that took
-/// the press; the click follows when the release is over that same object. A press that begins over the UI
+/// the press; the click follows when the release is over that same object. Edges that all fell between two
+/// frames (a quick tap, or a release and a second press) are delivered in order within the one frame. A press that begins over the UI
 /// keeps <see cref="Input.IsPointerOverUI"/> true until the frame after its release.
 /// </remarks>
 public sealed class EventSystem : IFrameSystem
