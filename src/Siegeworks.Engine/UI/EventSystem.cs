@@ -13,7 +13,8 @@ namespace Siegeworks.Engine.UI;
 /// hit up that handles it. A press goes to the pointer-down handler (or, failing one, the click handler);
 /// moving past <see cref="DragThreshold"/> pixels begins a drag on the nearest drag handler, and a drag taken
 /// by another object than the press ends the press without a click. The release goes to the object that took
-/// the press; the click follows when the release is over that same object. A press that begins over the UI
+/// the press; the click follows when the release is over that same object. Edges that all fell between two
+/// frames (a quick tap, or a release and a second press) are delivered in order within the one frame. A press that begins over the UI
 /// keeps <see cref="Input.IsPointerOverUI"/> true until the frame after its release.
 /// </remarks>
 public sealed class EventSystem : IFrameSystem
@@ -135,27 +136,41 @@ public sealed class EventSystem : IFrameSystem
 
         bool down = input.PointerDown;
         bool up = input.PointerUp;
-        if (down && up && input.PointerHeld)
+        if (down)
         {
-            // The last press ended and a new one began since the last frame.
-            Release(hit);
+            // Between two frames the pointer may have been released, pressed, and released again: replay it in order.
+            bool releaseLeft = up;
+            if (_pressActive)
+            {
+                // The last press ended before this one began; that used the frame's release unless this one ended too.
+                Release(hit);
+                releaseLeft = up && !input.PointerHeld;
+            }
+
             Press(hit);
-        }
-        else
-        {
-            if (down)
-            {
-                Press(hit);
-            }
-
-            if (_pressActive && !up)
-            {
-                Move();
-            }
-
-            if (up && _pressActive)
+            if (releaseLeft)
             {
                 Release(hit);
+                if (input.PointerHeld)
+                {
+                    Press(hit);
+                }
+            }
+
+            if (_pressActive)
+            {
+                Move(); // a drag handler may waive the threshold and start on the press's own frame
+            }
+        }
+        else if (_pressActive)
+        {
+            if (up)
+            {
+                Release(hit);
+            }
+            else
+            {
+                Move();
             }
         }
     }

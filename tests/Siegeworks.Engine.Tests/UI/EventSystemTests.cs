@@ -206,14 +206,54 @@ public sealed class EventSystemTests
         using var host = UiScene.Start();
         var canvas = UiScene.Canvas();
         var clicks = new List<string>();
-        UiScene.Button(canvas, "Quick", Vector2.Zero, new Vector2(300, 300), clicks);
+        var button = UiScene.Button(canvas, "Quick", Vector2.Zero, new Vector2(300, 300), clicks);
+        var log = button.SceneObject.AddComponent<PointerRecorder>().events;
+        var probe = new SceneObject("Probe").AddComponent<PointerProbe>();
         var centre = UiScene.ScreenPoint(canvas, Vector2.Zero);
+        host.RunFrames(1);
 
         host.Input.PointerDown(centre);
         host.Input.PointerUp(centre);
         host.RunFrames(1);
 
         Assert.Equal(["Quick"], clicks);
+        Assert.Equal(["Quick.Down", "Quick.Up", "Quick.Click"], log);
+        // The world sees the whole click in that frame too, and the button is not left pressed.
+        Assert.Equal([(true, true, false)], probe.seen);
+        Assert.NotEqual(SelectionState.Pressed, button.CurrentState);
+        host.RunFrames(1);
+        Assert.Single(probe.seen);
+        Assert.False(Input.IsPointerOverUI);
+    }
+
+    [Theory]
+    [InlineData(false, 2, "Quick.Down Quick.Up Quick.Click Quick.Down Quick.Up Quick.Click")] // released, pressed and released again
+    [InlineData(true, 1, "Quick.Down Quick.Up Quick.Click Quick.Down")] // released and pressed again, still held
+    public void FastSecondClick_EdgesOfOneFrame_ReplayedInOrder(bool heldAtEnd, int clicksInFrame, string expected)
+    {
+        using var host = UiScene.Start();
+        var canvas = UiScene.Canvas();
+        var clicks = new List<string>();
+        var button = UiScene.Button(canvas, "Quick", Vector2.Zero, new Vector2(300, 300), clicks);
+        var log = button.SceneObject.AddComponent<PointerRecorder>().events;
+        var centre = UiScene.ScreenPoint(canvas, Vector2.Zero);
+        host.Input.PointerDown(centre);
+        host.RunFrames(1);
+
+        host.Input.PointerUp(centre);
+        host.Input.PointerDown(centre);
+        if (!heldAtEnd)
+        {
+            host.Input.PointerUp(centre);
+        }
+
+        host.RunFrames(1);
+
+        Assert.Equal(expected.Split(' '), log);
+        Assert.Equal(clicksInFrame, clicks.Count);
+        host.Input.PointerUp(centre);
+        host.RunFrames(1);
+        Assert.Equal(2, clicks.Count);
     }
 
     [Fact]
@@ -263,6 +303,20 @@ public sealed class EventSystemTests
     }
 
     private static List<string> Names(IEnumerable<SceneObject> objects) => objects.Select(o => o.Name).ToList();
+
+    /// <summary>Records the pointer's down, up and held flags in Update on each frame with an edge.</summary>
+    private sealed class PointerProbe : Behaviour
+    {
+        public List<(bool Down, bool Up, bool Held)> seen = new();
+
+        protected override void Update()
+        {
+            if (Input.GetPointerDown() || Input.GetPointerUp())
+            {
+                seen.Add((Input.GetPointerDown(), Input.GetPointerUp(), Input.GetPointer()));
+            }
+        }
+    }
 
     /// <summary>Records what the world's input sees in Update on each frame of a press.</summary>
     private sealed class OverUiProbe : Behaviour
