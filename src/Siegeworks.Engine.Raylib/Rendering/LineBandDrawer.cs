@@ -16,11 +16,13 @@ internal sealed class LineBandDrawer
 
     public int LinesDrawn { get; private set; }
 
-    public void DrawAll(World world, Vector3 cameraPositionRaylib, float time)
+    public void DrawAll(Vector3 cameraPositionRaylib, float time)
     {
         LinesDrawn = 0;
-        foreach (var line in ActiveSet<LineRenderer>.Of(world))
+        var lines = RenderView.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.IsActiveAndEnabled && line.PositionCount >= 2)
             {
                 Draw(line, cameraPositionRaylib, time);

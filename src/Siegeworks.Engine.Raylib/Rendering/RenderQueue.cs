@@ -24,8 +24,8 @@ internal sealed unsafe class RenderQueue
 
     public ReadOnlySpan<TransparentItem> Transparent => CollectionsMarshal.AsSpan(_transparent);
 
-    /// <summary>Fills the queue from the world, each renderer where <see cref="RenderPose"/> draws it.</summary>
-    public void Gather(World world, Vector3 cameraPosition)
+    /// <summary>Fills the queue from the running world, each renderer where <see cref="RenderPose"/> draws it.</summary>
+    public void Gather(Vector3 cameraPosition)
     {
         for (int i = 0; i < ShapeCount; i++)
         {
@@ -36,14 +36,16 @@ internal sealed unsafe class RenderQueue
         _transparent.Clear();
         InstanceCount = 0;
 
-        foreach (var renderer in ActiveSet<MeshRenderer>.Of(world))
+        var renderers = RenderView.MeshRenderers;
+        for (int r = 0; r < renderers.Count; r++)
         {
+            var renderer = renderers[r];
             if (!renderer.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            var objectMatrix = DrawnMatrix(renderer);
+            var objectMatrix = renderer.DrawnLocalToWorld();
             var parts = renderer.Mesh.Parts;
             for (int p = 0; p < parts.Count; p++)
             {
@@ -57,8 +59,10 @@ internal sealed unsafe class RenderQueue
             }
         }
 
-        foreach (var burst in ActiveSet<ParticleBurst>.Of(world))
+        var bursts = RenderView.ParticleBursts;
+        for (int b = 0; b < bursts.Count; b++)
         {
+            var burst = bursts[b];
             if (burst.IsActiveAndEnabled)
             {
                 AddParticles(burst, cameraPosition);
@@ -85,24 +89,6 @@ internal sealed unsafe class RenderQueue
         data.Fog = fog ? 1f : 0f;
         data.ReceiveShadows = 1f;
         return data;
-    }
-
-    /// <summary>
-    /// A building at rest keeps its matrices: they are recomputed only when the transform (or one above it)
-    /// changed, or when a body is drawn between physics steps.
-    /// </summary>
-    private static Matrix4x4 DrawnMatrix(MeshRenderer renderer)
-    {
-        var transform = renderer.Transform;
-        int version = transform.Version;
-        if (renderer.DrawnPose is { } cached && cached.Version == version)
-        {
-            return cached.Matrix;
-        }
-
-        var matrix = RenderPose.LocalToWorld(transform, out bool betweenSteps);
-        renderer.DrawnPose = betweenSteps ? null : (version, matrix);
-        return matrix;
     }
 
     private void AddParticles(ParticleBurst burst, Vector3 cameraPosition)

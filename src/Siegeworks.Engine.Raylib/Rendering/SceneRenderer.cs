@@ -72,14 +72,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(int width, int height)
     {
         _drawCalls = 0;
-        var world = World.Current;
         Rlgl.DrawRenderBatchActive();
 
         var view = ResolveCamera(out var cameraPosition, out var viewMatrix, out var projection, width, height);
         var viewProjection = Raymath.MatrixMultiply(viewMatrix, projection);
         var cameraGl = RaylibConvert.ToRaylib(cameraPosition);
 
-        _queue.Gather(world, cameraPosition);
+        _queue.Gather(cameraPosition);
         var sun = FindSun(out var sunDirection, out var sunColor);
         bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
         UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
@@ -165,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static DirectionalLight? FindSun(out Vector3 directionGl, out Vector3 color)
     {
-        foreach (var light in ActiveSet<DirectionalLight>.Current)
+        foreach (var light in RenderView.DirectionalLights)
         {
             if (light.IsActiveAndEnabled)
             {
@@ -315,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private int GatherPointLights(Vector3 cameraGl)
     {
-        var candidates = ActiveSet<PointLight>.Current
+        var candidates = RenderView.PointLights
             .Where(l => l.IsActiveAndEnabled && l.Intensity > 0.001f && l.WorldRange > 0.01f)
             .Select(l => (Light: l, Position: RaylibConvert.ToRaylib(l.Transform.Position)))
             .OrderBy(l => Vector3.DistanceSquared(l.Position, cameraGl) / (l.Light.Intensity * l.Light.WorldRange))
@@ -443,7 +442,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        _lines.DrawAll(World.Current, cameraGl, Time.UnscaledTime);
+        _lines.DrawAll(cameraGl, Time.UnscaledTime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(savedProjection);

@@ -54,8 +54,11 @@ internal sealed class World
 
     public PreferenceStore? Preferences { get; set; }
 
-    /// <summary>The options of the host that owns this world (null without a host).</summary>
-    public HostOptions? Options { get; set; }
+    /// <summary>Whether the physics world, once made, solves in a repeatable order (the host's choice).</summary>
+    public bool DeterministicPhysics { get; set; } = true;
+
+    /// <summary>Whether the physics world, once made, steps on worker threads (the host's choice).</summary>
+    public bool MultiThreadedPhysics { get; set; }
 
     /// <summary>The physics world, created on first use so that worlds without bodies pay nothing.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);

@@ -20,7 +20,12 @@ public sealed class GameHost : IDisposable
         AppPaths.SetPersistentDataOverride(options.DataDirectory);
         StaticStateReset.ResetAll();
 
-        _world = new World(options.Seed) { RethrowErrors = options.RethrowCallbackErrors ?? rethrowByDefault, Options = options };
+        _world = new World(options.Seed)
+        {
+            RethrowErrors = options.RethrowCallbackErrors ?? rethrowByDefault,
+            DeterministicPhysics = options.DeterministicPhysics,
+            MultiThreadedPhysics = options.MultiThreadedPhysics,
+        };
         World.Attach(_world);
         _world.Input.Source = input;
         _world.SceneManager.Registry = options.Scenes;

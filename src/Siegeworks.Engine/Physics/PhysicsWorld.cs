@@ -59,9 +59,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = world;
         _jitter = new JitterWorld();
         _jitter.NullBody.Tag = null;
-        var options = world.Options;
-        Deterministic = options?.DeterministicPhysics ?? true;
-        MultiThreaded = options?.MultiThreadedPhysics ?? false;
+        Deterministic = world.DeterministicPhysics;
+        MultiThreaded = world.MultiThreadedPhysics;
         _onBeginCollide = OnBeginCollide;
         _rayFilter = AcceptsRay;
     }

@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Behaviour
     [Copied]
     private MaterialList _materials = new(new[] { new Material() });
 
+    // The drawn matrix last computed, valid while the transform's version is unchanged.
+    private (int Version, Matrix4x4 Matrix)? _drawnPose;
+
     public Mesh Mesh { get; set; } = Mesh.Cube;
 
     /// <summary>The first material (the one most meshes use).</summary>
@@ -36,8 +39,22 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The world-space box around the drawn mesh.</summary>
     public Bounds Bounds => Mesh.LocalBounds.Transformed(Transform.LocalToWorldMatrix);
 
-    /// <summary>The drawn matrix the renderer last computed, valid while the transform's version is unchanged.</summary>
-    internal (int Version, Matrix4x4 Matrix)? DrawnPose { get; set; }
+    /// <summary>
+    /// Where the mesh is drawn this frame (<see cref="RenderPose"/>). A building at rest keeps its matrices: they
+    /// are recomputed only when the transform (or one above it) changed, or while a body is drawn between steps.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld()
+    {
+        int version = Transform.Version;
+        if (_drawnPose is { } cached && cached.Version == version)
+        {
+            return cached.Matrix;
+        }
+
+        var matrix = RenderPose.LocalToWorld(Transform, out bool betweenSteps);
+        _drawnPose = betweenSteps ? null : (version, matrix);
+        return matrix;
+    }
 
     /// <summary>The material a part draws with.</summary>
     public Material MaterialFor(in MeshPart part)

@@ -6,7 +6,7 @@ namespace Siegeworks.Engine.UI;
 /// One thing to draw, in screen pixels from the bottom-left, with group alpha and tints already applied.
 /// Picture coordinates (UV) run 0..1 from the picture's bottom-left.
 /// </summary>
-internal sealed class UIDrawCommand
+public sealed class UIDrawCommand
 {
     public UIDrawKind Kind { get; init; }
 

@@ -1,7 +1,7 @@
 namespace Siegeworks.Engine.UI;
 
 /// <summary>What a UI draw command draws.</summary>
-internal enum UIDrawKind
+public enum UIDrawKind
 {
     /// <summary>An axis-aligned rectangle: a colour or a picture, perhaps with rounded corners.</summary>
     Rect = 0,

@@ -7,9 +7,10 @@ namespace Siegeworks.Engine.UI;
 /// in sibling order, parents under their children. Lays the UI out first, so the picture shows this frame's
 /// window size. Everything here runs headless; the backend only executes the commands.
 /// </summary>
-internal static class UIDrawList
+public static class UIDrawList
 {
-    public static List<UIDrawCommand> Build(EventSystem? events, IFontMetrics metrics)
+    /// <summary>This frame's UI, bottom to top; empty without an event system.</summary>
+    public static IReadOnlyList<UIDrawCommand> Build(EventSystem? events, IFontMetrics metrics)
     {
         var commands = new List<UIDrawCommand>();
         if (events is null)
@@ -30,7 +31,7 @@ internal static class UIDrawList
     }
 
     /// <summary>The outline of a radial fill: centre first, then the wedge's edge clipped to the rectangle.</summary>
-    public static List<Vector2> RadialFan(ScreenRect rect, float amount, ImageFillOrigin origin, bool clockwise, bool elliptical = false)
+    internal static List<Vector2> RadialFan(ScreenRect rect, float amount, ImageFillOrigin origin, bool clockwise, bool elliptical = false)
     {
         var points = new List<Vector2>();
         if (amount <= 0f || rect.Width <= 0 || rect.Height <= 0)

@@ -45,7 +45,7 @@ public static class UIFonts
     }
 
     /// <summary>Raised by one whenever characters join the set; the backend reloads its glyphs when it changes.</summary>
-    internal static int GlyphVersion
+    public static int GlyphVersion
     {
         get
         {
@@ -56,7 +56,8 @@ public static class UIFonts
         }
     }
 
-    internal static int[] CopyGlyphs(out int version)
+    /// <summary>The characters the labels use, sorted, and the version they belong to.</summary>
+    public static int[] CopyGlyphs(out int version)
     {
         lock (s_lock)
         {

@@ -91,7 +91,7 @@ public sealed class RenderQueueTests
     {
         _ = host;
         var queue = new RenderQueue();
-        queue.Gather(World.Current, new Vector3(0, 0, -10));
+        queue.Gather(new Vector3(0, 0, -10));
         return queue;
     }
 

@@ -84,12 +84,14 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>True once the burst has fired and every particle has died.</summary>
     public bool IsFinished => _emitted && AliveCount == 0;
 
-    internal ReadOnlySpan<Particle> Particles => _particles;
+    /// <summary>This burst's particles, dead ones included (see <see cref="Particle.Alive"/>).</summary>
+    public ReadOnlySpan<Particle> Particles => _particles;
 
     /// <summary>The colour of a particle at a point of its life (0..1).</summary>
-    internal Color ColorAt(float normalizedAge) => Color.Lerp(StartColor, EndColor, normalizedAge);
+    public Color ColorAt(float normalizedAge) => Color.Lerp(StartColor, EndColor, normalizedAge);
 
-    internal float SizeAt(in Particle p) => (StartSize + ((EndSize - StartSize) * p.NormalizedAge)) * p.SizeJitter;
+    /// <summary>The drawn size of a particle now, in the object's local units.</summary>
+    public float SizeAt(in Particle p) => (StartSize + ((EndSize - StartSize) * p.NormalizedAge)) * p.SizeJitter;
 
     protected override void Awake() => _rng = (uint)Interlocked.Increment(ref s_seedCounter) * 2654435761u;
 
