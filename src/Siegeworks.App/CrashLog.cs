@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Siegeworks.Engine;
 
@@ -9,6 +10,7 @@ internal static class CrashLog
     public const string FileName = "crash.log";
 
     /// <summary>Writes the crash log into the persistent data folder; returns its path, or null if even that failed.</summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A crash report carries the wall-clock time of the crash.")]
     public static string? Write(Exception exception)
     {
         var text = string.Join(

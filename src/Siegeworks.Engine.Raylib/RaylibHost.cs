@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -92,8 +91,8 @@ public sealed class RaylibHost
 
         OnStarted?.Invoke(host);
 
-        var clock = Stopwatch.StartNew();
-        double last = 0;
+        // The window's own clock (seconds since the window opened) paces the frames.
+        double last = RL.GetTime();
         int frames = 0;
         int appliedRate = _window.TargetFrameRate;
         int exitCode = 0;
@@ -105,7 +104,7 @@ public sealed class RaylibHost
             host.SetFocused(RL.IsWindowFocused());
             host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
-            double now = clock.Elapsed.TotalSeconds;
+            double now = RL.GetTime();
             double delta = now - last;
             last = now;
             if (minimised)

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Siegeworks.Benchmarks.Match;
 
 /// <summary>Wall-clock cost of each frame of a run, and the figures the README quotes.</summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures the wall clock.")]
 internal sealed class FrameTimes
 {
     private readonly List<double> _ms = new();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Siegeworks.Engine;
 
@@ -18,6 +19,7 @@ internal static class PhysicsBenchmarks
     private const int WarmUpSteps = 100;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures the wall clock.")]
     public static int Run(string[] args)
     {
         var options = BenchOptions.Parse(args);
@@ -58,6 +60,7 @@ internal static class PhysicsBenchmarks
         return 0;
     }
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures the wall clock.")]
     private static CaseResult RunCase(BenchOptions options, string scene, int buildings, int storeys, string mode, int steps)
     {
         using var host = new HeadlessHost(new HostOptions

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Siegeworks.Engine;
@@ -20,6 +21,12 @@ internal sealed class BalanceMode : IAppMode
     public const float ClearRatio = 0.8f;
 
     private const string ShotPrefix = "SHOT";
+
+    /// <summary>A full sweep takes minutes; a worker still running after this is stuck, and is stopped.</summary>
+    private static readonly TimeSpan SweepTimeout = TimeSpan.FromHours(2);
+
+    /// <summary>Time for stopped workers to be killed and their tasks to finish.</summary>
+    private static readonly TimeSpan WorkerStopTime = TimeSpan.FromMinutes(1);
 
     private readonly Option<bool> _balance = new("--balance")
     {
@@ -173,9 +180,11 @@ internal sealed class BalanceMode : IAppMode
         return StageCatalog.Load().Select(s => s.name).ToArray();
     }
 
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The sweep reports its progress in wall-clock seconds.")]
     private static List<BalanceShot> RunWorkers(List<int> stages, bool coarse)
     {
         var shots = new List<BalanceShot>();
+        using var deadline = new CancellationTokenSource(SweepTimeout);
         var gate = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount - 1));
         var clock = Stopwatch.StartNew();
         var tasks = stages.Select(async stage =>
@@ -183,7 +192,7 @@ internal sealed class BalanceMode : IAppMode
             await gate.WaitAsync().ConfigureAwait(false);
             try
             {
-                var lines = await RunProcess(stage, coarse).ConfigureAwait(false);
+                var lines = await RunProcess(stage, coarse, deadline.Token).ConfigureAwait(false);
                 lock (shots)
                 {
                     shots.AddRange(lines.Select(Parse).OfType<BalanceShot>());
@@ -195,11 +204,16 @@ internal sealed class BalanceMode : IAppMode
                 gate.Release();
             }
         }).ToArray();
-        Task.WaitAll(tasks);
+        // Each worker stops itself at the deadline, so this wait ends shortly after it.
+        if (!Task.WaitAll(tasks, SweepTimeout + WorkerStopTime))
+        {
+            throw new TimeoutException("The balance workers did not stop after their deadline.");
+        }
+
         return shots;
     }
 
-    private static async Task<List<string>> RunProcess(int stage, bool coarse)
+    private static async Task<List<string>> RunProcess(int stage, bool coarse, CancellationToken deadline)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -217,12 +231,22 @@ internal sealed class BalanceMode : IAppMode
         using var process = Process.Start(start)!;
         var lines = new List<string>();
         var errors = process.StandardError.ReadToEndAsync();
-        while (await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line)
+        try
         {
-            lines.Add(line);
+            while (await process.StandardOutput.ReadLineAsync(deadline).ConfigureAwait(false) is { } line)
+            {
+                lines.Add(line);
+            }
+
+            await process.WaitForExitAsync(deadline).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Console.Error.WriteLine($"stage {stage + 1}: worker stopped after {SweepTimeout.TotalMinutes:0} minutes; its shots are left out.");
+            return new List<string>();
         }
 
-        await process.WaitForExitAsync().ConfigureAwait(false);
         if (process.ExitCode != 0)
         {
             Console.Error.WriteLine($"stage {stage + 1}: worker failed ({process.ExitCode}): {await errors.ConfigureAwait(false)}");

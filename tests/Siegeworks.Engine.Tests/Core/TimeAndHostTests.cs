@@ -80,7 +80,7 @@ public sealed class TimeAndHostTests
         host.RunFrames(2);
         var worker = new Thread(() => gate.SetResult());
         worker.Start();
-        worker.Join();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
         Assert.Equal(-1, resumedFrame);
         host.RunFrames(1);
 
