@@ -11,7 +11,7 @@ namespace Siegeworks.Engine;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private static long s_activationCounter;
+    private static readonly WorldCounter s_activations = new();
 
     public int Priority { get; set; } = 10;
 
@@ -61,7 +61,7 @@ public sealed class VirtualCamera : Behaviour
 
     protected override void OnEnable()
     {
-        ActivationOrder = Interlocked.Increment(ref s_activationCounter);
+        ActivationOrder = s_activations.Next(SceneObject.World);
         ActiveSet<VirtualCamera>.Add(this);
     }
 

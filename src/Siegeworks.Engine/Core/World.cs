@@ -15,8 +15,12 @@ internal sealed class World
     public World(int seed = 0)
     {
         SceneManager = new SceneManager(this);
+        Seed = seed;
         Random = new GameRandomSource(seed);
     }
+
+    /// <summary>The host's seed, which the game's random numbers and the effects' own numbers start from.</summary>
+    public int Seed { get; }
 
     /// <summary>Whether a failing callback propagates (tests, no host) or is logged (the game).</summary>
     public static bool RethrowCallbackErrors => Current.RethrowErrors;

@@ -46,6 +46,30 @@ public sealed class CameraRigTests
     }
 
     [Fact]
+    public void Rig_TwoHostsInTurn_CountActivationsAlikeAndPickTheSameCamera()
+    {
+        var first = EqualPriorityRun();
+        var second = EqualPriorityRun();
+
+        Assert.Equal(first.Orders, second.Orders);
+        Assert.Equal("Second", first.Live);
+        Assert.Equal("Second", second.Live);
+    }
+
+    /// <summary>Two cameras of equal priority, the first shown twice: the order numbers and the camera shown.</summary>
+    private static (long[] Orders, string Live) EqualPriorityRun()
+    {
+        using var host = TestHost.Start();
+        var (_, rig) = CameraScene.MainCamera();
+        var first = CameraScene.Virtual("First", 10, Vector3.Zero);
+        first.Enabled = false;
+        first.Enabled = true;
+        var second = CameraScene.Virtual("Second", 10, Vector3.One);
+        host.RunFrames(1);
+        return (new[] { first.ActivationOrder, second.ActivationOrder }, rig.LiveCamera!.SceneObject.Name);
+    }
+
+    [Fact]
     public void Rig_PriorityRaised_BlendsEaseInOutThroughTheMidpointInOneSecond()
     {
         using var host = TestHost.Start(frameTime: 0.05);

@@ -66,6 +66,39 @@ public sealed class EffectTests
         Assert.False(real.IsAlive);
     }
 
+    [Fact]
+    public void ParticleBursts_TwoHostsInTurn_ThrowTheSameParticles_AndAnotherSeedThrowsOthers()
+    {
+        var first = ExplosionParticles(seed: 7);
+        var second = ExplosionParticles(seed: 7);
+        var otherSeed = ExplosionParticles(seed: 8);
+
+        Assert.NotEmpty(first);
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, otherSeed);
+    }
+
+    /// <summary>Where every particle of two explosions is after a while, in one host's run.</summary>
+    private static List<Vector3> ExplosionParticles(int seed)
+    {
+        using var host = TestHost.Start(frameTime: 0.05, seed: seed);
+        var template = EffectTemplates.Explosion();
+        EffectTemplates.Spawn(template, Vector3.Zero);
+        EffectTemplates.Spawn(template, new Vector3(5, 0, 0));
+        host.RunSeconds(0.3f);
+
+        var positions = new List<Vector3>();
+        foreach (var burst in SceneObject.FindComponents<ParticleBurst>())
+        {
+            foreach (var particle in burst.Particles)
+            {
+                positions.Add(particle.Position);
+            }
+        }
+
+        return positions;
+    }
+
     private static ObjectTemplate Build(string name) => name switch
     {
         "Explosion" => EffectTemplates.Explosion(),

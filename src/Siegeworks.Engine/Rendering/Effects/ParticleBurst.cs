@@ -10,7 +10,7 @@ namespace Siegeworks.Engine;
 /// </summary>
 public sealed class ParticleBurst : Behaviour
 {
-    private static int s_seedCounter;
+    private static readonly WorldCounter s_bursts = new();
 
     private Particle[] _particles = Array.Empty<Particle>();
     private float _age;
@@ -93,7 +93,7 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>The drawn size of a particle now, in the object's local units.</summary>
     public float SizeAt(in Particle p) => (StartSize + ((EndSize - StartSize) * p.NormalizedAge)) * p.SizeJitter;
 
-    protected override void Awake() => _rng = (uint)Interlocked.Increment(ref s_seedCounter) * 2654435761u;
+    protected override void Awake() => _rng = Seed(SceneObject.World.Seed, s_bursts.Next(SceneObject.World));
 
     protected override void OnEnable() => ActiveSet<ParticleBurst>.Add(this);
 
@@ -185,6 +185,16 @@ public sealed class ParticleBurst : Behaviour
         _rng ^= _rng >> 17;
         _rng ^= _rng << 5;
         return (_rng & 0xFFFFFF) / 16777216f;
+    }
+
+    /// <summary>
+    /// The n-th burst of a world's run gets the same numbers in every run with the host's seed. Never zero: the
+    /// xorshift would stay there.
+    /// </summary>
+    private static uint Seed(int hostSeed, long burst)
+    {
+        uint mixed = unchecked(((uint)burst * 2654435761u) ^ ((uint)hostSeed * 0x85EBCA6Bu));
+        return mixed != 0 ? mixed : 1u;
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
