@@ -3,6 +3,9 @@ namespace Siegeworks.Engine;
 /// <summary>How a host starts: its scenes, data folder, seed and frame time.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The headless host's frame time unless told otherwise: 60 frames a second, as a phone draws.</summary>
+    public const double DefaultFrameTime = 1.0 / 60.0;
+
     /// <summary>The build's scenes by index.</summary>
     public SceneRegistry Scenes { get; init; } = new();
 
@@ -11,8 +14,8 @@ public sealed class HostOptions
 
     public int Seed { get; init; }
 
-    /// <summary>The fixed frame time of the headless host (default 1/60 s).</summary>
-    public double FrameTime { get; init; } = 1.0 / 60.0;
+    /// <summary>The fixed frame time of the headless host in seconds.</summary>
+    public double FrameTime { get; init; } = DefaultFrameTime;
 
     /// <summary>Screen size the host reports before a window exists.</summary>
     public int ScreenWidth { get; init; } = 540;

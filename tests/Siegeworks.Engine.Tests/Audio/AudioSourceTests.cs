@@ -31,7 +31,7 @@ public sealed class AudioSourceTests
         source.Play();
         host.RunFrames(29);
         Assert.True(source.IsPlaying);
-        Assert.Equal(29 / 60f, source.Time, 3);
+        Assert.Equal(29 * (float)host.Options.FrameTime, source.Time, 3);
 
         host.RunFrames(1);
         Assert.False(source.IsPlaying);

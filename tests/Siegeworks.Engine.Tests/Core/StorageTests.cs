@@ -8,7 +8,8 @@ public sealed class StorageTests
     [Fact]
     public void Preferences_SurviveARestartOfTheHost()
     {
-        var dir = TestHost.TempDir();
+        using var folder = new TempFolder();
+        var dir = folder.Path;
         using (TestHost.Start(dataDir: dir))
         {
             Preferences.SetInt("SFX_ON", 0);
@@ -30,7 +31,8 @@ public sealed class StorageTests
     [Fact]
     public void Preferences_DamagedFile_IsSetAsideWithAWarningAndDefaultsApply()
     {
-        var dir = TestHost.TempDir();
+        using var folder = new TempFolder();
+        var dir = folder.Path;
         File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{ not json");
 
         using var host = TestHost.Start(dataDir: dir);
@@ -51,7 +53,8 @@ public sealed class StorageTests
     [Fact]
     public void Log_GoesToTheCaptureAndToTheLogFile()
     {
-        var dir = TestHost.TempDir();
+        using var folder = new TempFolder();
+        var dir = folder.Path;
         using (var host = new HeadlessHost(new HostOptions { DataDirectory = dir, WriteLogFile = true }))
         {
             Log.Warning("[Test] 스테이지 데이터가 비어있습니다.");

@@ -13,7 +13,8 @@ public sealed class DesktopVibratorTests
     [InlineData("Weird", "lots", -1f, BatteryStatus.Unknown)]
     public void Battery_IsReadFromTheSystemsPowerSupplies(string status, string capacity, float level, BatteryStatus expected)
     {
-        var root = TestHost.TempDir();
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Supply(root, "AC", ("type", "Mains"));
         Supply(root, "BAT0", ("type", "Battery"), ("status", status), ("capacity", capacity));
 
@@ -26,7 +27,8 @@ public sealed class DesktopVibratorTests
     [Fact]
     public void NoBattery_IsUnknown_AndTheDesktopStillVibratesAtFullControl()
     {
-        var vibrator = new DesktopVibrator(Path.Combine(TestHost.TempDir(), "none"));
+        using var folder = new TempFolder();
+        var vibrator = new DesktopVibrator(Path.Combine(folder.Path, "none"));
 
         Assert.Equal((-1f, BatteryStatus.Unknown), (vibrator.BatteryLevel, vibrator.BatteryStatus));
         Assert.True(vibrator.HasVibrator);

@@ -3,7 +3,7 @@ namespace Siegeworks.Engine.Tests.TestSupport;
 /// <summary>Starts a headless host on a one-scene registry with its own temporary data folder.</summary>
 internal static class TestHost
 {
-    public static HeadlessHost Start(Action<Scene>? build = null, string? dataDir = null, int seed = 0, double frameTime = 1.0 / 60.0)
+    public static HeadlessHost Start(Action<Scene>? build = null, string? dataDir = null, int seed = 0, double frameTime = HostOptions.DefaultFrameTime)
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -17,10 +17,6 @@ internal static class TestHost
         return host;
     }
 
-    public static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A fresh folder that goes when the test process ends (<see cref="TempFolder"/>).</summary>
+    public static string TempDir() => TempFolder.ForRun();
 }

@@ -55,7 +55,7 @@ public sealed class MonsterTests
                 scene.Host.RunFrames(1);
                 for (int frame = 0; frame < 30; frame++)
                 {
-                    monster.Transform.Position += new Vector3(2f / 60f, 0f, 0f);
+                    monster.Transform.Position += new Vector3(2f * (float)scene.Host.Options.FrameTime, 0f, 0f);
                     scene.Host.RunFrames(1);
                     puffs.UnionWith(SceneObject.FindComponents<EffectLifetime>());
                 }

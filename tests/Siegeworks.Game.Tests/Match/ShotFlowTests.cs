@@ -11,7 +11,8 @@ namespace Siegeworks.Game.Tests.Match;
 [Collection("Host")]
 public sealed class ShotFlowTests
 {
-    private const float Frame = 1f / 60f;
+    // The running host's frame time: a wait ends on the first frame after it is due.
+    private static float Frame => Time.UnscaledDeltaTime;
 
     [Fact]
     public void Shot_FullPullStraightAhead_PassesEveryStateWithItsWaitsAndPaysTheFormula()

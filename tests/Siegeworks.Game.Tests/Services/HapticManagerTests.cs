@@ -56,7 +56,8 @@ public sealed class HapticManagerTests
     [Fact]
     public void SwitchOff_NothingVibratesOrLogs_AndTheSwitchIsStoredForTheNextLaunch()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
+        using var dataFolder = new TempFolder();
+        var dataDir = dataFolder.Path;
         using (var first = new ServiceHost(dataDir: dataDir))
         {
             ServiceHost.CreateHapticManager();

@@ -104,7 +104,8 @@ public sealed class SoundManagerTests
     [Fact]
     public void SfxSwitch_StoredOff_StaysOffAtTheNextLaunch_AndSilencesTheLoopToo()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
+        using var dataFolder = new TempFolder();
+        var dataDir = dataFolder.Path;
         using (var first = new ServiceHost(dataDir: dataDir))
         {
             ServiceHost.CreateSoundManager().SetSFXVolume(false);
@@ -239,7 +240,7 @@ public sealed class SoundManagerTests
         for (int i = 0; i < expected.Length; i++)
         {
             Assert.Equal(keys[i], host.Audio.Voices[i].Clip.Name);
-            Assert.InRange(played[i], expected[i] - 1e-4f, expected[i] + (1f / 60f));
+            Assert.InRange(played[i], expected[i] - 1e-4f, expected[i] + (float)host.Host.Options.FrameTime);
         }
     }
 

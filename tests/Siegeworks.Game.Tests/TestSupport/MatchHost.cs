@@ -7,10 +7,13 @@ namespace Siegeworks.Game.Tests.TestSupport;
 /// <summary>The real game scene in a headless host, with a fresh data folder, and the steps of a shot.</summary>
 internal sealed class MatchHost : IDisposable
 {
-    private MatchHost(HeadlessHost host, string dataDir)
+    private readonly TempFolder _folder;
+
+    private MatchHost(HeadlessHost host, TempFolder folder)
     {
         Host = host;
-        DataDir = dataDir;
+        _folder = folder;
+        DataDir = folder.Path;
         Shot = new ScriptedShot(host);
     }
 
@@ -31,8 +34,8 @@ internal sealed class MatchHost : IDisposable
     /// <summary>Starts a host on the game scene and waits for the session to begin (Home).</summary>
     public static MatchHost Start(string? saveJson = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var folder = new TempFolder();
+        var dir = folder.Path;
         if (saveJson is not null)
         {
             File.WriteAllText(Path.Combine(dir, "save.json"), saveJson);
@@ -40,7 +43,7 @@ internal sealed class MatchHost : IDisposable
 
         var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = dir });
         host.LoadScene(1);
-        var match = new MatchHost(host, dir);
+        var match = new MatchHost(host, folder);
         Assert.True(match.Shot.WaitForSession(), "the game session never started");
         // The bricks placed during the start-up frame have their first frame (and Start) in the next one.
         host.RunFrames(2);
@@ -73,17 +76,11 @@ internal sealed class MatchHost : IDisposable
     }
 
     public bool RunUntil(Func<bool> condition, float seconds = 30f) =>
-        Host.RunUntil(condition, (int)Math.Ceiling(seconds * 60f));
+        Host.RunUntil(condition, (int)Math.Ceiling(seconds / Host.Options.FrameTime));
 
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 }

@@ -7,11 +7,10 @@ namespace Siegeworks.Game.Tests.TestSupport;
 /// <summary>A bare scene without gravity for bricks and bombs placed by hand.</summary>
 internal sealed class PropScene : IDisposable
 {
-    private readonly string _dir;
+    private readonly TempFolder _dir = new();
 
-    public PropScene(double frameTime = 1.0 / 60.0, Action? compose = null)
+    public PropScene(double frameTime = HostOptions.DefaultFrameTime, Action? compose = null)
     {
-        _dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new HostOptions
         {
             Scenes = new SceneRegistry().Register(1, "Props", _ =>
@@ -19,7 +18,7 @@ internal sealed class PropScene : IDisposable
                 Physics.Gravity = Vector3.Zero;
                 compose?.Invoke();
             }),
-            DataDirectory = _dir,
+            DataDirectory = _dir.Path,
             FrameTime = frameTime,
         });
         Host.LoadScene(1);
@@ -58,12 +57,6 @@ internal sealed class PropScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dir.Dispose();
     }
 }

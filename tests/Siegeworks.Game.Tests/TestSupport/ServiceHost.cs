@@ -10,9 +10,12 @@ namespace Siegeworks.Game.Tests.TestSupport;
 /// </summary>
 internal sealed class ServiceHost : IDisposable
 {
+    private readonly TempFolder? _ownFolder;
+
     public ServiceHost(SceneRegistry? scenes = null, string? dataDir = null)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
+        _ownFolder = dataDir is null ? new TempFolder() : null;
+        DataDir = dataDir ?? _ownFolder!.Path;
         Host = new HeadlessHost(new HostOptions
         {
             Scenes = scenes ?? new SceneRegistry().Register(0, "Test", _ => { }),
@@ -57,6 +60,7 @@ internal sealed class ServiceHost : IDisposable
     {
         Host.Dispose();
         AudioDevice.Use(null);
+        _ownFolder?.Dispose();
     }
 
     /// <summary>Stands in for a game component that asks for sounds.</summary>

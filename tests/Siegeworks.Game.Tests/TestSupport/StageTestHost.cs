@@ -45,12 +45,8 @@ internal static class StageTestHost
     public static StageData[] NamedStages(params string[] names) =>
         names.Select(n => new StageData { name = n, buildingPrefab = ObjectTemplate.Build(n, root => root.CreateChild(StageBuildingManager.BricksChildName)) }).ToArray();
 
-    public static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A fresh folder that goes when the test process ends (<see cref="TempFolder"/>).</summary>
+    public static string TempDir() => TempFolder.ForRun();
 
     public static string SavePath(string dataDir) => Path.Combine(dataDir, SaveManager.FileName);
 
