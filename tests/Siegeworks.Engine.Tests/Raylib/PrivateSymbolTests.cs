@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Siegeworks.Engine.Raylib;
 
@@ -46,6 +47,7 @@ public sealed class PrivateSymbolTests
     }
 
     [Fact]
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Seeded corruption: the same bytes every run.")]
     public void ElfSymbolTable_RandomlyCorruptedTables_EitherReadOrRejectedButNeverOutOfBounds()
     {
         var original = File.ReadAllBytes(LinuxLibrary);
