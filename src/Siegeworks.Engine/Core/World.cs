@@ -46,17 +46,14 @@ internal sealed class World
 
     public Clock Clock { get; } = new();
 
-    public InputState Input { get; } = new();
-
     public SceneManager SceneManager { get; }
 
     public GameRandomSource Random { get; }
 
-    public ScreenState Screen { get; } = new();
-
     public ApplicationState Application { get; } = new();
 
-    public PreferenceStore? Preferences { get; set; }
+    /// <summary>What the subsystems keep per world: input, screen, physics, preferences.</summary>
+    public WorldStates States { get; } = new();
 
     /// <summary>Whether the physics world, once made, solves in a repeatable order (the host's choice).</summary>
     public bool DeterministicPhysics { get; set; } = true;
@@ -64,12 +61,6 @@ internal sealed class World
     /// <summary>Whether the physics world, once made, steps on worker threads (the host's choice).</summary>
     public bool MultiThreadedPhysics { get; set; }
 
-    /// <summary>The physics world, created on first use so that worlds without bodies pay nothing.</summary>
-    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
-
-    public bool HasPhysics => _physics is not null;
-
-    private PhysicsWorld? _physics;
     private int _ownerThread;
 
     public List<(SceneObject Target, double DueTime)> DelayedDestroys { get; } = new();

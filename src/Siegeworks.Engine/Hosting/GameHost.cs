@@ -27,11 +27,12 @@ public sealed class GameHost : IDisposable
             MultiThreadedPhysics = options.MultiThreadedPhysics,
         };
         World.Attach(_world);
-        _world.Input.Source = input;
+        InputState.Of(_world).Source = input;
         _world.SceneManager.Registry = options.Scenes;
-        _world.Screen.Width = options.ScreenWidth;
-        _world.Screen.Height = options.ScreenHeight;
-        _world.Screen.SafeAreaOverride = options.SafeArea;
+        var screen = ScreenState.Of(_world);
+        screen.Width = options.ScreenWidth;
+        screen.Height = options.ScreenHeight;
+        screen.SafeAreaOverride = options.SafeArea;
 
         Log.AddSink(Capture);
         _sinks.Add(Capture);
@@ -45,7 +46,7 @@ public sealed class GameHost : IDisposable
             AddSink(new FileLogSink(Path.Combine(AppPaths.PersistentData, "siegeworks.log")));
         }
 
-        _world.Preferences = new PreferenceStore(Path.Combine(AppPaths.PersistentData, Preferences.FileName));
+        Preferences.Use(_world, new PreferenceStore(Path.Combine(AppPaths.PersistentData, Preferences.FileName)));
 
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
@@ -74,8 +75,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Tells the game the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)
     {
-        _world.Screen.Width = Math.Max(1, width);
-        _world.Screen.Height = Math.Max(1, height);
+        var screen = ScreenState.Of(_world);
+        screen.Width = Math.Max(1, width);
+        screen.Height = Math.Max(1, height);
     }
 
     /// <summary>Builds a scene now (outside a frame), replacing the current one.</summary>
@@ -99,7 +101,7 @@ public sealed class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var world = _world;
-        world.Input.Read();
+        InputState.Of(world).Read();
         int steps = world.Clock.BeginFrame(realDelta);
         foreach (var system in world.Systems)
         {
@@ -111,9 +113,9 @@ public sealed class GameHost : IDisposable
         {
             world.Clock.InFixedStep = true;
             world.Behaviours.RunFixedUpdate();
-            if (world.HasPhysics)
+            if (PhysicsWorld.Existing(world) is { } physics)
             {
-                world.Physics.Step(world.Clock.FixedDeltaTime);
+                physics.Step(world.Clock.FixedDeltaTime);
             }
 
             world.Clock.AdvanceFixed();
@@ -175,9 +177,9 @@ public sealed class GameHost : IDisposable
         }
 
         _world.Routines.Clear();
-        if (_world.HasPhysics)
+        if (PhysicsWorld.Existing(_world) is { } physics)
         {
-            _world.Physics.Dispose();
+            physics.Dispose();
         }
 
         World.Detach(_world);

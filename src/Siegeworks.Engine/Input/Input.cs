@@ -8,7 +8,7 @@ namespace Siegeworks.Engine;
 /// </summary>
 public static class Input
 {
-    private static InputState State => World.Current.Input;
+    private static InputState State => InputState.Of(World.Current);
 
     public static Vector2 PointerPosition => State.PointerPosition;
 

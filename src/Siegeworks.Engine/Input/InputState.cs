@@ -5,6 +5,8 @@ namespace Siegeworks.Engine;
 /// <summary>The world's input for the current frame, with edges derived from the previous frame.</summary>
 internal sealed class InputState
 {
+    public static InputState Of(World world) => world.States.Get(world, static _ => new InputState());
+
     private readonly InputFrame _frame = new();
     private readonly HashSet<Key> _previousKeys = new();
     private readonly HashSet<Key> _down = new();

@@ -101,7 +101,7 @@ public abstract class Collider : Behaviour
     /// <summary>The transform version when a static collider's Jitter body was last placed.</summary>
     internal int SyncedVersion { get; set; }
 
-    private PhysicsWorld? PhysicsWorld => Owner is { } owner && owner.IsAlive ? owner.World.Physics : null;
+    private PhysicsWorld? PhysicsWorld => Owner is { } owner && owner.IsAlive ? PhysicsWorld.Of(owner.World) : null;
 
     protected override void OnEnable() => PhysicsWorld?.Register(this);
 

@@ -54,6 +54,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private long _nextId;
     private bool _disposed;
 
+    /// <summary>The world's physics, made on first use so that worlds without bodies pay nothing.</summary>
+    internal static PhysicsWorld Of(World world) => world.States.Get(world, static w => new PhysicsWorld(w));
+
+    /// <summary>The world's physics if anything has used it yet.</summary>
+    internal static PhysicsWorld? Existing(World world) => world.States.Find<PhysicsWorld>();
+
     internal PhysicsWorld(World world)
     {
         _world = world;

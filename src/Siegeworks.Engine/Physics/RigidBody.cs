@@ -187,7 +187,7 @@ public sealed class RigidBody : Behaviour
 
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
-    private PhysicsWorld? World => Owner is { } owner && owner.IsAlive ? owner.World.Physics : null;
+    private PhysicsWorld? World => Owner is { } owner && owner.IsAlive ? PhysicsWorld.Of(owner.World) : null;
 
     /// <summary>
     /// Makes the transform's current pose a jump rather than a move: before the next step the body is put

@@ -5,7 +5,10 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
-    private static PreferenceStore Store => World.Current.Preferences ??= new PreferenceStore();
+    private static PreferenceStore Store => World.Current.States.Get(World.Current, static _ => new PreferenceStore());
+
+    /// <summary>Gives the world the store the host opened in its data folder.</summary>
+    internal static void Use(World world, PreferenceStore store) => world.States.Set(store);
 
     public static bool HasKey(string key) => Store.HasKey(key);
 

@@ -93,7 +93,7 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        var screen = SceneObject.World.Screen;
+        var screen = ScreenState.Of(SceneObject.World);
         int width = Math.Max(1, screen.Width);
         int height = Math.Max(1, screen.Height);
         _scaleFactor = ComputeScaleFactor(width, height);

@@ -121,7 +121,7 @@ public sealed class EventSystem : IFrameSystem
 
     private void Route()
     {
-        var input = _world.Input;
+        var input = InputState.Of(_world);
         InvalidateOrder();
         if (!_pressActive && !input.PointerDown)
         {
@@ -178,7 +178,7 @@ public sealed class EventSystem : IFrameSystem
     private void Press(SceneObject? hit)
     {
         _pressActive = true;
-        _world.Input.PointerOverUI = hit is not null;
+        InputState.Of(_world).PointerOverUI = hit is not null;
         var p = Pointer;
         p.PressPosition = p.Position;
         p.Delta = Vector2.Zero;

@@ -3,7 +3,7 @@ namespace Siegeworks.Engine;
 /// <summary>Size, safe area and orientation of the running host's screen, in pixels from the bottom-left.</summary>
 public static class Screen
 {
-    private static ScreenState State => World.Current.Screen;
+    private static ScreenState State => ScreenState.Of(World.Current);
 
     public static int Width => State.Width;
 

@@ -3,6 +3,8 @@ namespace Siegeworks.Engine;
 /// <summary>The host's screen metrics in pixels (origin bottom-left).</summary>
 internal sealed class ScreenState
 {
+    public static ScreenState Of(World world) => world.States.Get(world, static _ => new ScreenState());
+
     public int Width { get; set; } = 540;
 
     public int Height { get; set; } = 960;

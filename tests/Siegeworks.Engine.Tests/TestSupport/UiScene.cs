@@ -25,8 +25,8 @@ internal static class UiScene
     /// <summary>Pretends the window was resized (as the window host does between frames).</summary>
     public static void ResizeWindow(int width, int height)
     {
-        World.Current.Screen.Width = width;
-        World.Current.Screen.Height = height;
+        ScreenState.Of(World.Current).Width = width;
+        ScreenState.Of(World.Current).Height = height;
     }
 
     public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
