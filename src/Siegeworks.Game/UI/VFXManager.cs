@@ -1,25 +1,38 @@
+using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.UI;
 
-/// <summary>The pool of UI and world effects. For now it only reports the level-up effect it would play.</summary>
-public sealed class VFXManager : Behaviour, ILevelUpEffect
+/// <summary>Plays the effects of the 3D scene that the interface asks for: the level-up burst over the monster.</summary>
+public sealed class VFXManager : MatchBehaviour, ILevelUpEffect
 {
-    [ResetOnHostStart]
-    public static VFXManager? Instance;
+    /// <summary>Seconds a level-up effect lives before it is removed.</summary>
+    public const float LevelUpLifetime = 5f;
 
-    /// <summary>Plays the level-up burst above <paramref name="target"/>; a missing target is skipped with a warning.</summary>
+    /// <summary>The level-up effect.</summary>
+    public ObjectTemplate? levelUpVFX;
+
+    /// <summary>The running match's manager: a forward to the session.</summary>
+    public static VFXManager? Instance => MatchSession.Current?.Get<VFXManager>();
+
+    /// <summary>Plays the level-up effect at <paramref name="target"/>, raised by <paramref name="heightOffset"/> metres.</summary>
     public void PlayLevelUpVFX(Transform? target, float heightOffset)
     {
-        if (target is null || !target.SceneObject.IsAlive)
+        Log.Info("PlayLevelUpVFX");
+        if (levelUpVFX is null || target is null || !target.SceneObject.IsAlive)
         {
-            Log.Warning("[VFXManager] PlayLevelUpVFX: target is missing, effect skipped.");
+            Log.Warning("[VFXManager] levelUpVFX 또는 tAarget이 없습니다.");
             return;
         }
 
-        Log.Info($"[VFXManager] PlayLevelUpVFX at {target.SceneObject.Name} (+{heightOffset})");
+        var position = target.Position + (Vector3.UnitY * heightOffset);
+        var effect = SceneObject.Instantiate(levelUpVFX, position, Quaternion.Identity);
+        SceneObject.Destroy(effect, LevelUpLifetime);
     }
 
-    protected override void Awake() => Instance ??= this;
+    protected override void Awake() => MatchSession.Claim(this);
+
+    protected override void OnDestroy() => MatchSession.Release(this);
 }

@@ -84,7 +84,7 @@ public sealed class UpgradeRulesTests
 
         Assert.True(upgrades.TryUpgradeMonster());
 
-        Assert.Equal(effect, match.Host.Log.Contains("[VFXManager] PlayLevelUpVFX"));
+        Assert.Equal(effect, match.Host.Log.Contains("PlayLevelUpVFX"));
     }
 
     [Theory]

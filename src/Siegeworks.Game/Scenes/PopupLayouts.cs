@@ -1,0 +1,91 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Services;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// Builds the popups of the popup framework under a canvas (or any full-screen rectangle): their object
+/// trees, their looks and their references. Each popup starts hidden, ready for <c>Open("", "")</c>.
+/// </summary>
+public static class PopupLayouts
+{
+    private static readonly Vector2 s_settingsPanel = new(880f, 1000f);
+    private static readonly Vector2 s_gameOverPanel = new(860f, 820f);
+
+    /// <summary>The settings popup: switches for effects, music and vibration, and a button back to the first home view.</summary>
+    public static SettingPopup Settings(Transform parent, MatchSession? session = null)
+    {
+        var frame = UiParts.Frame(parent, nameof(SettingPopup), s_settingsPanel, "Settings", UiPalette.Ribbon);
+        var popup = frame.Root.AddComponent<SettingPopup>();
+        Bind(popup, frame, session);
+        popup.closeButton = UiParts.CloseButton(frame.Panel.Transform, new Vector2(-24f, -24f));
+
+        var body = frame.Body.Transform;
+        popup.toggleSFX = SwitchRow(body, "SoundRow", "Sound effects", 230f, checkedMeansOff: false);
+        popup.toggleBGM = SwitchRow(body, "MusicRow", "Music", 70f, checkedMeansOff: true);
+        popup.toggleHaptic = SwitchRow(body, "VibrationRow", "Vibration", -90f, checkedMeansOff: true);
+        popup.toggleSFX.OnValueChanged.AddListener(popup.ToggleSFXClick);
+        popup.toggleBGM.OnValueChanged.AddListener(popup.ToggleBGMClick);
+        popup.toggleHaptic.OnValueChanged.AddListener(popup.ToggleHapticClick);
+
+        var home = UiParts.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, new Vector2(0f, -330f), new Vector2(560f, UiPalette.ButtonHeight));
+        home.OnClick.AddListener(popup.OnSettingsHomeButton);
+
+        frame.Root.SetActive(true);
+        return popup;
+    }
+
+    /// <summary>A game-over popup: a title, a coloured headline, a content text and an OK button that closes it.</summary>
+    public static GameOverPopup GameOver(Transform parent, MatchSession? session = null)
+    {
+        var frame = UiParts.Frame(parent, nameof(GameOverPopup), s_gameOverPanel, "Game over", UiPalette.Ribbon);
+        var popup = frame.Root.AddComponent<GameOverPopup>();
+        Bind(popup, frame, session);
+
+        var body = frame.Body.Transform;
+        popup.resultColor = UiParts.Label(body, "Result", "Round over", UiPalette.HeadlineSize, UiPalette.Win, new Vector2(0f, 170f), new Vector2(760f, 130f));
+        popup.resultColorList = [UiPalette.Win, UiPalette.Loss];
+        var inset = UiParts.Box(body, "ContentBox", UiPalette.PanelInset, new Vector2(0f, -10f), new Vector2(720f, 190f), 36f);
+        popup.contentText = UiParts.Caption(inset.Transform, "", UiPalette.BodySize, UiPalette.Text);
+        var ok = UiParts.PillButton(body, "OkButton", "OK", UiPalette.ButtonPrimary, new Vector2(0f, -250f), new Vector2(440f, UiPalette.ButtonHeight));
+        ok.OnClick.AddListener(popup.HomeButtonOn);
+
+        frame.Root.SetActive(true);
+        return popup;
+    }
+
+    private static void Bind(PopupBase popup, PopupFrame frame, MatchSession? session)
+    {
+        popup.session = session;
+        popup.canvasGroup = frame.Group;
+        popup.mainPanel = frame.Panel;
+        popup.titleText = frame.Title;
+        popup.backgroundDim = frame.Dim;
+    }
+
+    private static Toggle SwitchRow(Transform body, string name, string caption, float y, bool checkedMeansOff)
+    {
+        var row = UiParts.Box(body, name, UiPalette.PanelInset, new Vector2(0f, y), new Vector2(760f, 132f), 40f);
+        row.RaycastTarget = false;
+        UiParts.Label(row.Transform, "Label", caption, UiPalette.BodySize, UiPalette.Text, new Vector2(-90f, 0f), new Vector2(520f, 110f), TextAlignment.MiddleLeft);
+
+        var track = UiParts.Box(row.Transform, "Switch", UiPalette.ButtonPrimary, new Vector2(250f, 0f), new Vector2(180f, 88f), 44f);
+        var knob = UiParts.Box(track.Transform, "Knob", Color.White, Vector2.Zero, new Vector2(72f, 72f), 36f);
+        knob.RaycastTarget = false;
+        var state = UiParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(100f, 0f), new Vector2(110f, 88f), TextAlignment.MiddleRight);
+
+        var toggle = track.SceneObject.AddComponent<Toggle>();
+        var view = track.SceneObject.AddComponent<ToggleSwitchView>();
+        view.toggle = toggle;
+        view.track = track;
+        view.knob = knob.Rect;
+        view.stateText = state;
+        view.checkedMeansOff = checkedMeansOff;
+        view.knobTravel = 46f;
+        view.onColor = UiPalette.ButtonPrimary;
+        return toggle;
+    }
+}

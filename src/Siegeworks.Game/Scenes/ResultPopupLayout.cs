@@ -1,0 +1,73 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Services;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// Builds the two result popups: the clear one (retry, next stage) and the failure one (retry, home). The
+/// retry buttons play their sound through <see cref="GameResultPopup.OnRetry"/> and the failure's home
+/// button returns home; the HUD adds the restart and next-stage handlers and closes the popups.
+/// </summary>
+public static class ResultPopupLayout
+{
+    private static readonly Vector2 s_panel = new(880f, 1080f);
+
+    public static GameResultPopup Clear(Transform parent, MatchSession? session = null) =>
+        Build(parent, session, "ClearPopup", "STAGE CLEAR!", UiPalette.Ribbon, UiPalette.Win, "Next", UiPalette.ButtonPrimary, bindHome: false);
+
+    public static GameResultPopup Failure(Transform parent, MatchSession? session = null) =>
+        Build(parent, session, "FailurePopup", "TRY AGAIN", UiPalette.RibbonFailure, UiPalette.Loss, "Home", UiPalette.ButtonSecondary, bindHome: true);
+
+    private static GameResultPopup Build(Transform parent, MatchSession? session, string name, string headline, Color ribbon, Color headlineColor, string homeCaption, Color homeFace, bool bindHome)
+    {
+        var frame = UiParts.Frame(parent, name, s_panel, "Stage 1", ribbon);
+        var popup = frame.Root.AddComponent<GameResultPopup>();
+        popup.session = session;
+        popup.canvasGroup = frame.Group;
+        popup.stageText = frame.Title;
+
+        var body = frame.Body.Transform;
+        popup.resultText = UiParts.Label(body, "Result", headline, UiPalette.HeadlineSize, headlineColor, new Vector2(0f, 340f), new Vector2(780f, 130f));
+        popup.getStars = Stars(body, new Vector2(0f, 180f));
+
+        var scoreBox = UiParts.Box(body, "ScoreBox", UiPalette.PanelInset, new Vector2(0f, 10f), new Vector2(720f, 150f), 40f);
+        UiParts.Label(scoreBox.Transform, "ScoreCaption", "Destroyed", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(-170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleLeft);
+        popup.scoreText = UiParts.Label(scoreBox.Transform, "Score", "0%", 84f, UiPalette.Text, new Vector2(170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleRight);
+
+        var goldBox = UiParts.Box(body, "GoldBox", UiPalette.PanelInset, new Vector2(0f, -160f), new Vector2(720f, 150f), 40f);
+        var coin = EffectLayouts.Coin(goldBox.Transform, "Coin", new Vector2(-270f, 0f), 92f);
+        coin.RaycastTarget = false;
+        popup.goldRewardText = UiParts.Label(goldBox.Transform, "Gold", "0", 84f, UiPalette.Gold, new Vector2(60f, 0f), new Vector2(520f, 120f), TextAlignment.MiddleRight);
+
+        popup.retryButton = UiParts.PillButton(body, "RetryButton", "Retry", UiPalette.ButtonWarm, new Vector2(-190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
+        popup.homeButton = UiParts.PillButton(body, "HomeButton", homeCaption, homeFace, new Vector2(190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
+        popup.retryButton.OnClick.AddListener(popup.OnRetry);
+        if (bindHome)
+        {
+            popup.homeButton.OnClick.AddListener(popup.OnReturnToHome);
+        }
+
+        frame.Root.SetActive(true);
+        return popup;
+    }
+
+    // Three stars, the middle one raised and larger; each shown star covers a dim socket.
+    private static SceneObject[] Stars(Transform body, Vector2 centre)
+    {
+        var stars = new SceneObject[3];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            float x = (i - 1) * 190f;
+            float y = i == 1 ? 30f : 0f;
+            float size = i == 1 ? 190f : 150f;
+            var socket = UiParts.Label(body, "StarSocket" + i, "★", size, UiPalette.StarOff, centre + new Vector2(x, y), new Vector2(size, size));
+            var star = UiParts.Label(socket.Transform, "Star", "★", size, UiPalette.Gold, Vector2.Zero, new Vector2(size, size));
+            stars[i] = star.SceneObject;
+        }
+
+        return stars;
+    }
+}

@@ -1,0 +1,62 @@
+using Siegeworks.Engine;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// The colours and sizes of the game's interface. Sizes are in canvas units of the 1080 × 1920 reference,
+/// so a 540 × 960 window shows them at half: 44 units is the smallest text that stays easy to read there.
+/// </summary>
+public static class UiPalette
+{
+    /// <summary>The dimmed world behind a popup.</summary>
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.07f, 0.66f);
+
+    /// <summary>The panel's outer edge.</summary>
+    public static readonly Color PanelRim = Color.FromBytes(0xE8, 0xB4, 0x4A);
+
+    public static readonly Color PanelFill = Color.FromBytes(0x22, 0x2E, 0x52);
+
+    /// <summary>Inset boxes on a panel (score, reward).</summary>
+    public static readonly Color PanelInset = Color.FromBytes(0x16, 0x1E, 0x38);
+
+    public static readonly Color Ribbon = Color.FromBytes(0xFF, 0x8A, 0x3D);
+
+    public static readonly Color RibbonFailure = Color.FromBytes(0x9A, 0x5B, 0xD6);
+
+    public static readonly Color Text = Color.White;
+
+    public static readonly Color TextMuted = Color.FromBytes(0xB9, 0xC6, 0xE4);
+
+    public static readonly Color Gold = Color.FromBytes(0xFF, 0xD8, 0x3E);
+
+    public static readonly Color GoldRim = Color.FromBytes(0xB7, 0x7A, 0x12);
+
+    public static readonly Color GoldShine = Color.FromBytes(0xFF, 0xF1, 0xA8);
+
+    public static readonly Color StarOff = Color.FromBytes(0x3A, 0x45, 0x6A);
+
+    public static readonly Color ButtonPrimary = Color.FromBytes(0x4C, 0xC9, 0x6B);
+
+    public static readonly Color ButtonSecondary = Color.FromBytes(0x5A, 0xB4, 0xFF);
+
+    public static readonly Color ButtonWarm = Color.FromBytes(0xFF, 0x8A, 0x3D);
+
+    /// <summary>The darker lip under a button that makes it look raised.</summary>
+    public static readonly Color ButtonShadow = new(0f, 0f, 0f, 0.35f);
+
+    public static readonly Color Win = Color.FromBytes(0x6C, 0xE0, 0x86);
+
+    public static readonly Color Loss = Color.FromBytes(0xFF, 0x6B, 0x6B);
+
+    public const float TitleSize = 76f;
+
+    public const float HeadlineSize = 96f;
+
+    public const float BodySize = 52f;
+
+    public const float SmallSize = 44f;
+
+    public const float CornerRadius = 48f;
+
+    public const float ButtonHeight = 132f;
+}

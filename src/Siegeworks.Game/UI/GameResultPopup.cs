@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Globalization;
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
+
+namespace Siegeworks.Game.UI;
+
+/// <summary>
+/// The popup that ends a shot (the clear one and the failure one): the score in percent, the gold reward,
+/// the stage number and up to three stars, which it pays. It fades in over half a second of real time, so
+/// it opens the same while the game is slowed. Its object must be active when the scene loads.
+/// </summary>
+public sealed class GameResultPopup : MatchBehaviour
+{
+    /// <summary>Real seconds of the fade in and of the delayed close.</summary>
+    public const float FadeSeconds = 0.5f;
+
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>The headline; left as the scene wrote it.</summary>
+    public TextLabel? resultText;
+
+    public TextLabel? scoreText;
+    public TextLabel? stageText;
+    public TextLabel? goldRewardText;
+
+    public Button? retryButton;
+    public Button? homeButton;
+
+    /// <summary>The star images, in order.</summary>
+    public SceneObject[] getStars = Array.Empty<SceneObject>();
+
+    /// <summary>The score of the last <see cref="Setup"/>, in percent.</summary>
+    public float score;
+
+    private Routine? _opening;
+
+    /// <summary>Stars for a score in percent: 3 from 99, 2 from 90, 1 from 80.</summary>
+    public static int GetStarCount(float clearPercentage)
+    {
+        if (clearPercentage >= 99f)
+        {
+            return 3;
+        }
+
+        if (clearPercentage >= 90f)
+        {
+            return 2;
+        }
+
+        return clearPercentage >= 80f ? 1 : 0;
+    }
+
+    /// <summary>Fills the texts and the stars and pays the stars.</summary>
+    public void Setup(float score, int goldReward)
+    {
+        this.score = score;
+        if (scoreText is not null)
+        {
+            float shown = MathF.Round(score, MidpointRounding.ToEven);
+            scoreText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", float.IsFinite(shown) ? (int)shown : 0);
+        }
+
+        if (goldRewardText is not null)
+        {
+            goldRewardText.Text = string.Format(CultureInfo.CurrentCulture, "{0:N0}", goldReward);
+        }
+
+        int count = GetStarCount(score);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "현재 스코어 {0} 별 개수 {1}", score, count));
+        SetStars(count);
+    }
+
+    /// <summary>Shows the first <paramref name="count"/> stars and pays that many.</summary>
+    public void SetStars(int count)
+    {
+        for (int i = 0; i < getStars.Length; i++)
+        {
+            getStars[i]?.SetActive(i < count);
+        }
+
+        Session?.Resources?.AddStars(count);
+    }
+
+    /// <summary>Shows the popup and fades it in from the next frame.</summary>
+    public void Open()
+    {
+        SceneObject.SetActive(true);
+        StopRoutine(_opening);
+        if (canvasGroup is not null)
+        {
+            canvasGroup.Alpha = 0f;
+            canvasGroup.BlocksRaycasts = false;
+            canvasGroup.Interactable = false;
+        }
+
+        _opening = StartRoutine(DelayedOpen());
+    }
+
+    /// <summary>Hides the popup at once.</summary>
+    public void Close()
+    {
+        StopRoutine(_opening);
+        _opening = null;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Fades the popup out, then hides it. Run it on a host: <c>StartRoutine(popup.CloseDelayed())</c>.</summary>
+    public IEnumerator CloseDelayed()
+    {
+        if (canvasGroup is not null)
+        {
+            yield return UIAnimationHelper.FadeOut(canvasGroup, FadeSeconds);
+        }
+
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Writes "Stage n" for the stage just played.</summary>
+    public void UpdateStageNumberText()
+    {
+        var stages = Session?.Stages;
+        if (stageText is null || stages is null)
+        {
+            return;
+        }
+
+        stageText.Text = string.Format(CultureInfo.InvariantCulture, "Stage {0}", stages.CurrentStageIndex + 1);
+    }
+
+    /// <summary>The retry button's sound; the restart itself is the HUD's.</summary>
+    public void OnRetry() => SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
+
+    public void OnReturnToHome()
+    {
+        SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
+        Session?.Game?.ReturnToHome();
+    }
+
+    protected override void Awake()
+    {
+        if (canvasGroup is not null)
+        {
+            canvasGroup.Alpha = 0f;
+        }
+
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnable() => UpdateStageNumberText();
+
+    private IEnumerator DelayedOpen()
+    {
+        yield return null;
+        if (canvasGroup is not null)
+        {
+            canvasGroup.BlocksRaycasts = true;
+            canvasGroup.Interactable = true;
+            yield return UIAnimationHelper.RunFadeIn(this, canvasGroup, FadeSeconds);
+        }
+
+        _opening = null;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Services;
+
+namespace Siegeworks.Game.UI;
+
+/// <summary>
+/// The settings popup: effect, music and vibration switches and a button back to the first home view.
+/// The music and vibration toggles are "off" switches: checked means muted, or no vibration.
+/// </summary>
+public sealed class SettingPopup : PopupBase
+{
+    public Toggle? toggleSFX;
+    public Toggle? toggleBGM;
+    public Toggle? toggleHaptic;
+
+    public void ToggleSFXClick(bool isOn)
+    {
+        SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.SetSFXVolume(isOn);
+        }
+        else
+        {
+            // Without the sound manager the switch is still kept for the next launch.
+            Preferences.SetInt(SoundManager.SfxPreferenceKey, isOn ? 1 : 0);
+        }
+    }
+
+    public void ToggleBGMClick(bool isOn)
+    {
+        SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
+        SoundManager.Instance?.SetBGMVolume(!isOn);
+    }
+
+    public void ToggleHapticClick(bool isOff)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SettingPopup] ToggleHapticClick isOff: {0}", isOff));
+        SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
+        HapticManager.SetHapticEnabled(!(toggleHaptic?.IsOn ?? isOff));
+    }
+
+    public void OnSettingsHomeButton()
+    {
+        SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
+        Session?.Game?.ReturnToInitialHome();
+        Close();
+    }
+
+    protected override void InitializeComponents()
+    {
+        base.InitializeComponents();
+        int haptic = Preferences.GetInt(HapticManager.PreferenceKey, 1);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SettingPopup] HapticEnabled: {0}", haptic));
+    }
+
+    // The toggles show the switches as they are, not as the scene drew them: a player who muted the
+    // effects last time sees them muted.
+    protected override void OnEnable() => ShowStoredSwitches();
+
+    private void ShowStoredSwitches()
+    {
+        bool sfxOn = SoundManager.Instance?.IsSFXOn ?? Preferences.GetInt(SoundManager.SfxPreferenceKey, 1) != 0;
+        bool bgmOn = SoundManager.Instance?.IsBGMOn ?? true;
+        bool hapticOn = Preferences.GetInt(HapticManager.PreferenceKey, 1) == 1;
+        toggleSFX?.SetIsOnWithoutNotify(sfxOn);
+        toggleBGM?.SetIsOnWithoutNotify(!bgmOn);
+        toggleHaptic?.SetIsOnWithoutNotify(!hapticOn);
+    }
+}

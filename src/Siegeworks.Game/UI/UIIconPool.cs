@@ -1,0 +1,101 @@
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Services;
+
+namespace Siegeworks.Game.UI;
+
+/// <summary>
+/// The idle gold icons of the reward bursts, made once at start so a burst creates nothing. When a burst
+/// needs more than there are idle, extra icons are made and join the pool when they come back: it only grows.
+/// </summary>
+public sealed class UIIconPool : MatchBehaviour
+{
+    /// <summary>The gold icon: a UI element with a rectangle.</summary>
+    public ObjectTemplate? goldIconPrefab;
+
+    /// <summary>Icons made at start.</summary>
+    public int poolSize = 100;
+
+    /// <summary>The canvas that holds the idle icons.</summary>
+    public Transform? iconPoolParent;
+
+    /// <summary>The idle icons, oldest first.</summary>
+    public Queue<SceneObject> poolQueue = new();
+
+    /// <summary>The running match's pool: a forward to the session.</summary>
+    public static UIIconPool? Instance => MatchSession.Current?.Get<UIIconPool>();
+
+    public void InitializePool()
+    {
+        for (int i = 0; i < poolSize; i++)
+        {
+            var icon = CreateIcon();
+            icon.SetActive(false);
+            poolQueue.Enqueue(icon);
+        }
+    }
+
+    /// <summary>An idle icon, shown; a new one (with a warning) when none is idle.</summary>
+    public SceneObject Get()
+    {
+        while (poolQueue.Count > 0)
+        {
+            var icon = poolQueue.Dequeue();
+            if (icon.IsAlive)
+            {
+                icon.SetActive(true);
+                return icon;
+            }
+        }
+
+        Log.Warning("[UIIconPool] 풀 부족! 추가 인스턴스를 생성합니다.");
+        var extra = CreateIcon();
+        extra.SetActive(true);
+        return extra;
+    }
+
+    /// <summary>Hides the icon and puts it back among the idle ones.</summary>
+    public void Return(SceneObject icon)
+    {
+        if (icon is null || !icon.IsAlive || poolQueue.Contains(icon))
+        {
+            return;
+        }
+
+        icon.SetActive(false);
+        icon.Transform.SetParent(iconPoolParent, worldPositionStays: false);
+        poolQueue.Enqueue(icon);
+    }
+
+    protected override void Awake()
+    {
+        if (!MatchSession.Claim(this))
+        {
+            return;
+        }
+
+        if (iconPoolParent is null)
+        {
+            Log.Error("iconPoolParent(canvas) not assigned!");
+            return;
+        }
+
+        InitializePool();
+    }
+
+    protected override void OnDestroy() => MatchSession.Release(this);
+
+    private SceneObject CreateIcon()
+    {
+        if (goldIconPrefab is not null)
+        {
+            return SceneObject.Instantiate(goldIconPrefab, iconPoolParent);
+        }
+
+        // No template: a bare rectangle still carries the burst's timing.
+        var bare = new SceneObject("GoldIcon", active: false);
+        bare.Transform.SetParent(iconPoolParent, worldPositionStays: false);
+        bare.AddComponent<UIRect>();
+        return bare;
+    }
+}
