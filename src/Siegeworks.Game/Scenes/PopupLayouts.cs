@@ -86,6 +86,7 @@ public static class PopupLayouts
         view.checkedMeansOff = checkedMeansOff;
         view.knobTravel = 46f;
         view.onColor = UiPalette.ButtonPrimary;
+        view.offColor = UiPalette.Off;
         return toggle;
     }
 }

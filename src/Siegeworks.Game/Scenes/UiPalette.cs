@@ -3,7 +3,8 @@ using Siegeworks.Engine;
 namespace Siegeworks.Game.Scenes;
 
 /// <summary>
-/// The colours and sizes of the game's interface. Sizes are in canvas units of the 1080 × 1920 reference,
+/// The colours and sizes of the game's popups, in the colours of the HUD (same gold, action greens and
+/// blues, slate panels). Sizes are in canvas units of the 1080 × 1920 reference,
 /// so a 540 × 960 window shows them at half: 44 units is the smallest text that stays easy to read there.
 /// </summary>
 public static class UiPalette
@@ -14,10 +15,10 @@ public static class UiPalette
     /// <summary>The panel's outer edge.</summary>
     public static readonly Color PanelRim = Color.FromBytes(0xE8, 0xB4, 0x4A);
 
-    public static readonly Color PanelFill = Color.FromBytes(0x22, 0x2E, 0x52);
+    public static readonly Color PanelFill = new(0.12f, 0.15f, 0.24f, 0.97f);
 
     /// <summary>Inset boxes on a panel (score, reward).</summary>
-    public static readonly Color PanelInset = Color.FromBytes(0x16, 0x1E, 0x38);
+    public static readonly Color PanelInset = new(0f, 0f, 0f, 0.35f);
 
     public static readonly Color Ribbon = Color.FromBytes(0xFF, 0x8A, 0x3D);
 
@@ -25,28 +26,34 @@ public static class UiPalette
 
     public static readonly Color Text = Color.White;
 
-    public static readonly Color TextMuted = Color.FromBytes(0xB9, 0xC6, 0xE4);
+    public static readonly Color TextMuted = Color.FromBytes(0xB8, 0xC3, 0xD9);
 
     public static readonly Color Gold = Color.FromBytes(0xFF, 0xD8, 0x3E);
 
-    public static readonly Color GoldRim = Color.FromBytes(0xB7, 0x7A, 0x12);
+    public static readonly Color GoldRim = Color.FromBytes(0xC8, 0x8A, 0x12);
 
     public static readonly Color GoldShine = Color.FromBytes(0xFF, 0xF1, 0xA8);
 
-    public static readonly Color StarOff = Color.FromBytes(0x3A, 0x45, 0x6A);
+    public static readonly Color StarOff = Color.FromBytes(0x5A, 0x66, 0x80);
 
-    public static readonly Color ButtonPrimary = Color.FromBytes(0x4C, 0xC9, 0x6B);
+    public static readonly Color ButtonPrimary = Color.FromBytes(0x3F, 0xBF, 0x62);
 
-    public static readonly Color ButtonSecondary = Color.FromBytes(0x5A, 0xB4, 0xFF);
+    public static readonly Color ButtonSecondary = Color.FromBytes(0x3E, 0x9B, 0xFF);
 
     public static readonly Color ButtonWarm = Color.FromBytes(0xFF, 0x8A, 0x3D);
 
     /// <summary>The darker lip under a button that makes it look raised.</summary>
     public static readonly Color ButtonShadow = new(0f, 0f, 0f, 0.35f);
 
+    /// <summary>A switch that is off.</summary>
+    public static readonly Color Off = Color.FromBytes(0x5A, 0x66, 0x80);
+
     public static readonly Color Win = Color.FromBytes(0x6C, 0xE0, 0x86);
 
-    public static readonly Color Loss = Color.FromBytes(0xFF, 0x6B, 0x6B);
+    /// <summary>A loss headline: lighter than <see cref="Danger"/>, to read on the slate panel.</summary>
+    public static readonly Color Loss = Color.FromBytes(0xFF, 0x7A, 0x66);
+
+    public static readonly Color Danger = Color.FromBytes(0xE5, 0x53, 0x3D);
 
     public const float TitleSize = 76f;
 

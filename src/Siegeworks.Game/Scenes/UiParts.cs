@@ -72,7 +72,7 @@ public static class UiParts
         var lip = Box(root.Transform, "Lip", UiPalette.ButtonShadow, new Vector2(0f, -8f), size, radius);
         lip.RaycastTarget = false;
         var body = Box(root.Transform, "Face", face, Vector2.Zero, size, radius);
-        var shine = Box(body.Transform, "Shine", new Color(1f, 1f, 1f, 0.16f), new Vector2(0f, size.Y * 0.2f), new Vector2(size.X - size.Y, size.Y * 0.3f), size.Y * 0.15f);
+        var shine = Box(body.Transform, "Shine", new Color(1f, 1f, 1f, 0.14f), new Vector2(0f, size.Y * 0.3f), new Vector2(size.X - (1.2f * size.Y), size.Y * 0.16f), size.Y * 0.08f);
         shine.RaycastTarget = false;
         Caption(body.Transform, caption, UiPalette.BodySize, UiPalette.Text);
         var button = body.SceneObject.AddComponent<Button>();
@@ -84,7 +84,7 @@ public static class UiParts
     public static Button CloseButton(Transform parent, Vector2 position)
     {
         var rim = Box(parent, "CloseButton", UiPalette.PanelRim, position, new Vector2(104f, 104f), 52f, new Vector2(1f, 1f));
-        var face = Box(rim.Transform, "Face", UiPalette.Loss, Vector2.Zero, new Vector2(84f, 84f), 42f);
+        var face = Box(rim.Transform, "Face", UiPalette.Danger, Vector2.Zero, new Vector2(84f, 84f), 42f);
         face.RaycastTarget = false;
         Caption(face.Transform, "×", 68f, UiPalette.Text);
         var button = rim.SceneObject.AddComponent<Button>();

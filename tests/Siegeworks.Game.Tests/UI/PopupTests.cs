@@ -171,6 +171,27 @@ public sealed class PopupTests
     }
 
     [Fact]
+    public void SettingPopup_ATapOnTheSwitch_TurnsEffectsOff_AndATapOnTheDimStaysInThePopup()
+    {
+        using var services = new ServiceHost();
+        var sound = ServiceHost.CreateSoundManager();
+        var popup = PopupLayouts.Settings(UiCanvas.Create().Transform);
+        popup.Open("", "");
+        services.RunSeconds(0.4f);
+
+        Tap(services, Centre(popup.toggleSFX!.GetComponent<Engine.UI.UIRect>()!));
+        Assert.False(sound.IsSFXOn);
+        Assert.False(popup.toggleSFX.IsOn);
+
+        services.Host.Input.PointerDown(new Vector2(20f, 20f));
+        services.RunFrames(1);
+        Assert.True(Input.IsPointerOverUI);
+        services.Host.Input.PointerUp(new Vector2(20f, 20f));
+        services.RunFrames(1);
+        Assert.True(popup.IsShown);
+    }
+
+    [Fact]
     public void GameOverPopup_ResultSettingFalse_UsesTheSecondColour()
     {
         using var services = new ServiceHost();
@@ -197,5 +218,19 @@ public sealed class PopupTests
 
         Assert.Equal(Siegeworks.Game.Match.GameState.Home, match.Game.CurrentState);
         Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
+    private static Vector2 Centre(Engine.UI.UIRect rect)
+    {
+        var r = rect.WorldRect;
+        return new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+    }
+
+    private static void Tap(ServiceHost services, Vector2 at)
+    {
+        services.Host.Input.PointerDown(at);
+        services.RunFrames(1);
+        services.Host.Input.PointerUp(at);
+        services.RunFrames(1);
     }
 }

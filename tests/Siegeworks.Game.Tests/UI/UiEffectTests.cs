@@ -176,6 +176,28 @@ public sealed class UiEffectTests
         Assert.Equal(new Vector3(2f, 2f, 1f), rect.LocalScale);
     }
 
+    [Fact]
+    public void BonusText_BobsAndTurnsRedForTwoSeconds_ThenRestsWhereItWas_AndRunsOnlyOnce()
+    {
+        using var host = StageTestHost.Start(StageTestHost.TempDir());
+        var label = UiParts.Label(UiCanvas.Create().Transform, "Bonus", "x2", 52f, Color.White, Vector2.Zero, new Vector2(300f, 120f));
+        var effect = label.SceneObject.AddComponent<BonusTextEffect>();
+        effect.bonusText = label;
+        host.RunFrames(1);
+        Assert.Equal(BonusTextEffect.FontSize, label.FontSize);
+        var home = label.Rect.Position;
+
+        effect.AnimationStart();
+        host.RunSeconds(1f);
+        Assert.True(label.Color.G < 0.1f, $"not red after a second: {label.Color}");
+        host.RunSeconds(1.1f);
+        Assert.Equal(home, label.Rect.Position);
+
+        effect.AnimationStart();
+        Assert.Equal(home, label.Rect.Position);
+        Assert.True(effect.elapsedTime >= effect.animationTime);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private static (Canvas Canvas, UIIconPool Pool, UIRect Start, UIRect Target) BurstScene(int poolSize)
