@@ -53,7 +53,7 @@ public static class GameScene
         ui.session = session;
         ui.gameStartButton = SceneParts.Child(ui.SceneObject, "GameStartButton", Vector3.Zero);
         ui.resultButton = SceneParts.Child(ui.SceneObject, "ResultButton", Vector3.Zero);
-        upgrades.levelUpEffect = SceneParts.Child(managers, nameof(VFXManager), Vector3.Zero).AddComponent<VFXManager>();
+        upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
 
         BuildGround(t);
