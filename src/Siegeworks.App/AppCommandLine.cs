@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Siegeworks.App.Demo;
+using Siegeworks.DevTools.Demo;
 using Siegeworks.Engine;
 
 namespace Siegeworks.App;

@@ -1,4 +1,4 @@
-using Siegeworks.App.Demo;
+using Siegeworks.DevTools.Demo;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 

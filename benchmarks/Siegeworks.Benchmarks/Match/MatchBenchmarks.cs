@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 using Siegeworks.Game.Match;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 using Siegeworks.Game.Match;

@@ -1,3 +1,4 @@
+using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 

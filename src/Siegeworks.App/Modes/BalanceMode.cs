@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Siegeworks.DevTools.Balance;
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;

@@ -1,4 +1,4 @@
-using Siegeworks.Game.Stages;
+using Siegeworks.DevTools.Balance;
 
 namespace Siegeworks.App.Modes;
 

@@ -1,9 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
+using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Raylib;
 using Siegeworks.Game;
-using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.App.Modes;

@@ -8,7 +8,7 @@ namespace Siegeworks.Game.Progression;
 /// The text of save.json: one pretty-printed JSON object with the six integers in a fixed order.
 /// Reading is lenient: any whitespace and member order, unknown members ignored, a missing member is 0.
 /// </summary>
-internal static class SaveFileFormat
+public static class SaveFileFormat
 {
     private static readonly string[] s_members = ["gold", "stars", "monsterLevel", "bombLevel", "rewardLevel", "currentStage"];
 

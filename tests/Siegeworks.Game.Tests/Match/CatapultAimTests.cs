@@ -84,6 +84,66 @@ public sealed class CatapultAimTests
         Assert.Null(match.Monster.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)] // to the left: larger yaw
+    [InlineData(-35f)]
+    public void Launch_AnyAim_SpoonEndsAtTheReleasePose_MonsterLeavesAlongTheAimAtTheFixedElevation(float yawOffset)
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+        var catapult = match.Catapult;
+        var body = match.Monster.GetComponent<RigidBody>()!;
+
+        match.Drag(yawOffset, 0.8f);
+        // Checked on the frame of the launch, before any physics step bends the path.
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f));
+
+        Assert.Equal(catapult.releaseTransform!.LocalPosition, catapult.spoon!.LocalPosition);
+        Assert.Equal(catapult.releaseTransform.LocalRotation, catapult.spoon.LocalRotation);
+        var v = body.Velocity;
+        float horizontal = MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+        float elevation = MathF.Atan2(v.Y, horizontal) * 180f / MathF.PI;
+        float heading = MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+        Assert.Equal(MathF.Atan(catapult.upwardRatio / catapult.forwardRatio) * 180f / MathF.PI, elevation, 2);
+        Assert.Equal(11.31f, elevation, 2);
+        Assert.Equal(90f + yawOffset, heading, 1);
+        Assert.Equal(0.8f * catapult.currentPower / body.Mass, v.Length(), 3);
+    }
+
+    [Theory]
+    [InlineData(false)] // the catapult alone
+    [InlineData(true)] // the settings popup's home button: the whole match
+    public void Reset_DuringTheReleaseSwing_StopsTheSwingFromFiring(bool wholeMatch)
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+        var catapult = match.Catapult;
+        var body = match.Monster.GetComponent<RigidBody>()!;
+        match.PressAndHold(new Vector2(0f, -500f));
+        match.Release(new Vector2(0f, -500f));
+        match.Host.RunFrames(5);
+        Assert.True(catapult.IsSwinging);
+
+        if (wholeMatch)
+        {
+            match.Game.ReturnToInitialHome();
+        }
+        else
+        {
+            match.Game.ResetCatapult();
+        }
+
+        match.Host.RunSeconds(1f);
+
+        Assert.False(catapult.IsSwinging);
+        Assert.Equal(wholeMatch ? GameState.Home : GameState.Ready, match.Game.CurrentState);
+        Assert.Same(catapult.head, match.Monster.Transform.Parent);
+        Assert.True(body.IsKinematic);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(catapult.initialSpoonRotation, catapult.spoon!.LocalRotation);
+    }
+
     [Fact]
     public void Press_DuringTheInputGate_IsIgnored()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 

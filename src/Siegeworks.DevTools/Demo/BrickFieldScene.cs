@@ -2,13 +2,13 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// The rendering benchmark: loose bricks (2,000 by default) laid as hollow towers one brick thick, the way
 /// the game's buildings stand, under the sun and all in view.
 /// </summary>
-internal static class BrickFieldScene
+public static class BrickFieldScene
 {
     public const int DefaultCount = 2000;
 

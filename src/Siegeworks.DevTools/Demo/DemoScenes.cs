@@ -1,13 +1,13 @@
 using Siegeworks.Engine;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// The engine demos shown with <c>--demo NAME</c> (and by default until the game has scenes). The timed ones
 /// are set up so that frame 90 of a scripted run (1.5 s of game time) shows their moment, with the 3D scene
 /// alone; the showcase adds the UI sampler over it.
 /// </summary>
-internal static class DemoScenes
+public static class DemoScenes
 {
     public const string Default = "showcase";
 

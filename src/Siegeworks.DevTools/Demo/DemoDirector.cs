@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// Runs the showcase's timeline: blasts at the tower, the monster's moods, effects, and switches between the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// Two hollow 5 x 5 buildings of loose 1 m bricks, six storeys each and 10 m apart, standing on real physics:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// A little two-legged prop that strolls round a circle and stops now and then, driving its walk with the

@@ -1,4 +1,4 @@
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>What the showcase stages for its first seconds.</summary>
 internal enum DemoMoment

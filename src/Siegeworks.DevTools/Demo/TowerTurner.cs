@@ -1,6 +1,6 @@
 using Siegeworks.Engine;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>Turns its object slowly about the vertical once a delay has passed (the benchmark's moving phase).</summary>
 internal sealed class TowerTurner : Behaviour

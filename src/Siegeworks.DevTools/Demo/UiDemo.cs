@@ -3,7 +3,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// A small UI sampler shown in the demo scene until the game's HUD exists: a banner in three scripts, a button

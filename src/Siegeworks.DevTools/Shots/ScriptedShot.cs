@@ -1,9 +1,10 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.UI;
 
-namespace Siegeworks.Game.Match;
+namespace Siegeworks.DevTools.Shots;
 
 /// <summary>
 /// Plays one shot in a headless host as a player would: start, a drag with the catapult's pixel rules

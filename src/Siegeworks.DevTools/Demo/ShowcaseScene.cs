@@ -2,7 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// The engine showcase: a catapult with the monster, the aiming line arcing to a brick tower, lit cubes, a

@@ -3,16 +3,16 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
-using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Game.Stages;
+namespace Siegeworks.Engine;
 
 /// <summary>
 /// How the values of template files are written: vectors as arrays, rotations as Euler degrees, colours
-/// as hex, meshes by primitive name or as a list of parts, materials as small objects.
+/// as hex, meshes by primitive name or as a list of parts, materials as small objects. Data assets that
+/// sit beside template files (stages, layouts) are read with the same options.
 /// </summary>
-internal static partial class TemplateJson
+public static partial class TemplateJson
 {
     public static JsonSerializerOptions Options { get; } = new()
     {
@@ -34,16 +34,16 @@ internal static partial class TemplateJson
     };
 
     /// <summary>Puts each array of numbers (a position, a size) on one line: a brick per few lines, not per dozen.</summary>
-    public static string InlineNumberArrays(string indentedJson) =>
+    internal static string InlineNumberArrays(string indentedJson) =>
         NumberArray().Replace(indentedJson, m => "[" + string.Join(", ", m.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries)) + "]");
 
     [GeneratedRegex(@"\[\s*(-?[0-9.eE+-]+(?:\s*,\s*-?[0-9.eE+-]+)*)\s*\]")]
     private static partial Regex NumberArray();
 
     /// <summary>Rounds away float noise (0.30000001) so files stay readable and stable across runs.</summary>
-    public static double Tidy(float value) => Math.Round(value, 5);
+    internal static double Tidy(float value) => Math.Round(value, 5);
 
-    public static float[] ReadFloats(ref Utf8JsonReader reader, int count, string what)
+    internal static float[] ReadFloats(ref Utf8JsonReader reader, int count, string what)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
         {
@@ -69,7 +69,7 @@ internal static partial class TemplateJson
         return values;
     }
 
-    public static void WriteFloats(Utf8JsonWriter writer, params float[] values)
+    internal static void WriteFloats(Utf8JsonWriter writer, params float[] values)
     {
         writer.WriteStartArray();
         foreach (float v in values)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>The demos' sky, sun and ground.</summary>
 internal static class DemoLook

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine;
 
-namespace Siegeworks.App.Demo;
+namespace Siegeworks.DevTools.Demo;
 
 /// <summary>
 /// A round monster whose body is a child the animator poses, with five moods on the five bool parameters

@@ -1,10 +1,12 @@
-using System.Globalization;
+using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
+using Siegeworks.Game;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Stages;
 
-namespace Siegeworks.Game.Stages;
+namespace Siegeworks.DevTools.Balance;
 
 /// <summary>
 /// Plays one stage over a grid of aims in the real game scene, headless, with a save file that puts the
@@ -30,9 +32,14 @@ public static class BalanceSweep
     public static IEnumerable<BalanceShot> Run(int stage, BalanceProfile profile, IReadOnlyList<float> yaws, IReadOnlyList<float> pulls, string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
-        File.WriteAllText(Path.Combine(dataDirectory, SaveManager.FileName), string.Create(
-            CultureInfo.InvariantCulture,
-            $"{{ \"gold\": 0, \"stars\": 0, \"monsterLevel\": {profile.MonsterLevel}, \"bombLevel\": {profile.BombLevel}, \"rewardLevel\": {profile.RewardLevel}, \"currentStage\": {stage} }}"));
+        var save = new SaveData
+        {
+            monsterLevel = profile.MonsterLevel,
+            bombLevel = profile.BombLevel,
+            rewardLevel = profile.RewardLevel,
+            currentStage = stage,
+        };
+        AtomicFile.WriteAllText(Path.Combine(dataDirectory, SaveManager.FileName), SaveFileFormat.Write(save));
         using var host = new HeadlessHost(new HostOptions
         {
             Scenes = SiegeworksGame.Scenes,

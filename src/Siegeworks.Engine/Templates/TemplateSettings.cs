@@ -2,9 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Siegeworks.Engine;
-
-namespace Siegeworks.Game.Stages;
+namespace Siegeworks.Engine;
 
 /// <summary>
 /// The settings of a component as a template file holds them: its public fields and public read-write
@@ -15,11 +13,6 @@ internal static class TemplateSettings
 {
     private static readonly Dictionary<Type, Member[]> s_members = new();
     private static readonly object s_lock = new();
-    private static readonly Lazy<Dictionary<string, Type>> s_componentTypes = new(FindComponentTypes);
-
-    /// <summary>The component type of this name in the engine or the game, or null.</summary>
-    public static Type? ComponentType(string name) => s_componentTypes.Value.GetValueOrDefault(name);
-
     /// <summary>The settings that differ from a fresh component of the same type.</summary>
     public static JsonObject Write(Component component)
     {
@@ -158,10 +151,11 @@ internal static class TemplateSettings
         }
     }
 
-    private static Dictionary<string, Type> FindComponentTypes()
+    /// <summary>The public, creatable component types of <paramref name="assemblies"/> by name; the first assembly wins a clash.</summary>
+    public static Dictionary<string, Type> FindComponentTypes(IEnumerable<Assembly> assemblies)
     {
         var types = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var assembly in new[] { typeof(Component).Assembly, typeof(TemplateSettings).Assembly })
+        foreach (var assembly in assemblies.Distinct())
         {
             foreach (var type in assembly.GetExportedTypes())
             {

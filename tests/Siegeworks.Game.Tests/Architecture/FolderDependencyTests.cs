@@ -1,0 +1,87 @@
+using Siegeworks.Engine;
+using Siegeworks.Game.Tests.TestSupport;
+using Xunit.Abstractions;
+
+namespace Siegeworks.Game.Tests.Architecture;
+
+/// <summary>The projects' folders import each other as a tree, so each subsystem can be read, tested and changed from the bottom up.</summary>
+public sealed class FolderDependencyTests
+{
+    // Each layer may use only the layers before it; folders of one layer do not use each other.
+    private static readonly string[][] s_gameLayers =
+    [
+        ["Services"],
+        ["Progression"],
+        ["Match"],
+        ["Stages", "Camera"],
+        ["UI"],
+        ["Scenes"],
+        [FolderGraph.Root],
+    ];
+
+    private static readonly string[] s_knownEngineLoop = ["Core", "Physics"];
+
+    private readonly ITestOutputHelper _output;
+
+    public FolderDependencyTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [Fact]
+    public void GameFolders_ImportEachOther_AsTheLayeredTree()
+    {
+        var graph = FolderGraph.Of(typeof(SiegeworksGame).Assembly, SourceFolder("Siegeworks.Game"));
+        string listing = graph.Listing();
+        _output.WriteLine(listing);
+
+        Assert.True(graph.Cycles().Count == 0, $"cycles: {Describe(graph.Cycles())}\n{listing}");
+        var layerOf = s_gameLayers.SelectMany((layer, level) => layer.Select(folder => (folder, level))).ToDictionary(p => p.folder, p => p.level);
+        var upward = graph.Edges
+            .Where(e => layerOf.ContainsKey(e.From) && layerOf.ContainsKey(e.To) && layerOf[e.To] >= layerOf[e.From])
+            .Select(e => $"{e.From} → {e.To} ({e.Example})")
+            .ToList();
+        Assert.True(upward.Count == 0, $"imports against the layers:\n{string.Join("\n", upward)}\n{listing}");
+    }
+
+    [Fact]
+    public void EngineFolders_ImportEachOther_WithNoLoopButCoreAndPhysics()
+    {
+        var graph = FolderGraph.Of(typeof(SceneObject).Assembly, SourceFolder("Siegeworks.Engine"));
+        string listing = graph.Listing();
+        _output.WriteLine(listing);
+
+        // Behaviour (Core) takes contact callbacks, which name Physics' Contact, and Physics builds on Core; that
+        // one loop stays until the callback moves, and any other fails.
+        var cycles = graph.Cycles().Where(c => !c.SequenceEqual(s_knownEngineLoop)).ToList();
+        Assert.True(cycles.Count == 0, $"cycles: {Describe(cycles)}\n{listing}");
+    }
+
+    [Theory]
+    [InlineData("Siegeworks.Game", "Siegeworks.DevTools")]
+    [InlineData("Siegeworks.Game", "Raylib-cs")]
+    [InlineData("Siegeworks.Engine", "Siegeworks.Game")]
+    [InlineData("Siegeworks.Engine", "Raylib-cs")]
+    public void Assembly_DoesNotReference(string assembly, string forbidden)
+    {
+        var references = (assembly == "Siegeworks.Game" ? typeof(SiegeworksGame).Assembly : typeof(SceneObject).Assembly).GetReferencedAssemblies();
+
+        Assert.DoesNotContain(references, r => r.Name == forbidden);
+    }
+
+    private static string Describe(List<List<string>> cycles) =>
+        cycles.Count == 0 ? "none" : string.Join("; ", cycles.Select(c => string.Join(" ⇄ ", c)));
+
+    private static string SourceFolder(string project)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Siegeworks.sln")))
+            {
+                return Path.Combine(dir.FullName, "src", project);
+            }
+        }
+
+        throw new InvalidOperationException($"No Siegeworks.sln above {AppContext.BaseDirectory}.");
+    }
+}
