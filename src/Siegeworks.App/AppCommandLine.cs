@@ -102,7 +102,8 @@ internal static class AppCommandLine
             return ExitCodes.BadArguments;
         }
 
-        int invoked = parsed.Invoke();
+        // Our own crash handling writes crash.log; the library's handler would catch the exception first.
+        int invoked = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         return invoked != 0 ? invoked : exitCode;
     }
 
@@ -128,15 +129,39 @@ internal static class AppCommandLine
 
         // The crash log and every log line go to the folder the player chose.
         AppPaths.SetPersistentDataOverride(settings.DataDirectory);
-        foreach (var mode in AppModes.All)
+        if (!AppPaths.TryPreparePersistentData(out var dataFolder, out var folderProblem))
         {
-            if (mode.IsRequested(result))
+            Console.Error.WriteLine($"siegeworks: {folderProblem}");
+            return ExitCodes.BadArguments;
+        }
+
+        var mode = AppModes.All.FirstOrDefault(m => m.IsRequested(result));
+        if (mode?.KeepsToItsOwnFolders == true)
+        {
+            return mode.Run(settings, result);
+        }
+
+        // Two games on one folder would each write the save over the other's progress.
+        if (!DataFolderLock.TryAcquire(dataFolder, out var folderLock, out var lockProblem))
+        {
+            Console.Error.WriteLine($"siegeworks: {lockProblem}");
+            return ExitCodes.AlreadyRunning;
+        }
+
+        using (folderLock)
+        {
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine($"siegeworks: {lockProblem} (playing on; nothing can be saved there)");
+            }
+
+            if (mode is not null)
             {
                 return mode.Run(settings, result);
             }
-        }
 
-        return settings.Headless ? GameRuns.Headless(settings) : GameRuns.Window(settings);
+            return settings.Headless ? GameRuns.Headless(settings) : GameRuns.Window(settings);
+        }
     }
 
     private static void ValidateCombination(CommandResult command)

@@ -10,4 +10,7 @@ internal static class ExitCodes
 
     /// <summary>The command line had a bad value.</summary>
     public const int BadArguments = 2;
+
+    /// <summary>Another game is running with the same data folder.</summary>
+    public const int AlreadyRunning = 3;
 }

@@ -14,6 +14,12 @@ internal interface IAppMode
     /// <summary>True when the parsed command line asks for this mode.</summary>
     bool IsRequested(ParseResult result);
 
+    /// <summary>
+    /// True for a mode that works only in folders of its own (the balance sweep): it takes no lock on the
+    /// player's data folder, so its many processes can run side by side.
+    /// </summary>
+    bool KeepsToItsOwnFolders => false;
+
     /// <summary>Runs the mode with the common settings; returns the process exit code.</summary>
     int Run(AppSettings settings, ParseResult result);
 }

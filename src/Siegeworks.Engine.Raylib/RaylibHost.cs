@@ -34,10 +34,10 @@ public sealed class RaylibHost
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
     public int Run(int startScene)
     {
-        if (!DisplayAvailable())
+        if (DisplayProbe.Problem() is { } noDisplay)
         {
-            // raylib's window setup crashes the process rather than failing when there is no display at all.
-            Console.Error.WriteLine("Could not open a window: no display (DISPLAY is not set). Try xvfb-run -a, or --headless.");
+            // raylib's window setup crashes the process rather than failing when there is no display.
+            Console.Error.WriteLine($"Could not open a window: no display ({noDisplay}). Try xvfb-run -a, or --headless.");
             return 1;
         }
 
@@ -65,10 +65,15 @@ public sealed class RaylibHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(240, 320);
         RL.SetTargetFPS(_window.TargetFrameRate);
-        RaylibAudioBackend.Start();
+        var audioNote = RaylibAudioBackend.Start();
+        if (audioNote is not null)
+        {
+            Console.Error.WriteLine(audioNote);
+        }
+
         try
         {
-            return RunWindow(startScene, software);
+            return RunWindow(startScene, software, audioNote);
         }
         finally
         {
@@ -79,9 +84,14 @@ public sealed class RaylibHost
         }
     }
 
-    private int RunWindow(int startScene, bool software)
+    private int RunWindow(int startScene, bool software, string? audioNote)
     {
         using var host = new GameHost(_options, new RaylibInput());
+        if (audioNote is not null)
+        {
+            Log.Warning("[Audio] " + audioNote);
+        }
+
         using var renderer = new SceneRenderer { ShadowUpdateInterval = software ? 2 : 1 };
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (_options.Scenes.Contains(startScene))
@@ -198,16 +208,5 @@ public sealed class RaylibHost
         {
             RL.UnloadImage(image);
         }
-    }
-
-    private static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

@@ -74,12 +74,20 @@ internal sealed class BalanceMode : IAppMode
 
     public bool IsRequested(ParseResult result) => result.GetValue(_balance) || result.GetValue(_worker) is not null;
 
+    public bool KeepsToItsOwnFolders => true;
+
     public int Run(AppSettings settings, ParseResult result)
     {
         bool coarse = result.GetValue(_coarse);
         if (result.GetValue(_worker) is int stage)
         {
             return RunWorker(stage, coarse);
+        }
+
+        if (result.GetValue(_csv) is { } csvTarget && !SelfCommand.CanWriteFile(csvTarget, out var csvProblem))
+        {
+            Console.Error.WriteLine($"siegeworks: --csv '{csvTarget}' {csvProblem}");
+            return ExitCodes.BadArguments;
         }
 
         var names = StageNames();
@@ -216,12 +224,9 @@ internal sealed class BalanceMode : IAppMode
 
     private static async Task<List<string>> RunProcess(int stage, bool coarse, CancellationToken deadline)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = SelfCommand.StartInfo();
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         start.ArgumentList.Add("--balance-worker");
         start.ArgumentList.Add(stage.ToString(CultureInfo.InvariantCulture));
         if (coarse)

@@ -1,5 +1,6 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Siegeworks.Game.Match;
 
 namespace Siegeworks.App.Modes;
 
@@ -26,9 +27,14 @@ internal sealed record ShotAim(float Yaw, float Pull)
                 case "yaw" when value is >= -45f and <= 45f:
                     yaw = value;
                     break;
-                case "pull" when value is >= 0f and <= 1f:
+                case "pull" when value is >= CatapultController.MinimumPull and <= 1f:
                     pull = value;
                     break;
+                case "pull" when value is >= 0f and < CatapultController.MinimumPull:
+                    argument.AddError(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"aim: pull {pair[1]} is below {CatapultController.MinimumPull:0.0#}, and a pull that short cancels the shot (use {CatapultController.MinimumPull:0.0#}..1)."));
+                    return null;
                 case "yaw" or "pull":
                     argument.AddError($"aim: {pair[0]} {pair[1]} is out of range (yaw −45..45, pull 0..1).");
                     return null;

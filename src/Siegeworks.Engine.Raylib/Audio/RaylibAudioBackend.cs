@@ -13,11 +13,12 @@ internal static class RaylibAudioBackend
 
     private static RaylibAudioDevice? s_device;
 
-    public static void Start()
+    /// <summary>Opens the audio output; returns a one-line note for the player when the game runs silent without wanting to.</summary>
+    public static string? Start()
     {
         if (s_device is not null)
         {
-            return;
+            return null;
         }
 
         DesktopVibrator.GamepadProbe = static () => Raylib_cs.Raylib.IsGamepadAvailable(0);
@@ -25,24 +26,38 @@ internal static class RaylibAudioBackend
         {
             Log.Info($"[Audio] {NoAudioVariable} is set; sounds are silent.");
             AudioDevice.Use(null);
-            return;
+            return null;
         }
 
+        string? note = null;
         try
         {
-            s_device = RaylibAudioDevice.TryOpen(new AudioConfiguration(44100, 1024));
+            // Without a sound card the native libraries print dozens of lines; this one line says it all.
+            using (new QuietStandardError())
+            {
+                Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+                try
+                {
+                    s_device = RaylibAudioDevice.TryOpen(new AudioConfiguration(44100, 1024));
+                }
+                finally
+                {
+                    Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+                }
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Warning($"[Audio] The audio library did not load ({ex.Message}).");
+            note = $"No sound: the audio library did not load ({ex.Message}); the game runs silent.";
         }
 
         if (s_device is null)
         {
-            Log.Warning("[Audio] No audio output opened; the game runs silent.");
+            note ??= "No sound: no audio device could be opened; the game runs silent.";
         }
 
         AudioDevice.Use(s_device);
+        return note;
     }
 
     public static void Stop()

@@ -1,10 +1,27 @@
 namespace Siegeworks.Engine;
 
-/// <summary>Keeps every log line in memory so that tests can read what the game said.</summary>
+/// <summary>
+/// Keeps the latest log lines in memory so that tests can read what the game said. A ring: past
+/// <see cref="Capacity"/> lines the oldest go, so a game left running for days does not grow without end.
+/// </summary>
 public sealed class LogCapture : ILogSink
 {
-    private readonly List<LogEntry> _entries = new();
+    /// <summary>Lines kept by default: far more than any test logs, a few megabytes at most.</summary>
+    public const int DefaultCapacity = 20_000;
+
+    private readonly Queue<LogEntry> _entries = new();
     private readonly object _lock = new();
+
+    public LogCapture(int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        Capacity = capacity;
+    }
+
+    public int Capacity { get; }
+
+    /// <summary>Lines that were dropped to keep within <see cref="Capacity"/>.</summary>
+    public long Dropped { get; private set; }
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -29,6 +46,7 @@ public sealed class LogCapture : ILogSink
         lock (_lock)
         {
             _entries.Clear();
+            Dropped = 0;
         }
     }
 
@@ -36,7 +54,13 @@ public sealed class LogCapture : ILogSink
     {
         lock (_lock)
         {
-            _entries.Add(entry);
+            if (_entries.Count == Capacity)
+            {
+                _entries.Dequeue();
+                Dropped++;
+            }
+
+            _entries.Enqueue(entry);
         }
     }
 }

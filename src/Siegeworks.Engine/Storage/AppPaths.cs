@@ -22,6 +22,27 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// Resolves the data folder and creates it; false with a one-line reason (for the player) when the path
+    /// cannot be a folder: it is a file, lies under a file, is too long or may not be created.
+    /// </summary>
+    public static bool TryPreparePersistentData(out string folder, out string problem)
+    {
+        problem = "";
+        folder = "";
+        try
+        {
+            folder = ResolvePersistentData(s_override, Environment.GetEnvironmentVariable(DataDirVariable));
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"cannot use the data folder '{folder}': {Reason(folder, ex)}";
+            return false;
+        }
+    }
+
     /// <summary>The packaged, read-only data next to the executable: content/StreamingAssets.</summary>
     public static string PackagedData => Path.Combine(ContentRoot, "StreamingAssets");
 
@@ -45,6 +66,29 @@ public static class AppPaths
         }
 
         return Path.Combine(PlatformDataHome(), AppFolderName);
+    }
+
+    private static string Reason(string folder, Exception ex)
+    {
+        if (ex is PathTooLongException)
+        {
+            return "the path is too long.";
+        }
+
+        if (File.Exists(folder))
+        {
+            return "it is a file, not a folder.";
+        }
+
+        for (var parent = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+            {
+                return $"it lies under '{parent}', which is a file.";
+            }
+        }
+
+        return ex is UnauthorizedAccessException ? "it may not be created here (permission denied)." : ex.Message;
     }
 
     private static string PlatformDataHome()

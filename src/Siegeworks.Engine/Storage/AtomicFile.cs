@@ -3,14 +3,16 @@ using System.Text;
 namespace Siegeworks.Engine;
 
 /// <summary>
-/// Writes a file so that a crash mid-way leaves either the old or the new content, never a torn one:
-/// the text goes to a temporary file in the same folder, which then replaces the target.
+/// Writes a file so that a crash or power cut mid-way leaves either the old or the new content, never a torn
+/// one: the text goes to a temporary file in the same folder, which is flushed to the disk and then replaces
+/// the target, and the folder is synced so that the rename itself is on the disk. A symbolic link is written
+/// through: its target is replaced and the link stays a link.
 /// </summary>
 public static class AtomicFile
 {
     public static void WriteAllText(string path, string contents)
     {
-        var full = Path.GetFullPath(path);
+        var full = UserFile.LinkTarget(path) ?? Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
@@ -24,6 +26,7 @@ public static class AtomicFile
             }
 
             File.Move(temp, full, overwrite: true);
+            PosixFiles.SyncDirectory(folder);
         }
         finally
         {

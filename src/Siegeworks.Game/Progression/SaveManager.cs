@@ -13,6 +13,9 @@ public sealed class SaveManager : MatchBehaviour
 {
     public const string FileName = "save.json";
 
+    /// <summary>A save is a few hundred bytes; a file past this is not ours and is not read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Full path of save.json, set at creation.</summary>
     public string saveFilePath = string.Empty;
 
@@ -28,8 +31,18 @@ public sealed class SaveManager : MatchBehaviour
     /// <summary>Stage index as last loaded or set; −1 right after a reset.</summary>
     public int currentStage;
 
+    /// <summary>Raised with <see cref="LoadProblem"/> whenever it changes (null once a read succeeds).</summary>
+    public GameEvent<string?> onLoadProblemChanged = new();
+
     // A write that failed leaves the old file in place; the next chance to save tries again.
     private bool _unsavedChanges;
+
+    // The progress as of the last save, written again at quit when that save failed: by then the managers
+    // it came from may already be gone.
+    private SaveData? _lastSnapshot;
+
+    // Set while save.json holds progress this run could not read: writing would replace it with less.
+    private bool _writeBlocked;
 
     /// <summary>The running match's SaveManager: a forward to the session.</summary>
     public static SaveManager? Instance => MatchSession.Current?.Get<SaveManager>();
@@ -39,6 +52,15 @@ public sealed class SaveManager : MatchBehaviour
 
     /// <summary>True while the last write failed and memory holds progress the file lacks.</summary>
     public bool HasUnsavedChanges => _unsavedChanges;
+
+    /// <summary>
+    /// For the player, on screen: why the save is not in use (it could not be read, or was set aside),
+    /// or null when it loaded as it should.
+    /// </summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>True while the save on disk could not be read and this run does not write over it.</summary>
+    public bool IsSavingBlocked => _writeBlocked;
 
     public string GetSaveFilePath() => saveFilePath;
 
@@ -74,27 +96,40 @@ public sealed class SaveManager : MatchBehaviour
         }
 
         RemoveLeftoverTempFiles();
-        if (!File.Exists(saveFilePath))
+        var file = UserFile.ReadText(saveFilePath, MaxFileBytes);
+        switch (file.Status)
         {
-            Log.Info("[SaveManager] 저장 파일 없음. 기본값으로 새로 생성합니다.");
-            SaveGame();
-            return;
+            case UserFileStatus.Missing:
+                Log.Info("[SaveManager] 저장 파일 없음. 기본값으로 새로 생성합니다.");
+                SetLoadProblem(null);
+                _writeBlocked = false;
+                SaveGame();
+                return;
+            case UserFileStatus.Unreadable:
+                // Not damage: the progress is likely whole and a later start may read it, so it stays.
+                _writeBlocked = true;
+                SetLoadProblem("The save could not be read; this session will not be saved.");
+                Log.Error($"[SaveManager] {saveFilePath} could not be read ({file.Problem}). It is kept as it is and nothing is written over it; playing on without saving.");
+                return;
+            case UserFileStatus.NotAFile or UserFileStatus.TooLarge:
+                StartOverFromDamagedFile(file.Problem);
+                return;
         }
 
         SaveData data;
         var problems = new List<string>();
         try
         {
-            data = SaveFileFormat.Read(File.ReadAllText(saveFilePath), Snapshot(resources, upgrades), problems);
+            data = SaveFileFormat.Read(file.Text, Snapshot(resources, upgrades), problems);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException ex)
         {
-            Log.Warning("[SaveManager] 저장 파일 로딩 실패: " + ex.Message + "\n초기화합니다.");
-            SetDamagedFileAside();
-            SaveGame();
+            StartOverFromDamagedFile(ex.Message);
             return;
         }
 
+        _writeBlocked = false;
+        SetLoadProblem(null);
         foreach (var problem in problems)
         {
             Log.Warning("[SaveManager] save.json: " + problem);
@@ -102,9 +137,15 @@ public sealed class SaveManager : MatchBehaviour
 
         resources.SetGold(data.gold);
         resources.SetStars(data.stars);
-        upgrades.monsterLevel = ClampLevel("monsterLevel", data.monsterLevel, upgrades.MonsterUpgradeData?.levels.Count);
-        upgrades.bombLevel = ClampLevel("bombLevel", data.bombLevel, upgrades.BombUpgradeData?.levels.Count);
-        upgrades.rewardLevel = ClampLevel("rewardLevel", data.rewardLevel, upgrades.RewardUpgradeData?.levels.Count);
+        upgrades.monsterLevel = ClampLevel("monsterLevel", data.monsterLevel, upgrades.MonsterUpgradeData?.levels.Count, problems);
+        upgrades.bombLevel = ClampLevel("bombLevel", data.bombLevel, upgrades.BombUpgradeData?.levels.Count, problems);
+        upgrades.rewardLevel = ClampLevel("rewardLevel", data.rewardLevel, upgrades.RewardUpgradeData?.levels.Count, problems);
+        if (problems.Count > 0)
+        {
+            // The next save writes the values in use; the file as it was stays beside it.
+            KeepOriginalAside(file.Text);
+        }
+
         currentStage = data.currentStage;
         SetCurrentStage(data.currentStage);
         Log.Info("[SaveManager] 저장 데이터 불러오기 성공");
@@ -122,8 +163,19 @@ public sealed class SaveManager : MatchBehaviour
             return;
         }
 
-        var data = Snapshot(resources, upgrades);
-        data.currentStage = currentStage;
+        _lastSnapshot = Snapshot(resources, upgrades);
+        Write(_lastSnapshot);
+    }
+
+    private void Write(SaveData data)
+    {
+        if (_writeBlocked)
+        {
+            // Said once at the load; the file on disk is worth more than this run's progress from the defaults.
+            _unsavedChanges = true;
+            return;
+        }
+
         try
         {
             FileWriter(saveFilePath, SaveFileFormat.Write(data));
@@ -142,6 +194,8 @@ public sealed class SaveManager : MatchBehaviour
     /// <summary>Starts over: levels 1, default gold and stars, the first stage; then back to the home view.</summary>
     public void ResetSaveData()
     {
+        // The player chose to start over: an unreadable old save no longer holds anything to keep.
+        _writeBlocked = false;
         TryDelete(saveFilePath);
         Session?.Upgrades?.ResetAllLevels();
         var resources = Session?.Resources;
@@ -185,56 +239,104 @@ public sealed class SaveManager : MatchBehaviour
 
     protected override void OnDestroy()
     {
-        if (_unsavedChanges)
+        // The managers may be torn down before this one: write what the last save held.
+        if (_unsavedChanges && _lastSnapshot is not null)
         {
-            SaveGame();
+            Log.Info("[SaveManager] Saving at quit what the last save could not write.");
+            Write(_lastSnapshot);
         }
 
         MatchSession.Release(this);
     }
 
-    private static SaveData Snapshot(ResourceManager resources, UpgradeManager upgrades) => new()
+    private SaveData Snapshot(ResourceManager resources, UpgradeManager upgrades) => new()
     {
         gold = resources.Gold,
         stars = resources.Stars,
         monsterLevel = upgrades.monsterLevel,
         bombLevel = upgrades.bombLevel,
         rewardLevel = upgrades.rewardLevel,
-        currentStage = Instance?.currentStage ?? 0,
+        currentStage = currentStage,
     };
+
+    private void SetLoadProblem(string? problem)
+    {
+        if (LoadProblem == problem)
+        {
+            return;
+        }
+
+        LoadProblem = problem;
+        onLoadProblemChanged.Raise(problem);
+    }
+
+    // Read whole but not a save (or a folder, pipe or giant in its place): set it aside and start over.
+    private void StartOverFromDamagedFile(string problem)
+    {
+        Log.Warning("[SaveManager] 저장 파일 로딩 실패: " + problem + "\n초기화합니다.");
+        _writeBlocked = false;
+        if (!SetDamagedFileAside())
+        {
+            // It could not be moved, and the new save would replace it: keep it and write nothing this run.
+            _writeBlocked = true;
+            SetLoadProblem("The save is damaged and could not be set aside; this session will not be saved.");
+            return;
+        }
+
+        SetLoadProblem("The save was damaged and was set aside; starting over.");
+        SaveGame();
+    }
 
     /// <summary>
     /// A level the track does not have (0 from a missing member, or past the end of a shortened track)
     /// becomes the nearest level it has, so the player keeps as much as the data allows.
     /// </summary>
-    private static int ClampLevel(string member, int level, int? count)
+    private static int ClampLevel(string member, int level, int? count, List<string> problems)
     {
         int max = Math.Max(1, count ?? int.MaxValue);
         int clamped = Math.Clamp(level, 1, max);
         if (clamped != level)
         {
-            Log.Warning(string.Create(
+            var problem = string.Create(
                 CultureInfo.InvariantCulture,
-                $"[SaveManager] save.json: '{member}' {level} is outside 1..{(count is int c ? c.ToString(CultureInfo.InvariantCulture) : "?")}; using {clamped}."));
+                $"'{member}' {level} is outside 1..{(count is int c ? c.ToString(CultureInfo.InvariantCulture) : "?")}; using {clamped}.");
+            Log.Warning("[SaveManager] save.json: " + problem);
+
+            // A missing member (0) in an older save loses nothing when it becomes level 1.
+            if (level != 0)
+            {
+                problems.Add(problem);
+            }
         }
 
         return clamped;
     }
 
-    // An unreadable file is kept beside the new one rather than deleted, so nothing is lost for good.
-    private void SetDamagedFileAside()
+    // A damaged file is kept beside the new one rather than deleted, so nothing is lost for good.
+    private bool SetDamagedFileAside()
     {
         try
         {
-            if (File.Exists(saveFilePath))
-            {
-                File.Move(saveFilePath, saveFilePath + ".damaged", overwrite: true);
-            }
+            var aside = UserFile.SetAside(saveFilePath);
+            Log.Warning($"[SaveManager] The damaged save was kept as {aside}.");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[SaveManager] Could not set the damaged save aside: {ex.Message}");
-            TryDelete(saveFilePath);
+            Log.Error($"[SaveManager] Could not set the damaged save aside: {ex.Message}");
+            return false;
+        }
+    }
+
+    private void KeepOriginalAside(string text)
+    {
+        try
+        {
+            Log.Warning($"[SaveManager] save.json as it was read is kept as {UserFile.KeepCopyAside(saveFilePath, text)}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[SaveManager] Could not keep a copy of save.json as it was read: {ex.Message}");
         }
     }
 

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Siegeworks.App;
+
+/// <summary>Starting this executable again as a worker, and checking an output path before long work.</summary>
+internal static class SelfCommand
+{
+    /// <summary>
+    /// How to start this game again: its own executable, or, when it was started as <c>dotnet Siegeworks.dll</c>,
+    /// the dotnet host with the same assembly.
+    /// </summary>
+    public static ProcessStartInfo StartInfo()
+    {
+        var process = Environment.ProcessPath ?? throw new InvalidOperationException("The path of the running executable is unknown.");
+        var start = new ProcessStartInfo(process) { UseShellExecute = false };
+        var assembly = Assembly.GetEntryAssembly()?.Location;
+        if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(assembly))
+        {
+            start.ArgumentList.Add(assembly);
+        }
+
+        return start;
+    }
+
+    /// <summary>False with the reason when <paramref name="path"/> cannot become a file: it is a folder, or its folder cannot be made.</summary>
+    public static bool CanWriteFile(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full) || path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
+            {
+                problem = "is a folder; give the path of a file to write.";
+                return false;
+            }
+
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"cannot be written: {ex.Message}";
+            return false;
+        }
+    }
+}
