@@ -88,7 +88,7 @@ public static class AppPaths
             }
         }
 
-        return ex is UnauthorizedAccessException ? "it may not be created here (permission denied)." : ex.Message;
+        return ex is UnauthorizedAccessException ? "it may not be created here (permission denied)." : $"it cannot be created ({ex.Message}).";
     }
 
     private static string PlatformDataHome()
