@@ -1,0 +1,90 @@
+using Siegeworks.Engine;
+
+namespace Siegeworks.App.Tests;
+
+/// <summary>The executable's entry, run in-process: start-up problems end in one line and an exit code.</summary>
+[Collection("App")]
+public sealed class StartUpTests
+{
+    public static TheoryData<string> UnusableDataFolders()
+    {
+        var file = Path.Combine(TempDir(), "a-file");
+        File.WriteAllText(file, "");
+        return new TheoryData<string>
+        {
+            file,
+            Path.Combine(file, "under"),
+            Path.Combine(Path.GetTempPath(), new string('d', 300)),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void DataFolder_ThatCannotBeAFolder_GivesOneLineAndExitCode2(string folder)
+    {
+        var (code, error) = Run("--headless", "--frames", "1", "--data-dir", folder);
+
+        Assert.Equal(ExitCodes.BadArguments, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("siegeworks: cannot use the data folder", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SecondGame_OnTheSameDataFolder_SaysSoAndExits_WithoutTouchingTheSave()
+    {
+        var dir = TempDir();
+        File.WriteAllText(Path.Combine(dir, "save.json"), "{ \"gold\": 5 }");
+        Assert.True(DataFolderLock.TryAcquire(dir, out var running, out _));
+        using (running)
+        {
+            var (code, error) = Run("--headless", "--frames", "1", "--data-dir", dir);
+
+            Assert.Equal(ExitCodes.AlreadyRunning, code);
+            Assert.Contains("already running", error, StringComparison.Ordinal);
+            Assert.Equal("{ \"gold\": 5 }", File.ReadAllText(Path.Combine(dir, "save.json")));
+            Assert.False(File.Exists(Path.Combine(dir, "siegeworks.log")));
+        }
+    }
+
+    [Fact]
+    public void Balance_CsvPointingAtAFolder_IsRefusedBeforeTheSweep()
+    {
+        var (code, error) = Run("--balance", "--csv", TempDir(), "--data-dir", TempDir());
+
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("is a folder", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("stage 1 done", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Shot_WithAPullThatWouldCancel_IsRefusedAtOnce()
+    {
+        var (code, error) = Run("--headless", "--shot", "yaw=0,pull=0.05", "--data-dir", TempDir());
+
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("cancels the shot", error, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string Error) Run(params string[] args)
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            return (AppCommandLine.Run(args), error.ToString());
+        }
+        finally
+        {
+            Console.SetError(previous);
+            AppPaths.SetPersistentDataOverride(null);
+        }
+    }
+
+    private static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
