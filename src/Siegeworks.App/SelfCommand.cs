@@ -14,10 +14,11 @@ internal static class SelfCommand
     {
         var process = Environment.ProcessPath ?? throw new InvalidOperationException("The path of the running executable is unknown.");
         var start = new ProcessStartInfo(process) { UseShellExecute = false };
-        var assembly = Assembly.GetEntryAssembly()?.Location;
-        if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(assembly))
+        if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            && Assembly.GetEntryAssembly()?.GetName().Name is { } name)
         {
-            start.ArgumentList.Add(assembly);
+            // Only a framework-dependent build runs under the host, and its assembly lies beside the rest.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, name + ".dll"));
         }
 
         return start;

@@ -4,24 +4,25 @@ namespace Siegeworks.App.Tests;
 
 /// <summary>The executable's entry, run in-process: start-up problems end in one line and an exit code.</summary>
 [Collection("App")]
-public sealed class StartUpTests
+public sealed class StartUpTests : IDisposable
 {
-    public static TheoryData<string> UnusableDataFolders()
+    private readonly List<string> _folders = new();
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    [InlineData("too long")]
+    public void DataFolder_ThatCannotBeAFolder_GivesOneLineAndExitCode2(string kind)
     {
         var file = Path.Combine(TempDir(), "a-file");
         File.WriteAllText(file, "");
-        return new TheoryData<string>
+        var folder = kind switch
         {
-            file,
-            Path.Combine(file, "under"),
-            Path.Combine(Path.GetTempPath(), new string('d', 300)),
+            "a file" => file,
+            "under a file" => Path.Combine(file, "under"),
+            _ => Path.Combine(TempDir(), new string('d', 300)),
         };
-    }
 
-    [Theory]
-    [MemberData(nameof(UnusableDataFolders))]
-    public void DataFolder_ThatCannotBeAFolder_GivesOneLineAndExitCode2(string folder)
-    {
         var (code, error) = Run("--headless", "--frames", "1", "--data-dir", folder);
 
         Assert.Equal(ExitCodes.BadArguments, code);
@@ -81,10 +82,19 @@ public sealed class StartUpTests
         }
     }
 
-    private static string TempDir()
+    public void Dispose()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-tests", Guid.NewGuid().ToString("N"));
+        foreach (var folder in _folders)
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-app-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        _folders.Add(dir);
         return dir;
     }
 }

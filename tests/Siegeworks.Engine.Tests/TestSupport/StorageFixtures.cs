@@ -20,7 +20,7 @@ internal static class StorageFixtures
             case "fifo":
                 using (var mkfifo = Process.Start("mkfifo", [path]))
                 {
-                    mkfifo.WaitForExit();
+                    Assert.True(mkfifo.WaitForExit(10_000), "mkfifo did not end");
                     Assert.Equal(0, mkfifo.ExitCode);
                 }
 
