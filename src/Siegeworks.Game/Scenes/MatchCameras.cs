@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Camera;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Scenes;
 
@@ -21,6 +22,7 @@ internal static class MatchCameras
 
         var switcher = SceneParts.Child(parent, "CameraSwitcher", Vector3.Zero).AddComponent<CameraSwitcher>();
         switcher.catapultTransform = catapult;
+        switcher.soundManager = SoundManager.Instance;
         switcher.monsterFollowOffset = new Vector3(-12f, 5f, 4f);
         switcher.vcamHome = Follow(parent, "VCam_Home", catapult, CameraSwitcher.FinalHomeOffset, new Vector3(15f, 90f, 0f), 70f);
 
