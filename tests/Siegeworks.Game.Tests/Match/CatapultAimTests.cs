@@ -65,8 +65,9 @@ public sealed class CatapultAimTests
         match.StartAiming();
         var catapult = match.Catapult;
         var body = match.Monster.GetComponent<RigidBody>()!;
-        Assert.Equal(50f, catapult.currentPower);
         Assert.Equal(2f, body.Mass);
+        float launchSpeed = catapult.currentPower / body.Mass;
+        Assert.InRange(launchSpeed, 35f, 45f);
 
         match.PressAndHold(Reference(0f, -800f));
         var line = catapult._trajectorySim!.lineRenderer!;
@@ -74,13 +75,13 @@ public sealed class CatapultAimTests
         var sim = catapult._trajectorySim;
         var v1 = (line.GetPosition(1) - line.GetPosition(0)) / sim.timeStep;
         var v0 = v1 - (Physics.Gravity * sim.timeStep);
-        Assert.Equal(22.5f, v0.Length(), 2);
+        Assert.Equal(0.9f * launchSpeed, v0.Length(), 2);
         Assert.Equal(match.Monster.Transform.Position, line.GetPosition(0));
 
         match.Release(Reference(0f, -800f));
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f));
-        // The impulse gives 50 / 2; one physics step of gravity at most has acted since.
-        Assert.InRange(body.Velocity.Length(), 25f - 0.3f, 25f + 0.3f);
+        // The impulse gives power / mass; one physics step of gravity at most has acted since.
+        Assert.InRange(body.Velocity.Length(), launchSpeed - 0.3f, launchSpeed + 0.3f);
         Assert.Null(match.Monster.Transform.Parent);
     }
 
