@@ -36,10 +36,11 @@ internal static class MatchCameras
         switcher.vcamReady.Transform.Rotation = Rotation.LookRotation(readyLook) * Rotation.FromEuler(8f, 0f, 0f);
         switcher.vcamFlying = Follow(parent, "VCam_Flying", catapult, new Vector3(-25f, 10f, 0f), new Vector3(10f, 90f, 0f), 60f);
 
-        // Follows the monster in flight and stays where it was at the landing (the targets are cleared then),
-        // back and to the side of the impact, high enough to see the whole building fall.
-        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-42.5f, 20f, -37.5f), new Vector3(20f, 45f, 0f), 60f);
-        switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-55f, 22.5f, -50f), buildingCentre + new Vector3(0f, 5f, 0f));
+        // Follows the monster in flight and stays where it was at the landing (the targets are cleared then):
+        // mostly behind the impact, so a monster that rolls on before the blast rolls into the picture rather
+        // than out of its side, high and wide enough to see the whole building fall.
+        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-58f, 26f, -10f), new Vector3(20f, 80f, 0f), 70f);
+        switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-42f, 20f, -36f), buildingCentre + new Vector3(0f, 2f, 0f));
         return switcher;
     }
 

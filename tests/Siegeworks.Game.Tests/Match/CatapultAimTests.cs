@@ -75,7 +75,7 @@ public sealed class CatapultAimTests
         var sim = catapult._trajectorySim;
         var v1 = (line.GetPosition(1) - line.GetPosition(0)) / sim.timeStep;
         var v0 = v1 - (Physics.Gravity * sim.timeStep);
-        Assert.Equal(0.9f * launchSpeed, v0.Length(), 2);
+        Assert.Equal(0.9f * launchSpeed, v0.Length(), 0.01f);
         Assert.Equal(match.Monster.Transform.Position, line.GetPosition(0));
 
         match.Release(Reference(0f, -800f));
