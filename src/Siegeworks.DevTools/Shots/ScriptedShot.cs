@@ -36,12 +36,7 @@ public sealed class ScriptedShot
     public ShotReport Report => _report;
 
     /// <summary>The pointer offset that aims <paramref name="yawOffset"/> degrees from the rest yaw with <paramref name="pull"/> (0..1).</summary>
-    public static Vector2 DragFor(CatapultController catapult, float yawOffset, float pull)
-    {
-        float dx = catapult.rotationSensitivity > 0f ? -yawOffset / catapult.rotationSensitivity : 0f;
-        float dy = -pull * catapult.maxDragDistance;
-        return new Vector2(dx, dy);
-    }
+    public static Vector2 DragFor(CatapultController catapult, float yawOffset, float pull) => catapult.PointerTravelFor(yawOffset, pull);
 
     private static bool SessionReady() => SceneObject.FindComponent<GameInitializer>() is { IsInitialized: true };
 

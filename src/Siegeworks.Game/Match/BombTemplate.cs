@@ -5,15 +5,18 @@ namespace Siegeworks.Game.Match;
 
 /// <summary>
 /// The basic bomb: an iron ball with a fuse, carried on the monster's back. It has no collider, so riding
-/// on the monster it never touches anything; its fuse is 1.5 s and it kicks the monster with 12.
+/// on the monster it never touches anything; its fuse is 1.5 s and it kicks the monster with 19.
 /// </summary>
 public static class BombTemplate
 {
+    /// <summary>Drawn for a monster 1 m across and built at the monster's size factor.</summary>
+    private const float Size = 2.5f;
+
     private static readonly Mesh s_mesh = Mesh.Compose(
         "Bomb",
-        MeshPart.Ball(Vector3.Zero, 0.6f),
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.33f, 0f), Quaternion.Identity, new Vector3(0.16f, 0.1f, 0.16f)) { MaterialIndex = 1 },
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.45f, 0f), Quaternion.Identity, new Vector3(0.04f, 0.18f, 0.04f)) { MaterialIndex = 2 });
+        MeshPart.Ball(Vector3.Zero, 0.6f * Size),
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.33f, 0f) * Size, Quaternion.Identity, new Vector3(0.16f, 0.1f, 0.16f) * Size) { MaterialIndex = 1 },
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.45f, 0f) * Size, Quaternion.Identity, new Vector3(0.04f, 0.18f, 0.04f) * Size) { MaterialIndex = 2 });
 
     public static ObjectTemplate Build() => ObjectTemplate.Build(MatchTemplates.BasicBomb, root =>
     {
@@ -27,7 +30,7 @@ public static class BombTemplate
         };
         var bomb = root.AddComponent<BombController>();
         bomb.delayBeforeExplode = 1.5f;
-        bomb.finalPower = 12f;
+        bomb.finalPower = 19f;
         bomb.explosionVFX = MatchTemplates.Get(MatchTemplates.Explosion);
     });
 }

@@ -27,12 +27,15 @@ public sealed class CatapultController : MatchBehaviour
     /// <summary>The preview flies at this share of the launch speed.</summary>
     public const float PreviewSpeedFactor = 0.9f;
 
-    /// <summary>Pointer travel in pixels for a full pull.</summary>
+    /// <summary>The screen that pointer travel is measured on: a full pull is the same share of any window.</summary>
+    public static readonly Vector2 ReferenceScreen = new(1080f, 1920f);
+
+    /// <summary>Pointer travel for a full pull, in pixels of the 1080 × 1920 reference screen.</summary>
     public float maxDragDistance = 500f;
 
     public float currentPower = 50f;
 
-    /// <summary>Degrees of yaw per pixel of sideways travel.</summary>
+    /// <summary>Degrees of yaw per reference pixel of sideways travel.</summary>
     public float rotationSensitivity = 0.2f;
 
     public float forwardRatio = 1f;
@@ -99,9 +102,31 @@ public sealed class CatapultController : MatchBehaviour
     /// <summary>True from the release until the monster is fired.</summary>
     public bool IsSwinging => _launch is { IsRunning: true };
 
-    /// <summary>The pull (0..1) for a drag from <paramref name="start"/> to <paramref name="pointer"/>; downward pulls.</summary>
+    /// <summary>
+    /// Window pixels per reference pixel: the canvas's match-width-or-height rule with width and height weighed
+    /// evenly, so the drag keeps its size against the HUD at any window size.
+    /// </summary>
+    public static float ReferencePixelScale(int screenWidth, int screenHeight)
+    {
+        float byWidth = Math.Max(1, screenWidth) / ReferenceScreen.X;
+        float byHeight = Math.Max(1, screenHeight) / ReferenceScreen.Y;
+        return MathF.Sqrt(byWidth * byHeight);
+    }
+
+    /// <summary>The running window's <see cref="ReferencePixelScale(int, int)"/>.</summary>
+    public static float ScreenScale => ReferencePixelScale(Screen.Width, Screen.Height);
+
+    /// <summary>The pull (0..1) for a drag from <paramref name="start"/> to <paramref name="pointer"/> in reference pixels; downward pulls.</summary>
     public static float PullOf(Vector2 start, Vector2 pointer, float maxDragDistance) =>
         maxDragDistance > 0f ? Math.Clamp((start.Y - pointer.Y) / maxDragDistance, 0f, 1f) : 0f;
+
+    /// <summary>The pointer travel in window pixels that asks for this yaw offset (degrees, positive to the right) and pull (0..1).</summary>
+    public Vector2 PointerTravelFor(float yawOffset, float pull)
+    {
+        float dx = rotationSensitivity > 0f ? -yawOffset / rotationSensitivity : 0f;
+        float dy = -pull * maxDragDistance;
+        return new Vector2(dx, dy) * ScreenScale;
+    }
 
     /// <summary>Restores the rest pose and the power from the monster level; the monster's body goes kinematic.</summary>
     public void InitCatapult()
@@ -359,12 +384,16 @@ public sealed class CatapultController : MatchBehaviour
     private MonsterController? MonsterComponent =>
         (monster ?? Session?.Game?.monsterInstance)?.GetComponent<MonsterController>();
 
+    // The pointer's travel from the press, in reference pixels.
+    private Vector2 TravelOf(Vector2 pointer) => (pointer - dragStartPos) / ScreenScale;
+
     private void Aim(Vector2 pointer)
     {
-        float yaw = Math.Clamp(baseYaw - ((pointer.X - dragStartPos.X) * rotationSensitivity), yawMinLimit, yawMaxLimit);
+        var travel = TravelOf(pointer);
+        float yaw = Math.Clamp(baseYaw - (travel.X * rotationSensitivity), yawMinLimit, yawMaxLimit);
         SetYaw(yaw);
 
-        float pull = PullOf(dragStartPos, pointer, maxDragDistance);
+        float pull = PullOf(Vector2.Zero, travel, maxDragDistance);
         SetSlider(pull * 100f);
         if (spoon is not null && initTransformSpoon is not null && maxPullTransform is not null)
         {
@@ -376,7 +405,10 @@ public sealed class CatapultController : MatchBehaviour
         {
             float mass = monsterRb?.Mass ?? 1f;
             float speed = mass > 0f ? pull * currentPower / mass : 0f;
-            _trajectorySim.ShowTrajectory(firePos.Position, LaunchDirection() * speed * PreviewSpeedFactor, monsterRb?.LinearDamping ?? 0f);
+
+            // The path leaves the monster where the player sees it sit, not the point the swing will carry it to.
+            var start = monster is { IsAlive: true } seated ? seated.Transform.Position : firePos.Position;
+            _trajectorySim.ShowTrajectory(start, LaunchDirection() * speed * PreviewSpeedFactor, monsterRb?.LinearDamping ?? 0f);
         }
     }
 
@@ -386,7 +418,7 @@ public sealed class CatapultController : MatchBehaviour
         SoundManager.Instance?.StopLoopEffect();
         _trajectorySim?.Clear();
 
-        float pull = PullOf(dragStartPos, pointer, maxDragDistance);
+        float pull = PullOf(Vector2.Zero, TravelOf(pointer), maxDragDistance);
         if (pull < MinimumPull)
         {
             SetSlider(0f);

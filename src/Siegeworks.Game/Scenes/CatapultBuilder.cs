@@ -12,10 +12,22 @@ namespace Siegeworks.Game.Scenes;
 /// </summary>
 internal static class CatapultBuilder
 {
-    public static readonly Vector3 AxleOffset = new(0f, 0.9f, 0f);
+    /// <summary>
+    /// The model is drawn at 1 unit per metre of a small siege engine and built this many times larger, so it
+    /// reads from the home view 100 m behind it and stays in proportion with the monster and the bricks.
+    /// </summary>
+    public const float Size = 2.5f;
 
-    /// <summary>Distance from the axle, along the spoon, of the head and of the monster's seat below it.</summary>
-    public const float HeadDistance = 2.5f;
+    public static readonly Vector3 AxleOffset = new Vector3(0f, 0.9f, 0f) * Size;
+
+    /// <summary>Distance from the axle, along the spoon, of the monster's seat (the cup).</summary>
+    public const float SeatDistance = 1.3f * Size;
+
+    /// <summary>The head sits the seat's fixed local offset beyond the seat, so the monster lands in the cup.</summary>
+    public static readonly float HeadDistance = SeatDistance - CatapultController.SeatOffset.Y;
+
+    /// <summary>The arm ends just past the cup: a longer one would stand in front of the building in the home view.</summary>
+    public const float ArmLength = 1.9f * Size;
 
     public static readonly Vector3 RestEuler = new(-30f, 0f, 0f);
     public static readonly Vector3 MaxPullEuler = new(-75f, 0f, 0f);
@@ -36,25 +48,25 @@ internal static class CatapultBuilder
         catapult.Transform.LocalRotation = rotation;
         var root = catapult;
 
-        SceneParts.Mesh(root, "Frame", PrimitiveShape.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 0.25f, 2.4f), s_darkWood);
-        foreach (float side in new[] { -0.62f, 0.62f })
+        SceneParts.Mesh(root, "Frame", PrimitiveShape.Cube, V(0f, 0.35f, 0f), V(1.5f, 0.25f, 2.4f), s_darkWood);
+        foreach (float side in new[] { -0.62f * Size, 0.62f * Size })
         {
-            SceneParts.Mesh(root, "Post", PrimitiveShape.Cube, new Vector3(side, 0.7f, 0f), new Vector3(0.2f, 0.7f, 0.3f), s_wood);
-            foreach (float end in new[] { -0.85f, 0.85f })
+            SceneParts.Mesh(root, "Post", PrimitiveShape.Cube, new Vector3(side, 0.7f * Size, 0f), V(0.2f, 0.7f, 0.3f), s_wood);
+            foreach (float end in new[] { -0.85f * Size, 0.85f * Size })
             {
-                SceneParts.Mesh(root, "Wheel", PrimitiveShape.Cylinder, new Vector3(side * 1.3f, 0.35f, end), new Vector3(0.7f, 0.16f, 0.7f), s_iron, new Vector3(0f, 0f, 90f));
+                SceneParts.Mesh(root, "Wheel", PrimitiveShape.Cylinder, new Vector3(side * 1.3f, 0.35f * Size, end), V(0.7f, 0.16f, 0.7f), s_iron, new Vector3(0f, 0f, 90f));
             }
         }
 
-        SceneParts.Mesh(root, "Axle", PrimitiveShape.Cylinder, AxleOffset, new Vector3(0.16f, 1.5f, 0.16f), s_iron, new Vector3(0f, 0f, 90f));
-        SceneParts.Mesh(root, "Stop", PrimitiveShape.Cube, new Vector3(0f, 1.75f, 0.7f), new Vector3(1.4f, 0.18f, 0.18f), s_wood);
+        SceneParts.Mesh(root, "Axle", PrimitiveShape.Cylinder, AxleOffset, V(0.16f, 1.5f, 0.16f), s_iron, new Vector3(0f, 0f, 90f));
+        SceneParts.Mesh(root, "Stop", PrimitiveShape.Cube, V(0f, 1.75f, 0.7f), V(1.4f, 0.18f, 0.18f), s_wood);
 
         var spoon = SceneParts.Child(root, "Spoon", AxleOffset);
         spoon.Transform.LocalEulerAngles = RestEuler;
-        SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, new Vector3(0f, HeadDistance / 2f, 0f), new Vector3(0.22f, HeadDistance, 0.22f), s_wood);
+        SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, new Vector3(0f, ArmLength / 2f, 0f), new Vector3(0.22f * Size, ArmLength, 0.22f * Size), s_wood);
         var head = SceneParts.Child(spoon, "Head", new Vector3(0f, HeadDistance, 0f));
-        float seat = HeadDistance + CatapultController.SeatOffset.Y;
-        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.55f), new Vector3(1.1f, 0.12f, 1.1f), s_darkWood, new Vector3(90f, 0f, 0f));
+        float seat = SeatDistance;
+        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.55f * Size), V(1.1f, 0.12f, 1.1f), s_darkWood, new Vector3(90f, 0f, 0f));
 
         var rest = Marker(root, "Spoon_Rest", RestEuler);
         var maxPull = Marker(root, "Spoon_MaxPull", MaxPullEuler);
@@ -74,6 +86,8 @@ internal static class CatapultBuilder
         controller._trajectorySim = trajectory;
         return controller;
     }
+
+    private static Vector3 V(float x, float y, float z) => new Vector3(x, y, z) * Size;
 
     private static Transform Marker(SceneObject parent, string name, Vector3 euler)
     {

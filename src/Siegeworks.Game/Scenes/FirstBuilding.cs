@@ -12,8 +12,8 @@ public static class FirstBuilding
 {
     public const string Name = "Building_FirstTower";
 
-    /// <summary>Edge of one brick in metres.</summary>
-    public const float BrickSize = 0.8f;
+    /// <summary>Edge of one brick in metres (the world's scale: a monster 2.5 m across).</summary>
+    public const float BrickSize = 2f;
 
     private static readonly Mesh s_brickMesh = Mesh.Compose("Brick", MeshPart.Box(Vector3.Zero, new Vector3(BrickSize)));
 

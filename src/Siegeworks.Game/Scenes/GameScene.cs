@@ -18,8 +18,15 @@ public static class GameScene
 {
     public const int BuildIndex = 1;
 
-    /// <summary>30 m short of the building's centre: a full pull at level 1 (25 m/s) lands at its foot.</summary>
-    public static readonly Vector3 CatapultPosition = new(-30f, 0f, 0f);
+    /// <summary>
+    /// 75 m short of the building's centre: a full pull at level 1 (about 40 m/s) lands at its foot. The world
+    /// is built 2.5 times the size of a backyard siege (bricks 2.5 m, monster 2.5 m across), so the camera's
+    /// home view from 100 m behind the catapult shows the catapult and the whole building.
+    /// </summary>
+    public static readonly Vector3 CatapultPosition = new(-75f, 0f, 0f);
+
+    /// <summary>Where the monster waits beside the catapult between shots, from the catapult.</summary>
+    public static readonly Vector3 MonsterSpawnOffset = new(-3.75f, MonsterBuilder.Radius, 6.25f);
 
     /// <summary>Half the ground's edge: 2 km each way, beyond any flight or blast.</summary>
     public const float GroundHalfSize = 2000f;
@@ -61,7 +68,7 @@ public static class GameScene
         var catapult = CatapultBuilder.Build(t, CatapultPosition, 90f, trajectory);
         catapult.session = session;
         session.Set(catapult);
-        var spawn = SceneParts.Child(t, "#Monster_SpawnPoint", CatapultPosition + new Vector3(-1.5f, MonsterBuilder.Radius, 2.5f));
+        var spawn = SceneParts.Child(t, "#Monster_SpawnPoint", CatapultPosition + MonsterSpawnOffset);
         spawn.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         session.MonsterSpawnPoint = spawn.Transform;
         var monster = MonsterBuilder.Build(t, spawn.Transform.Position);
@@ -127,11 +134,11 @@ public static class GameScene
     {
         var line = SceneParts.Child(parent, "TrajectoryLine", Vector3.Zero);
         var renderer = line.AddComponent<LineRenderer>();
-        renderer.StartWidth = 0.18f;
-        renderer.EndWidth = 0.06f;
+        renderer.StartWidth = 0.45f;
+        renderer.EndWidth = 0.15f;
         renderer.StartColor = new Color(1f, 0.95f, 0.55f, 0.95f);
         renderer.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
-        renderer.DashLength = 0.5f;
+        renderer.DashLength = 1.25f;
         var sim = line.AddComponent<TrajectorySimulator>();
         sim.lineRenderer = renderer;
         return sim;

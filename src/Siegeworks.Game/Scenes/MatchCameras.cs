@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Camera;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Scenes;
 
@@ -13,7 +14,7 @@ internal static class MatchCameras
 {
     public static CameraSwitcher Build(Transform parent, Transform catapult, Vector3 buildingCentre)
     {
-        var main = SceneParts.Child(parent, "Main Camera", catapult.Position + new Vector3(-6.5f, 2f, 0f));
+        var main = SceneParts.Child(parent, "Main Camera", catapult.Position + new Vector3(-16f, 5f, 0f));
         main.Tag = Engine.Camera.MainCameraTag;
         var camera = main.AddComponent<Engine.Camera>();
         camera.FarClip = 900f;
@@ -21,21 +22,25 @@ internal static class MatchCameras
 
         var switcher = SceneParts.Child(parent, "CameraSwitcher", Vector3.Zero).AddComponent<CameraSwitcher>();
         switcher.catapultTransform = catapult;
-        switcher.monsterFollowOffset = new Vector3(-12f, 5f, 4f);
+        switcher.soundManager = SoundManager.Instance;
+        switcher.monsterFollowOffset = new Vector3(-30f, 12.5f, 10f);
+        switcher.readyCameraDistance = 16.25f;
+        switcher.readyCameraHeight = 5f;
         switcher.vcamHome = Follow(parent, "VCam_Home", catapult, CameraSwitcher.FinalHomeOffset, new Vector3(15f, 90f, 0f), 70f);
 
         // A little above and to the right of the catapult's back, so the seated monster sits low in the picture,
         // the building shows above it and the flight path reads as an arc rather than a line straight ahead.
-        var readyOffset = new Vector3(-7.5f, 3.6f, -0.9f);
-        var readyLook = (buildingCentre + new Vector3(0f, 1.5f, 0f)) - (catapult.Position + readyOffset);
+        var readyOffset = new Vector3(-18.75f, 9f, -2.25f);
+        var readyLook = (buildingCentre + new Vector3(0f, 3.75f, 0f)) - (catapult.Position + readyOffset);
         switcher.vcamReady = Follow(parent, "VCam_Ready", catapult, readyOffset, Vector3.Zero, 60f);
         switcher.vcamReady.Transform.Rotation = Rotation.LookRotation(readyLook) * Rotation.FromEuler(8f, 0f, 0f);
-        switcher.vcamFlying = Follow(parent, "VCam_Flying", catapult, new Vector3(-10f, 4f, 0f), new Vector3(10f, 90f, 0f), 60f);
+        switcher.vcamFlying = Follow(parent, "VCam_Flying", catapult, new Vector3(-25f, 10f, 0f), new Vector3(10f, 90f, 0f), 60f);
 
-        // Follows the monster in flight and stays where it was at the landing (the targets are cleared then),
-        // back and to the side of the impact, high enough to see the whole building fall.
-        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-17f, 8f, -15f), new Vector3(20f, 45f, 0f), 60f);
-        switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-22f, 9f, -20f), buildingCentre + new Vector3(0f, 2f, 0f));
+        // Follows the monster in flight and stays where it was at the landing (the targets are cleared then):
+        // mostly behind the impact, so a monster that rolls on before the blast rolls into the picture rather
+        // than out of its side, high and wide enough to see the whole building fall.
+        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-58f, 26f, -10f), new Vector3(20f, 80f, 0f), 70f);
+        switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-42f, 20f, -36f), buildingCentre + new Vector3(0f, 2f, 0f));
         return switcher;
     }
 

@@ -5,26 +5,32 @@ using Siegeworks.Game.Match;
 namespace Siegeworks.Game.Scenes;
 
 /// <summary>
-/// The monster: a rigid body with a sphere collider 1 m across, and a "Body" child (skin, horns and a face)
+/// The monster: a rigid body with a sphere collider 2.5 m across, and a "Body" child (skin, horns and a face)
 /// that its animator poses for the five states. The bomb hangs on the root, so the pose never shakes it off.
 /// </summary>
 internal static class MonsterBuilder
 {
-    public const float Radius = 0.5f;
+    /// <summary>
+    /// The model is drawn 1 m across and built this many times larger: a monster a little bigger than a
+    /// brick, in proportion with the catapult (built at the same factor).
+    /// </summary>
+    public const float Size = 2.5f;
+
+    public const float Radius = 0.5f * Size;
 
     private static readonly Mesh s_body = Mesh.Compose(
         "Monster",
         MeshPart.Ball(Vector3.Zero, 2f * Radius),
-        new MeshPart(PrimitiveShape.Cone, new Vector3(-0.25f, 0.5f, 0f), Quaternion.Identity, new Vector3(0.16f, 0.3f, 0.16f)) { MaterialIndex = 1 },
-        new MeshPart(PrimitiveShape.Cone, new Vector3(0.25f, 0.5f, 0f), Quaternion.Identity, new Vector3(0.16f, 0.3f, 0.16f)) { MaterialIndex = 1 },
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0f, -0.14f, 0.46f), Quaternion.Identity, new Vector3(0.3f, 0.05f, 0.05f)) { MaterialIndex = 2 });
+        new MeshPart(PrimitiveShape.Cone, V(-0.25f, 0.5f, 0f), Quaternion.Identity, V(0.16f, 0.3f, 0.16f)) { MaterialIndex = 1 },
+        new MeshPart(PrimitiveShape.Cone, V(0.25f, 0.5f, 0f), Quaternion.Identity, V(0.16f, 0.3f, 0.16f)) { MaterialIndex = 1 },
+        new MeshPart(PrimitiveShape.Cube, V(0f, -0.14f, 0.46f), Quaternion.Identity, V(0.3f, 0.05f, 0.05f)) { MaterialIndex = 2 });
 
     private static readonly Mesh s_eyes = Mesh.Compose(
         "MonsterEyes",
-        MeshPart.Ball(new Vector3(-0.18f, 0.15f, 0.4f), 0.28f),
-        MeshPart.Ball(new Vector3(0.18f, 0.15f, 0.4f), 0.28f),
-        MeshPart.Ball(new Vector3(-0.18f, 0.16f, 0.52f), 0.12f) with { MaterialIndex = 1 },
-        MeshPart.Ball(new Vector3(0.18f, 0.16f, 0.52f), 0.12f) with { MaterialIndex = 1 });
+        MeshPart.Ball(V(-0.18f, 0.15f, 0.4f), 0.28f * Size),
+        MeshPart.Ball(V(0.18f, 0.15f, 0.4f), 0.28f * Size),
+        MeshPart.Ball(V(-0.18f, 0.16f, 0.52f), 0.12f * Size) with { MaterialIndex = 1 },
+        MeshPart.Ball(V(0.18f, 0.16f, 0.52f), 0.12f * Size) with { MaterialIndex = 1 });
 
     // Crossed-out eyes for the stunned states.
     private static readonly Mesh s_deadEyes = Mesh.Compose(
@@ -74,12 +80,12 @@ internal static class MonsterBuilder
         deadRenderer.CastShadows = false;
 
         monster.AddComponent<Animator>().Controller = Controller;
-        var attach = SceneParts.Child(monster, "BombAttachPoint", new Vector3(0f, 0.35f, -0.45f));
+        var attach = SceneParts.Child(monster, "BombAttachPoint", V(0f, 0.35f, -0.45f));
 
         var controller = monster.AddComponent<MonsterController>();
         controller.bombAttachPoint = attach.Transform;
         controller.wallHitEffectPrefab = MatchTemplates.Get(MatchTemplates.WallHit);
-        controller.initCamOffset = new Vector3(-10f, 4f, 0f);
+        controller.initCamOffset = V(-10f, 4f, 0f);
         return controller;
     }
 
@@ -87,14 +93,16 @@ internal static class MonsterBuilder
     private const float Hidden = 0.001f;
 
     private static MeshPart Bar(float x, float angle) =>
-        new(PrimitiveShape.Cube, new Vector3(x, 0.15f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f), new Vector3(0.24f, 0.05f, 0.05f));
+        new(PrimitiveShape.Cube, V(x, 0.15f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f), V(0.24f, 0.05f, 0.05f));
+
+    private static Vector3 V(float x, float y, float z) => new Vector3(x, y, z) * Size;
 
     private static AnimatorController BuildController()
     {
         var open = Vector3.One;
         var shut = new Vector3(Hidden);
         var idle = new PoseClip("Idle", 1.6f)
-            .Track("Body", PoseProperty.Position, (0f, Vector3.Zero), (0.8f, new Vector3(0f, 0.06f, 0f)), (1.6f, Vector3.Zero))
+            .Track("Body", PoseProperty.Position, (0f, Vector3.Zero), (0.8f, V(0f, 0.06f, 0f)), (1.6f, Vector3.Zero))
             .Track("Body", PoseProperty.Scale, (0f, new Vector3(1.04f, 0.96f, 1.04f)), (0.8f, new Vector3(0.98f, 1.03f, 0.98f)), (1.6f, new Vector3(1.04f, 0.96f, 1.04f)))
             .Track("Body/Eyes", PoseProperty.Scale, (0f, open), (1.45f, open), (1.52f, new Vector3(1f, 0.1f, 1f)), (1.6f, open));
         var shootReady = new PoseClip("ShootReady", 0.3f)
@@ -107,7 +115,7 @@ internal static class MonsterBuilder
             .Hold("Body/Eyes", PoseProperty.Scale, new Vector3(1.25f, 1.25f, 1.1f));
         var dead = new PoseClip("Dead", 0.35f, loop: false)
             .Track("Body", PoseProperty.Scale, (0f, Vector3.One), (0.12f, new Vector3(1.35f, 0.5f, 1.35f)), (0.35f, new Vector3(1.22f, 0.7f, 1.22f)))
-            .Track("Body", PoseProperty.Position, (0f, Vector3.Zero), (0.35f, new Vector3(0f, -0.12f, 0f)))
+            .Track("Body", PoseProperty.Position, (0f, Vector3.Zero), (0.35f, V(0f, -0.12f, 0f)))
             .Hold("Body/Eyes", PoseProperty.Scale, shut)
             .Hold("Body/DeadEyes", PoseProperty.Scale, open);
         // Dizzy: keys ease into each other, so a wobble reads better than a spin that would stall at every key.

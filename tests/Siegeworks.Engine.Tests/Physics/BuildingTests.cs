@@ -7,14 +7,17 @@ namespace Siegeworks.Engine.Tests.Physics;
 public sealed class BuildingTests
 {
     // Contacts that end as a stack settles wake its island, so a tall one must shed none to fall asleep.
+    // The game's bricks are 2.5 m; the absolute skins and sleep thresholds must hold at that size too.
     [Theory]
-    [InlineData(6, 0.02f)]
-    [InlineData(30, 0.5f)]
-    public void Building_Placed_SleepsWithinASecondAndStandsTenSeconds(int storeys, float allowedMove)
+    [InlineData(6, 1f, 0.02f)]
+    [InlineData(30, 1f, 0.5f)]
+    [InlineData(6, 2.5f, 0.05f)]
+    [InlineData(30, 2.5f, 1.25f)]
+    public void Building_Placed_SleepsWithinASecondAndStandsTenSeconds(int storeys, float brickSize, float allowedMove)
     {
         using var host = PhysicsScene.Start();
         PhysicsScene.Ground();
-        var bricks = PhysicsScene.Building(Vector3.Zero, storeys);
+        var bricks = PhysicsScene.Building(Vector3.Zero, storeys, brickSize);
         var start = bricks.Select(b => b.Transform.Position).ToArray();
 
         Assert.True(host.RunUntil(() => bricks.TrueForAll(b => b.IsSleeping), maxFrames: 50), "asleep within 1 s");

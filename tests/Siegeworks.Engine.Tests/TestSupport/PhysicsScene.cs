@@ -47,7 +47,7 @@ internal static class PhysicsScene
     }
 
     /// <summary>A hollow 5 × 5 building of 1 m, 1 kg bricks, 16 a storey, centred on <paramref name="origin"/>.</summary>
-    public static List<RigidBody> Building(Vector3 origin, int storeys)
+    public static List<RigidBody> Building(Vector3 origin, int storeys, float brickSize = 1f)
     {
         var root = new SceneObject("Building", active: false);
         root.Transform.Position = origin;
@@ -65,8 +65,8 @@ internal static class PhysicsScene
 
                     var brick = root.CreateChild($"Brick_{s}_{x}_{z}");
                     brick.Tag = "Brick";
-                    brick.Transform.LocalPosition = new Vector3(x, 0.5f + s, z);
-                    brick.AddComponent<BoxCollider>();
+                    brick.Transform.LocalPosition = new Vector3(x, 0.5f + s, z) * brickSize;
+                    brick.AddComponent<BoxCollider>().Size = new Vector3(brickSize);
                     bricks.Add(brick.AddComponent<RigidBody>());
                 }
             }

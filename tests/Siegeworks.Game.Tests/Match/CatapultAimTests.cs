@@ -15,10 +15,10 @@ public sealed class CatapultAimTests
         match.StartAiming();
         var catapult = match.Catapult;
 
-        match.PressAndHold(new Vector2(-100f, -30f));
+        match.PressAndHold(Reference(-100f, -30f));
         Assert.Equal(110f, catapult.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(MonsterAnimState.ShootReady, match.Monster.currentAnimState);
-        match.Release(new Vector2(-100f, -30f));
+        match.Release(Reference(-100f, -30f));
         match.Host.RunFrames(30);
 
         Assert.Equal(GameState.Ready, match.Game.CurrentState);
@@ -36,8 +36,8 @@ public sealed class CatapultAimTests
         match.StartAiming();
         var catapult = match.Catapult;
 
-        match.PressAndHold(new Vector2(0f, -50f));
-        match.Release(new Vector2(0f, -50f));
+        match.PressAndHold(Reference(0f, -50f));
+        match.Release(Reference(0f, -50f));
 
         Assert.Equal(0.1f * catapult.currentPower, catapult.launchPower, 4);
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f));
@@ -52,35 +52,36 @@ public sealed class CatapultAimTests
         using var match = MatchHost.Start();
         match.StartAiming();
 
-        match.PressAndHold(new Vector2(dx, -200f));
+        match.PressAndHold(Reference(dx, -200f));
 
         Assert.Equal(yaw, match.Catapult.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(yaw, match.Catapult.firePos!.EulerAngles.Y, 2);
     }
 
     [Fact]
-    public void Hold_FullPull_PreviewsNineTenthsOfTheLaunchSpeed()
+    public void Hold_FullPull_PreviewsNineTenthsOfTheLaunchSpeedFromTheSeatedMonster()
     {
         using var match = MatchHost.Start();
         match.StartAiming();
         var catapult = match.Catapult;
         var body = match.Monster.GetComponent<RigidBody>()!;
-        Assert.Equal(50f, catapult.currentPower);
         Assert.Equal(2f, body.Mass);
+        float launchSpeed = catapult.currentPower / body.Mass;
+        Assert.InRange(launchSpeed, 35f, 45f);
 
-        match.PressAndHold(new Vector2(0f, -800f));
+        match.PressAndHold(Reference(0f, -800f));
         var line = catapult._trajectorySim!.lineRenderer!;
         Assert.Equal(60, line.PositionCount);
         var sim = catapult._trajectorySim;
         var v1 = (line.GetPosition(1) - line.GetPosition(0)) / sim.timeStep;
         var v0 = v1 - (Physics.Gravity * sim.timeStep);
-        Assert.Equal(22.5f, v0.Length(), 2);
-        Assert.Equal(catapult.firePos!.Position, line.GetPosition(0));
+        Assert.Equal(0.9f * launchSpeed, v0.Length(), 0.01f);
+        Assert.Equal(match.Monster.Transform.Position, line.GetPosition(0));
 
-        match.Release(new Vector2(0f, -800f));
+        match.Release(Reference(0f, -800f));
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f));
-        // The impulse gives 50 / 2; one physics step of gravity at most has acted since.
-        Assert.InRange(body.Velocity.Length(), 25f - 0.3f, 25f + 0.3f);
+        // The impulse gives power / mass; one physics step of gravity at most has acted since.
+        Assert.InRange(body.Velocity.Length(), launchSpeed - 0.3f, launchSpeed + 0.3f);
         Assert.Null(match.Monster.Transform.Parent);
     }
 
@@ -173,4 +174,37 @@ public sealed class CatapultAimTests
 
         Assert.False(match.Catapult.isDragging);
     }
+
+    // The same share of the window pulls as far at any window size: travel counts in 1080 × 1920 pixels.
+    [Theory]
+    [InlineData(540, 960, 125f)]
+    [InlineData(1080, 1920, 250f)]
+    [InlineData(270, 480, 62.5f)]
+    public void Hold_ShareOfTheWindow_PullsTheSameAtAnyWindowSize(int width, int height, float pixelsDown)
+    {
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        match.StartAiming();
+        var catapult = match.Catapult;
+
+        match.PressAndHold(new Vector2(pixelsDown / 5f, -pixelsDown));
+
+        Assert.Equal(50f, catapult.powerSlider is null ? PullOfSpoon(catapult) : catapult.powerSlider.Value, 1);
+        Assert.Equal(90f - (0.2f * 50f), catapult.Transform.LocalEulerAngles.Y, 1);
+        Assert.Equal(new Vector2(-250f, -250f) * CatapultController.ScreenScale, catapult.PointerTravelFor(50f, 0.5f));
+    }
+
+    // Half way between the rest and the full-pull pose reads as 50.
+    private static float PullOfSpoon(CatapultController catapult)
+    {
+        var rest = catapult.initTransformSpoon!.LocalRotation;
+        var full = catapult.maxPullTransform!.LocalRotation;
+        float total = AngleBetween(rest, full);
+        return 100f * AngleBetween(rest, catapult.spoon!.LocalRotation) / total;
+    }
+
+    private static float AngleBetween(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Min(1f, Math.Abs(Quaternion.Dot(a, b))));
+
+    // Pointer travel given in pixels of the reference screen, as the window shows it.
+    private static Vector2 Reference(float x, float y) => new Vector2(x, y) * CatapultController.ScreenScale;
 }
