@@ -13,6 +13,7 @@ internal static class Program
     {
         SynthAudioCommand.Create,
         Buildings.BuildingCommand.Create,
+        Tables.TablesCommand.Create,
     };
 
     private static int Main(string[] args)

@@ -10,7 +10,10 @@ namespace Siegeworks.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string contents)
+    public static void WriteAllText(string path, string contents) =>
+        WriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(contents));
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> contents)
     {
         var full = UserFile.LinkTarget(path) ?? Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -20,8 +23,7 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(contents);
-                stream.Write(bytes);
+                stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
 
