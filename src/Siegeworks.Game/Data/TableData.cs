@@ -124,6 +124,11 @@ public abstract class TableData<TKey, TRow> : IDataManager<TKey, TRow>
     {
         var file = Path.GetFileName(path);
         var key = EncryptionKey;
+        if (bytes.Length == 0)
+        {
+            throw new InvalidDataException($"{file} is empty.");
+        }
+
         string json;
         try
         {
