@@ -45,18 +45,17 @@ public sealed class PackagedDataRequest : IDisposable
         _task ??= Task.Run(() => Read(_cancel.Token));
     }
 
+    /// <summary>Stops a read that is still running; its result is dropped.</summary>
     public void Dispose()
     {
-        if (!_cancel.IsCancellationRequested)
-        {
-            _cancel.Cancel();
-        }
-
-        _cancel.Dispose();
+        // Cancelled, not disposed: the worker may still be reading with its token. A source without a
+        // timer holds nothing that needs releasing.
+        _cancel.Cancel();
     }
 
     private async Task Read(CancellationToken token)
     {
+        // Whatever goes wrong on the worker is the request's error, for the main thread to read.
         try
         {
             await using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkBytes, useAsync: true);
@@ -78,7 +77,7 @@ public sealed class PackagedDataRequest : IDisposable
             _data = body;
             Volatile.Write(ref _progress, 1f);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OperationCanceledException or ArgumentException or NotSupportedException)
+        catch (Exception ex)
         {
             _error = ex.Message;
         }

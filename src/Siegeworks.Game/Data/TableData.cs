@@ -92,8 +92,9 @@ public abstract class TableData<TKey, TRow> : IDataManager<TKey, TRow>
             Replace(ParseFile(bytes, path));
             onProgress?.Invoke(1f);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception ex)
         {
+            // Whatever stops the read is reported and the load ends normally, so the next table still loads.
             HandleFailure(ex);
         }
     }

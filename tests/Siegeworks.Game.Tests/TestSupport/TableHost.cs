@@ -23,11 +23,19 @@ internal sealed class TableHost : IDisposable
 
     public void WriteFile(string tableName, byte[] bytes) => File.WriteAllBytes(Path.Combine(Folder, tableName + ".bin"), bytes);
 
-    /// <summary>Starts the load and runs frames until its task ends; gives the task and every progress report.</summary>
+    /// <summary>
+    /// Starts the load and runs frames until its task ends; gives the task and every progress report, each
+    /// checked to have come on the main thread.
+    /// </summary>
     public (Task Task, List<float> Progress) Load(Func<Action<float>, Task> load)
     {
         var progress = new List<float>();
-        var task = load(progress.Add);
+        int mainThread = Environment.CurrentManagedThreadId;
+        var task = load(p =>
+        {
+            Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+            progress.Add(p);
+        });
         Assert.True(_host.Host.RunUntil(() => task.IsCompleted, maxFrames: 2_000_000), "the load never ended");
         return (task, progress);
     }
