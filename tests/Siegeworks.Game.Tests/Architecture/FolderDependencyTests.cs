@@ -11,8 +11,8 @@ public sealed class FolderDependencyTests
     private static readonly string[][] s_gameLayers =
     [
         ["Services"],
-        ["Progression"],
-        ["Match"],
+        ["Data", "Progression"],
+        ["Generated", "Match"],
         ["Stages", "Camera"],
         ["UI"],
         ["Scenes"],
