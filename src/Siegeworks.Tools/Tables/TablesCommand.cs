@@ -58,6 +58,14 @@ internal static class TablesCommand
             }
 
             var sheets = workbooks.SelectMany(WorkbookReader.Read).ToList();
+            var twice = sheets.GroupBy(s => s.Name, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
+            if (twice is not null)
+            {
+                // Their files would overwrite each other.
+                errors.WriteLine($"Two sheets are named {twice.Key}: every table needs a name of its own.");
+                return 1;
+            }
+
             var manager = new TableManager(output, key);
             manager.BasicClassInit();
             var names = new List<string>();
