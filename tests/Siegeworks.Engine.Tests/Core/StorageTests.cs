@@ -79,7 +79,7 @@ public sealed class StorageTests
     {
         var dir = TestHost.TempDir();
         var path = Path.Combine(dir, Preferences.FileName);
-        StorageFixtures.MakeSpecial(path, kind);
+        FileFixtures.MakeSpecial(path, kind);
 
         using (var host = TestHost.Start(dataDir: dir))
         {
@@ -101,14 +101,14 @@ public sealed class StorageTests
     {
         var dir = TestHost.TempDir();
         var path = Path.Combine(dir, Preferences.FileName);
-        File.CreateSymbolicLink(path, StorageFixtures.UnreadableFile);
+        File.CreateSymbolicLink(path, FileFixtures.UnreadableFile);
 
         using var host = TestHost.Start(dataDir: dir);
         Preferences.SetInt("SFX_ON", 0);
 
         Assert.Equal(0, Preferences.GetInt("SFX_ON", 1));
         Assert.True(host.Log.Contains("could not be read", LogLevel.Warning));
-        Assert.Equal(StorageFixtures.UnreadableFile, new FileInfo(path).LinkTarget);
+        Assert.Equal(FileFixtures.UnreadableFile, new FileInfo(path).LinkTarget);
         Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
         Assert.False(Path.Exists(path + ".damaged"));
     }
@@ -134,10 +134,10 @@ public sealed class StorageTests
                 File.WriteAllText(path, "\uFEFF{ }");
                 break;
             case "unreadable":
-                File.CreateSymbolicLink(path, StorageFixtures.UnreadableFile);
+                File.CreateSymbolicLink(path, FileFixtures.UnreadableFile);
                 break;
             case not "missing":
-                StorageFixtures.MakeSpecial(path, kind);
+                FileFixtures.MakeSpecial(path, kind);
                 break;
         }
 

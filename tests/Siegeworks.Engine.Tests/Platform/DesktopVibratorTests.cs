@@ -1,5 +1,4 @@
 using Siegeworks.Engine.Platform;
-using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Platform;
 

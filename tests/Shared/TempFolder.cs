@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Siegeworks.Game.Tests.TestSupport;
+namespace Siegeworks.Tests.Shared;
 
 /// <summary>
 /// A fresh folder of the test's own, deleted on Dispose. Folders handed out by <see cref="ForRun"/> (a host's data
-/// folder in a test that holds no fixture) go when the host collection ends (<see cref="HostCollection"/>), or at
+/// folder in a test that holds no fixture) go when the host collection ends (the host collection's fixture), or at
 /// the latest when the process ends; run folders of a process that died are swept when the next run starts.
 /// </summary>
 internal sealed class TempFolder : IDisposable

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Siegeworks.Game.Tests.TestSupport;
+namespace Siegeworks.Tests.Shared;
 
 /// <summary>Things that stand where a player's file should be.</summary>
 internal static class FileFixtures
