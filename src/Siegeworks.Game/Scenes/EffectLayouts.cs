@@ -70,10 +70,10 @@ public static class EffectLayouts
     /// </summary>
     public static ObjectTemplate LevelUpEffect() => ObjectTemplate.Build("LevelUpVFX", root =>
     {
-        Glow(root, "Column", PrimitiveShape.Cylinder, new Vector3(0f, 1.6f, 0f), new Vector3(1.3f, 3.2f, 1.3f), new Color(1f, 0.86f, 0.35f, 0.6f), new Color(1f, 0.7f, 0.2f, 0f), 0.2f, 1.2f, 1.2f, 0f);
-        Glow(root, "Ring", PrimitiveShape.Ring, new Vector3(0f, 0.05f, 0f), new Vector3(1.6f, 1f, 1.6f), new Color(1f, 0.92f, 0.5f, 0.95f), new Color(1f, 0.75f, 0.3f, 0f), 0.3f, 2.6f, 0.9f, 0f);
-        Glow(root, "SecondRing", PrimitiveShape.Ring, new Vector3(0f, 0.05f, 0f), new Vector3(1.6f, 1f, 1.6f), new Color(1f, 0.97f, 0.8f, 0.8f), new Color(1f, 0.8f, 0.4f, 0f), 0.2f, 2f, 0.8f, 0.35f);
-        Glow(root, "Flash", PrimitiveShape.Sphere, new Vector3(0f, 0.9f, 0f), new Vector3(1.4f, 1.4f, 1.4f), new Color(1f, 0.98f, 0.85f, 0.8f), new Color(1f, 0.8f, 0.3f, 0f), 0.6f, 1.6f, 0.35f, 0f);
+        EffectTemplates.Glow(root, "Column", PrimitiveShape.Cylinder, new Vector3(0f, 1.6f, 0f), new Vector3(1.3f, 3.2f, 1.3f), new Color(1f, 0.86f, 0.35f, 0.6f), new Color(1f, 0.7f, 0.2f, 0f), 0.2f, 1.2f, 1.2f, 0f);
+        EffectTemplates.Glow(root, "Ring", PrimitiveShape.Ring, new Vector3(0f, 0.05f, 0f), new Vector3(1.6f, 1f, 1.6f), new Color(1f, 0.92f, 0.5f, 0.95f), new Color(1f, 0.75f, 0.3f, 0f), 0.3f, 2.6f, 0.9f, 0f);
+        EffectTemplates.Glow(root, "SecondRing", PrimitiveShape.Ring, new Vector3(0f, 0.05f, 0f), new Vector3(1.6f, 1f, 1.6f), new Color(1f, 0.97f, 0.8f, 0.8f), new Color(1f, 0.8f, 0.4f, 0f), 0.2f, 2f, 0.8f, 0.35f);
+        EffectTemplates.Glow(root, "Flash", PrimitiveShape.Sphere, new Vector3(0f, 0.9f, 0f), new Vector3(1.4f, 1.4f, 1.4f), new Color(1f, 0.98f, 0.85f, 0.8f), new Color(1f, 0.8f, 0.3f, 0f), 0.6f, 1.6f, 0.35f, 0f);
 
         Sparkles(root, "Sparkles", 0f, 36, 2.5f, 5f);
         Sparkles(root, "SecondSparkles", 0.45f, 24, 2f, 4f);
@@ -125,24 +125,5 @@ public static class EffectLayouts
         sparkles.SpinSpeed = 360f;
         sparkles.StartColor = new Color(1f, 0.9f, 0.4f, 1f);
         sparkles.EndColor = new Color(1f, 0.72f, 0.22f, 0f);
-    }
-
-    private static void Glow(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color start, Color end, float startScale, float endScale, float duration, float delay)
-    {
-        var part = root.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Primitive(shape);
-        renderer.CastShadows = false;
-        renderer.Material = new Material(start, name) { Blend = MaterialBlend.Additive, Emission = 1f, Fog = false }
-            .WithFloat(Material.SoftnessProperty, shape == PrimitiveShape.Ring ? 0f : 1f);
-        var animation = part.AddComponent<EffectAnimation>();
-        animation.StartColor = start;
-        animation.EndColor = end;
-        animation.StartScale = startScale;
-        animation.EndScale = endScale;
-        animation.Duration = duration;
-        animation.Delay = delay;
     }
 }

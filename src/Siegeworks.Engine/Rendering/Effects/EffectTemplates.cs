@@ -180,7 +180,12 @@ public static class EffectTemplates
         return copy;
     }
 
-    private static void Glow(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color start, Color end, float startScale, float endScale, float duration)
+    /// <summary>
+    /// A glowing primitive that grows from <paramref name="startScale"/> to <paramref name="endScale"/> and fades
+    /// from <paramref name="start"/> to <paramref name="end"/> over <paramref name="duration"/> seconds, after
+    /// <paramref name="delay"/>: the flash, the rings and the columns that effects are made of.
+    /// </summary>
+    public static void Glow(SceneObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color start, Color end, float startScale, float endScale, float duration, float delay = 0f)
     {
         var part = root.CreateChild(name);
         part.Transform.LocalPosition = position;
@@ -196,6 +201,7 @@ public static class EffectTemplates
         animation.StartScale = startScale;
         animation.EndScale = endScale;
         animation.Duration = duration;
+        animation.Delay = delay;
     }
 
     private static ParticleBurst Burst(SceneObject root, string name) => root.CreateChild(name).AddComponent<ParticleBurst>();
