@@ -65,6 +65,11 @@ internal static class AppCommandLine
         DefaultValueFactory = _ => "auto",
     };
 
+    private static readonly Option<bool> s_dev = new("--dev")
+    {
+        Description = "Development build: show the frame counter and the plain build code in the version label.",
+    };
+
     private static readonly Option<string?> s_demo = new("--demo")
     {
         Description = "Show an engine demo instead of the game: " + string.Join(", ", DemoScenes.Names) + ".",
@@ -74,7 +79,7 @@ internal static class AppCommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
-        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_demo })
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo })
         {
             root.Options.Add(option);
         }
@@ -119,6 +124,7 @@ internal static class AppCommandLine
             Seed = result.GetValue(s_seed),
             SafeArea = result.GetValue(s_safeArea),
             Demo = result.GetValue(s_demo),
+            Development = result.GetValue(s_dev),
             Msaa = result.GetValue(s_msaa) switch
             {
                 "on" => true,

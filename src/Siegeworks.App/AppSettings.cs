@@ -27,6 +27,9 @@ internal sealed record AppSettings
     /// <summary>The demo scene to show instead of the game, or null for the game.</summary>
     public string? Demo { get; init; }
 
+    /// <summary>Run as a development build (<c>--dev</c>).</summary>
+    public bool Development { get; init; }
+
     /// <summary>The window for these settings: size, frame count, screenshot and anti-aliasing.</summary>
     public WindowOptions WindowOptions() => new()
     {
@@ -52,6 +55,7 @@ internal sealed record AppSettings
         ScreenWidth = Window.Width,
         ScreenHeight = Window.Height,
         SafeArea = SafeArea,
+        DevelopmentBuild = Development,
         WriteLogFile = true,
         LogToConsole = Headless,
     };

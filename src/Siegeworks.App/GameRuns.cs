@@ -34,6 +34,7 @@ internal static class GameRuns
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             SafeArea = options.SafeArea,
+            DevelopmentBuild = options.DevelopmentBuild,
             WriteLogFile = true,
             LogToConsole = true,
             FrameTime = ScriptedFrameTime,

@@ -25,6 +25,9 @@ public sealed class RaylibHost
     /// <summary>What the renderer drew in the last frame of the last run.</summary>
     public RenderStats LastStats { get; private set; }
 
+    /// <summary>Where input comes from instead of the window (a scripted run presses the UI as a player would).</summary>
+    public IInputSource? Input { get; init; }
+
     /// <summary>Called once the host and window exist, before the first frame (benchmarks build scenes here).</summary>
     public Action<GameHost>? OnStarted { get; init; }
 
@@ -86,7 +89,7 @@ public sealed class RaylibHost
 
     private int RunWindow(int startScene, bool software, string? audioNote)
     {
-        using var host = new GameHost(_options, new RaylibInput());
+        using var host = new GameHost(_options, Input ?? new RaylibInput());
         if (audioNote is not null)
         {
             Log.Warning("[Audio] " + audioNote);

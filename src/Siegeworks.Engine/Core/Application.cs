@@ -5,6 +5,8 @@ namespace Siegeworks.Engine;
 /// <summary>The running application: version, frame-rate target, quitting, focus.</summary>
 public static class Application
 {
+    private const int ShortRevisionLength = 7;
+
     private static ApplicationState State => World.Current.Application;
 
     /// <summary>The game's version ("0.1.0"), from the entry assembly.</summary>
@@ -23,6 +25,31 @@ public static class Application
             return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
         }
     }
+
+    /// <summary>
+    /// The build's code: the source revision recorded in the entry assembly's informational version
+    /// ("0.1.0+7114ec1…" gives "7114ec1"), or "N/A" for a build without one.
+    /// </summary>
+    public static string BuildCode
+    {
+        get
+        {
+            var assembly = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+            var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            int plus = informational?.IndexOf('+', StringComparison.Ordinal) ?? -1;
+            if (informational is null || plus < 0 || plus == informational.Length - 1)
+            {
+                return "N/A";
+            }
+
+            // A short commit id is enough to tell builds apart and fits a corner label.
+            var revision = informational[(plus + 1)..];
+            return revision.Length > ShortRevisionLength ? revision[..ShortRevisionLength] : revision;
+        }
+    }
+
+    /// <summary>A development build: diagnostics such as the frame counter and the plain build code are shown.</summary>
+    public static bool IsDevelopmentBuild => State.IsDevelopmentBuild;
 
     /// <summary>Frames per second the window host aims for; -1 leaves it to vsync.</summary>
     public static int TargetFrameRate

@@ -5,6 +5,8 @@ internal sealed class ApplicationState
 {
     public int TargetFrameRate { get; set; } = -1;
 
+    public bool IsDevelopmentBuild { get; set; }
+
     public bool QuitRequested { get; set; }
 
     public bool IsFocused { get; set; } = true;

@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
         screen.Width = options.ScreenWidth;
         screen.Height = options.ScreenHeight;
         screen.SafeAreaOverride = options.SafeArea;
+        _world.Application.IsDevelopmentBuild = options.DevelopmentBuild;
 
         Log.AddSink(Capture);
         _sinks.Add(Capture);

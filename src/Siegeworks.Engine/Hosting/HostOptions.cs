@@ -25,6 +25,9 @@ public sealed class HostOptions
     /// <summary>A simulated safe area in pixels from the bottom-left, or null for the whole screen.</summary>
     public ScreenRect? SafeArea { get; init; }
 
+    /// <summary>Run as a development build (<see cref="Application.IsDevelopmentBuild"/>).</summary>
+    public bool DevelopmentBuild { get; init; }
+
     /// <summary>Write the log to a file in the persistent data folder.</summary>
     public bool WriteLogFile { get; init; }
 

@@ -5,7 +5,6 @@ using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
-using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Scenes;
 
@@ -36,12 +35,13 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        EnsureSoundManager();
+        EnsureServices();
         SetUpLook();
 
         // Everything is composed under an inactive root, so every Awake sees its settings; the session is
         // handed to every component that needs a neighbour.
         var session = MatchSession.Begin();
+        var hud = HudBuilder.Build(session);
         var root = new SceneObject("Game", active: false);
         var t = root.Transform;
 
@@ -55,11 +55,8 @@ public static class GameScene
         upgrades.bombUpgradeData = BombUpgradeData.Load();
         upgrades.rewardUpgradeData = RewardUpgradeData.Load();
         SceneParts.Child(managers, nameof(StageBombManager), Vector3.Zero).AddComponent<StageBombManager>().session = session;
-        var save = StageObjects.Compose(managers.Transform, Stages());
-        var ui = SceneParts.Child(managers, nameof(UIManager), Vector3.Zero).AddComponent<UIManager>();
-        ui.session = session;
-        ui.gameStartButton = SceneParts.Child(ui.SceneObject, "GameStartButton", Vector3.Zero);
-        ui.resultButton = SceneParts.Child(ui.SceneObject, "ResultButton", Vector3.Zero);
+        var save = StageObjects.Compose(managers.Transform, Stages(), hud.Gold);
+        upgrades.upgradeUIs = hud.UpgradePanels;
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
 
@@ -76,11 +73,14 @@ public static class GameScene
         session.Monster = monster.SceneObject;
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
-        switcher.gameStartButton = ui.gameStartButton;
+        switcher.gameStartButton = hud.Manager.gameStartButton;
         session.Set<IMatchCamera>(switcher);
 
         SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>().session = session;
         root.SetActive(true);
+
+        // After the managers: the HUD's labels listen to their events from Awake.
+        hud.Root.SetActive(true);
     }
 
     /// <summary>The stage list of content/Data; without one, the first tower with the basic bomb.</summary>
@@ -97,13 +97,18 @@ public static class GameScene
         stageBombData = BombData.Load(BombAsset),
     };
 
-    // The sound manager normally comes from the boot scene and survives; a game scene opened directly
-    // (tests, --headless) brings its own.
-    private static void EnsureSoundManager()
+    // The sound and vibration services normally come from the boot scene and survive; a game scene opened
+    // directly (tests, --headless) brings its own.
+    private static void EnsureServices()
     {
         if (SoundManager.Instance is null)
         {
             new SceneObject(nameof(SoundManager)).AddComponent<SoundManager>();
+        }
+
+        if (HapticManager.Instance is null)
+        {
+            new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         }
     }
 

@@ -1,75 +1,192 @@
+using System.Collections;
+using System.Globalization;
 using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.UI;
 
 /// <summary>
-/// The HUD controller. Until the HUD is laid out it keeps the state the match asks it to show (groups,
-/// slider value, buttons), reports the popups it would open, and lets a tap anywhere stand for the one
-/// button that would be on screen (start, result, then next stage or retry) so the window can be played.
+/// The HUD controller: one group of controls per match state, the destruction slider, the start and result
+/// buttons, the result popups and the flying gold. The match drives it through <see cref="IMatchHud"/>; the
+/// scene binds its buttons to the handlers named On…, …Click and …OnOff.
 /// </summary>
 public sealed class UIManager : MatchBehaviour, IMatchHud
 {
+    /// <summary>Slider speed: a new ratio is reached in 0.2 s of game time.</summary>
+    public const float SliderSpeedPerSecond = 5f;
+
+    /// <summary>A round is one shot: the counter reads 0/1 while aiming and 1/1 once the monster flies.</summary>
+    public const int ShotsPerRound = 1;
+
     public SceneObject? gameStartButton;
 
+    public TextLabel? shotCountText;
+
+    public Slider? destructionSlider;
+
     public SceneObject? resultButton;
+
+    public GoldTextController? goldTextController;
 
     public SceneObject? homePopup;
     public SceneObject? readyPopup;
     public SceneObject? flyingPopup;
     public SceneObject? waitingPopup;
 
+    /// <summary>Scene objects carrying a a GameResultPopup.</summary>
+    public SceneObject? clearPopup;
+
+    public SceneObject? failurePopup;
+
+    public ObjectTemplate? goldIconPrefab;
+
+    public UIRect? rewardPopupGoldOriginTransform;
+
+    public UIRect? goldCounterTransform;
+
+    public Canvas? mainCanvas;
+
+    /// <summary>The group shown in each state, in state order; Result shows none.</summary>
+    public OrderedDictionary<GameState, SceneObject?> statePopups = new();
+
+    private Routine? _sliderAnimation;
+
     /// <summary>The running match's UIManager: a forward to the session.</summary>
     public static UIManager? Instance => MatchSession.Current?.Get<UIManager>();
 
-    /// <summary>The destruction slider's value (0..1) as last asked for.</summary>
-    public float DestructionSliderValue { get; private set; }
+    public GoldTextController? GetGoldTextController() => goldTextController;
 
-    public bool IsDestructionSliderVisible { get; private set; }
+    public UIRect? GetGoldEffectStartTransform() => rewardPopupGoldOriginTransform;
 
-    /// <summary>The popup last opened: "Clear" or "Failure", with its gold; empty before any.</summary>
-    public string LastPopup { get; private set; } = "";
+    public UIRect? GetGoldUITransform() => goldCounterTransform;
 
-    public int LastPopupGold { get; private set; }
+    public Canvas? GetMainCanvas() => mainCanvas;
 
+    /// <summary>Shows the group of <paramref name="currentState"/> and hides every other.</summary>
     public void ToggleOnlyPopupGroup(GameState currentState)
     {
-        homePopup?.SetActive(currentState == GameState.Home);
-        readyPopup?.SetActive(currentState == GameState.Ready);
-        flyingPopup?.SetActive(currentState == GameState.Flying);
-        waitingPopup?.SetActive(currentState == GameState.Waiting);
+        foreach (var (state, group) in statePopups)
+        {
+            if (group is { IsAlive: true })
+            {
+                group.SetActive(state == currentState);
+            }
+        }
+
+        if (currentState is GameState.Home or GameState.Ready or GameState.Flying)
+        {
+            UpdateShotCountUI(currentState == GameState.Flying ? ShotsPerRound : 0, ShotsPerRound);
+        }
     }
 
-    public void SetDestructionSliderVisible(bool isVisible) => IsDestructionSliderVisible = isVisible;
+    public void SetDestructionSliderVisible(bool isVisible)
+    {
+        if (destructionSlider is { IsAlive: true })
+        {
+            destructionSlider.SceneObject.SetActive(isVisible);
+        }
+    }
 
-    public void UpdateDestructionSlider(float ratio) => DestructionSliderValue = ratio;
+    /// <summary>Animates the slider to <paramref name="ratio"/>; a newer call restarts from the value reached.</summary>
+    public void UpdateDestructionSlider(float ratio)
+    {
+        StopRoutine(_sliderAnimation);
+        _sliderAnimation = null;
+        _sliderAnimation = StartRoutine(AnimateSlider(ratio));
+    }
 
-    public void OpenClearPopup(int gold) => OpenPopup("Clear", gold);
+    public void OpenClearPopup(int gold) => OpenResultPopup(clearPopup, "SUCCESS_01", gold);
 
-    public void OpenFailedResultPopup(int gold) => OpenPopup("Failure", gold);
+    public void OpenFailedResultPopup(int gold) => OpenResultPopup(failurePopup, "FAILURE_01", gold);
 
-    public void PlayGoldEffect(int goldAmount) => Log.Info($"[UIManager] PlayGoldEffect({goldAmount})");
+    public void CloseAllResultPopups()
+    {
+        foreach (var popup in new[] { clearPopup, failurePopup })
+        {
+            if (popup is { IsAlive: true })
+            {
+                popup.SetActive(false); // PENDING-UIKIT
+            }
+        }
+    }
+
+    /// <summary>Flies coins from the result popup to the gold counter; nothing for 0 or less.</summary>
+    public void PlayGoldEffect(int goldAmount)
+    {
+        if (goldAmount <= 0)
+        {
+            return;
+        }
+
+        Log.Info($"[UIManager] PlayGoldEffect({goldAmount})"); // PENDING-UIKIT
+    }
+
+    public void PlayButtonSound(int index) =>
+        SoundManager.Instance?.PlayEffect(string.Format(CultureInfo.InvariantCulture, "BUTTON_0{0}", index), 1.0f);
+
+    public void UpdateShotCountUI(int used, int total)
+    {
+        if (shotCountText is not null)
+        {
+            shotCountText.Text = string.Format(CultureInfo.InvariantCulture, "<color=#FFD83E>{0}</color>/{1}", used, total);
+        }
+    }
 
     public void ShowResultButton(bool active) => resultButton?.SetActive(active);
 
     public void GameStartOnOff(bool isOn) => gameStartButton?.SetActive(isOn);
 
+    /// <summary>Shows the start button after <paramref name="delay"/> seconds of game time.</summary>
+    public Routine ShowGameStartButtonDelayed(float delay) => StartRoutine(ShowStartButtonAfter(delay));
+
     public void OnGameStartButtonClick()
     {
+        SoundManager.Instance?.PlayEffect("BUTTON_01", 1.0f);
         Session?.Game?.StartGame();
         gameStartButton?.SetActive(false);
     }
+
+    /// <summary>Bound to the settings toggle.</summary>
+    public void SettingPopupOnOff(bool isOn)
+    {
+        _ = isOn; // PENDING-UIKIT
+
+        PlayButtonSound(1);
+    }
+
+    public void OnRestartButton()
+    {
+        CloseAllResultPopups();
+        Session?.Game?.ReturnToHome();
+        PlayButtonSound(2);
+    }
+
+    public void OnNextStageButton()
+    {
+        CloseAllResultPopups();
+        Session?.Game?.GoToNextHome();
+        PlayButtonSound(2);
+    }
+
+    public void OnClickResetDataButton()
+    {
+        Session?.Save?.ResetSaveData();
+        PlayButtonSound(3);
+    }
+
+    /// <summary>The same as <see cref="OnClickResetDataButton"/>, for the second layout.</summary>
+    public void OnClickResetDataButtonMobile() => OnClickResetDataButton();
+
+    public void OnWebViewButton(int type) => Session?.Game?.WebViewOnOff(type);
 
     public void OnResultButtonClicked()
     {
         resultButton?.SetActive(false);
         Session?.Game?.OnResultButtonClicked();
     }
-
-    public void OnRestartButton() => Session?.Game?.ReturnToHome();
-
-    public void OnNextStageButton() => Session?.Game?.GoToNextHome();
 
     protected override void Awake()
     {
@@ -79,40 +196,12 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         }
 
         MatchSession.Current?.Set<IMatchHud>(this);
+        statePopups[GameState.Home] = homePopup;
+        statePopups[GameState.Ready] = readyPopup;
+        statePopups[GameState.Flying] = flyingPopup;
+        statePopups[GameState.Waiting] = waitingPopup;
+        statePopups[GameState.Result] = null;
         resultButton?.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (!Input.GetPointerDown() || Input.IsPointerOverUI || Session?.Game is not { } game)
-        {
-            return;
-        }
-
-        if (game.CurrentState == GameState.Home && gameStartButton is { ActiveSelf: true })
-        {
-            Log.Info("[UIManager] Tap: start button");
-            OnGameStartButtonClick();
-        }
-        else if (game.CurrentState == GameState.Result && resultButton is { ActiveSelf: true })
-        {
-            Log.Info("[UIManager] Tap: result button");
-            OnResultButtonClicked();
-        }
-        else if (game.CurrentState == GameState.Result && LastPopup.Length > 0)
-        {
-            Log.Info(LastPopup == "Clear" ? "[UIManager] Tap: next stage" : "[UIManager] Tap: retry");
-            if (LastPopup == "Clear")
-            {
-                OnNextStageButton();
-            }
-            else
-            {
-                OnRestartButton();
-            }
-
-            LastPopup = "";
-        }
     }
 
     protected override void OnDestroy()
@@ -121,10 +210,39 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         MatchSession.Release<IMatchHud>(this);
     }
 
-    private void OpenPopup(string which, int gold)
+    private void OpenResultPopup(SceneObject? popup, string sound, int gold)
     {
-        LastPopup = which;
-        LastPopupGold = gold;
-        Log.Info($"[UIManager] Open{which}Popup({gold})");
+        SoundManager.Instance?.PlayEffect(sound, 1.0f);
+        float ratio = Session?.Game?.GetDestructionRatio() ?? 0f;
+        float percent = MathF.Round(ratio * 100f, MidpointRounding.ToEven);
+        Log.Info($"[UIManager] Open {sound} {percent} {gold}"); // PENDING-UIKIT
+        popup?.SetActive(true);
+    }
+
+    private IEnumerator AnimateSlider(float ratio)
+    {
+        var slider = destructionSlider;
+        if (slider is null)
+        {
+            yield break;
+        }
+
+        float start = slider.Value;
+        float t = 0f;
+        while (t < 1f)
+        {
+            t += Time.DeltaTime * SliderSpeedPerSecond;
+            slider.Value = start + ((ratio - start) * MathF.Min(t, 1f));
+            yield return null;
+        }
+
+        slider.Value = ratio;
+        _sliderAnimation = null;
+    }
+
+    private IEnumerator ShowStartButtonAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        gameStartButton?.SetActive(true);
     }
 }

@@ -3,7 +3,6 @@ using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.Tests.TestSupport;
-using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Tests.Match;
 
@@ -17,19 +16,29 @@ public sealed class BrickRegistryTests
     [InlineData(0, 0, "Failure", 0)] // an empty building: ratio 0, no division
     public void ResultClick_RegisteredAndBrokenBricks_OpensThePopupOfTheRatio(int registered, int broken, string popup, int gold)
     {
-        using var match = MatchHost.Start();
-        var game = match.Game;
-        var bricks = UseBricks(game, registered);
-        foreach (var brick in bricks.Take(broken))
+        var audio = new RecordingAudioDevice();
+        AudioDevice.Use(audio);
+        try
         {
-            game.OnBreakableDestroyed(brick);
+            using var match = MatchHost.Start();
+            var game = match.Game;
+            var bricks = UseBricks(game, registered);
+            foreach (var brick in bricks.Take(broken))
+            {
+                game.OnBreakableDestroyed(brick);
+            }
+
+            game.SetState(GameState.Result, null);
+            game.OnResultButtonClicked();
+
+            Assert.Single(audio.VoicesOf(popup == "Clear" ? "SUCCESS_01" : "FAILURE_01"));
+            Assert.Empty(audio.VoicesOf(popup == "Clear" ? "FAILURE_01" : "SUCCESS_01"));
+            Assert.True(match.Host.Log.Contains($"골드 {gold} 지급"), $"no reward of {gold} in the log");
         }
-
-        game.SetState(GameState.Result, null);
-        game.OnResultButtonClicked();
-
-        Assert.Equal(popup, UIManager.Instance!.LastPopup);
-        Assert.Equal(gold, UIManager.Instance.LastPopupGold);
+        finally
+        {
+            AudioDevice.Use(null);
+        }
     }
 
     [Fact]

@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
+using Siegeworks.Game.UI;
+using static Siegeworks.Game.Scenes.HudParts;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// The game scene's HUD, laid out for a phone held upright (canvas 1080 × 1920) and anchored to the safe
+/// area's corners and edges so that it also holds in landscape and at any window size: the gold, star, stage
+/// and shot counters along the top, the destruction meter under them, the upgrade panels and the start button
+/// at home, the aiming hint while aiming, the result button, the settings and result popups, the version label
+/// and, in development builds, the frame counter.
+/// </summary>
+internal static class HudBuilder
+{
+    public const string StartButtonName = "GameStartButton";
+    public const string ResultButtonName = "ResultButton";
+    public const string SettingsButtonName = "SettingsButton";
+
+    /// <summary>Canvas units between the safe area's edge and the HUD.</summary>
+    private const float Margin = 24f;
+
+    /// <summary>The destruction ratio that clears a stage: the meter marks it.</summary>
+    private const float ClearRatio = 0.8f;
+
+    /// <summary>
+    /// Composes the HUD under a new inactive root canvas and returns it; activate it after the game's managers,
+    /// whose events its labels listen to.
+    /// </summary>
+    public static Hud Build(MatchSession session)
+    {
+        var root = new SceneObject("HUD", active: false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        var safeArea = root.AddComponent<EnhancedSafeArea>();
+        var frame = Fill(root, "SafeArea");
+        safeArea.targetPanels.Add(frame);
+        var area = frame.SceneObject;
+
+        var ui = root.AddComponent<UIManager>();
+        ui.session = session;
+        ui.mainCanvas = canvas;
+
+        var gold = BuildTopBar(area, session, ui);
+        ui.destructionSlider = BuildDestructionMeter(area);
+
+        ui.homePopup = Fill(area, "HomeGroup").SceneObject;
+        var panels = BuildUpgradePanels(ui.homePopup, session);
+        var start = Button(ui.homePopup, StartButtonName, HudPalette.Start, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
+        FillLabel(FaceOf(start), "Caption", "START", 86f, HudPalette.Text);
+        ui.gameStartButton = start.SceneObject;
+
+        ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;
+        var hint = Pill(ui.readyPopup, "AimHint", HudPalette.Panel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
+        FillLabel(hint.SceneObject, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, HudPalette.Text).WrapText = true;
+
+        ui.flyingPopup = Fill(area, "FlyingGroup").SceneObject;
+        ui.waitingPopup = Fill(area, "WaitingGroup").SceneObject;
+        var watch = Pill(ui.waitingPopup, "WatchHint", HudPalette.Panel, BottomCentre, new Vector2(0f, 110f), new Vector2(560f, 96f));
+        FillLabel(watch.SceneObject, "Text", "Watch it fall…", 44f, HudPalette.Text);
+
+        var result = Button(area, ResultButtonName, HudPalette.Ask, BottomCentre, new Vector2(0f, 300f), new Vector2(600f, 170f), 85f, ui.OnResultButtonClicked);
+        FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, HudPalette.Text);
+        ui.resultButton = result.SceneObject;
+
+        BuildCornerLabels(area);
+
+        return new Hud(root, ui, gold, panels);
+    }
+
+    private const float UpgradePanelBottom = 80f;
+    private const float UpgradePanelHeight = 420f;
+
+    private static GoldTextController BuildTopBar(SceneObject area, MatchSession session, UIManager ui)
+    {
+        var bar = Fill(area, "TopBar").SceneObject;
+
+        var goldPill = Pill(bar, "GoldCounter", HudPalette.Panel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
+        var coin = Coin(goldPill.SceneObject, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
+        var goldText = Label(goldPill.SceneObject, "GoldText", "0", 54f, HudPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
+        var gold = goldPill.SceneObject.AddComponent<GoldTextController>();
+        gold.session = session;
+        goldPill.SceneObject.AddComponent<GoldCounterLabel>().Bind(gold, goldText);
+        ui.goldTextController = gold;
+        ui.goldCounterTransform = coin.Rect;
+
+        var starPill = Pill(bar, "StarCounter", HudPalette.Panel, TopLeft, new Vector2(Margin + 336f, -Margin), new Vector2(210f, 100f));
+        Label(starPill.SceneObject, "StarIcon", "★", 64f, HudPalette.Gold, LeftMiddle, new Vector2(18f, 2f), new Vector2(70f, 90f));
+        var stars = starPill.SceneObject.AddComponent<StarTextController>();
+        stars.session = session;
+        stars.starText = Label(starPill.SceneObject, "StarText", "0", 54f, HudPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(110f, 90f), TextAlignment.MiddleLeft);
+
+        var (settingsRoot, settingsFace) = ButtonFace(bar, SettingsButtonName, HudPalette.Neutral, TopRight, new Vector2(-Margin, -Margin), new Vector2(100f, 100f), 26f);
+        for (int i = 0; i < 3; i++)
+        {
+            Box(settingsFace.SceneObject, "Bar" + i.ToString(CultureInfo.InvariantCulture), HudPalette.Text, Centre, new Vector2(0f, 20f - (20f * i)), new Vector2(52f, 9f), 4.5f);
+        }
+
+        var toggle = settingsRoot.AddComponent<Toggle>();
+        toggle.TargetGraphic = settingsFace;
+        Tint(toggle, HudPalette.Neutral);
+        toggle.OnValueChanged.AddListener(ui.SettingPopupOnOff);
+
+        var stagePill = Pill(bar, "StageLabel", HudPalette.Panel, TopCentre, new Vector2(0f, -(Margin + 116f)), new Vector2(300f, 76f));
+        var stageText = FillLabel(stagePill.SceneObject, "Text", "Stage 1", 46f, HudPalette.Text);
+        stageText.SceneObject.AddComponent<StageTextRenewUI>().session = session;
+
+        var shotPill = Pill(bar, "ShotCounter", HudPalette.Panel, TopRight, new Vector2(-Margin, -(Margin + 116f)), new Vector2(230f, 76f));
+        Label(shotPill.SceneObject, "Caption", "SHOT", 30f, HudPalette.TextDim, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft);
+        ui.shotCountText = Label(shotPill.SceneObject, "Count", "", 46f, HudPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(110f, 70f), TextAlignment.MiddleRight);
+        ui.UpdateShotCountUI(0, UIManager.ShotsPerRound);
+        return gold;
+    }
+
+    private static Slider BuildDestructionMeter(SceneObject area)
+    {
+        var meter = Rect(area, "DestructionSlider", TopCentre, new Vector2(0f, -(Margin + 214f)), new Vector2(860f, 92f));
+        meter.SceneObject.SetActive(false);
+        var back = Box(meter.SceneObject, "Back", HudPalette.Panel, Centre, Vector2.Zero, new Vector2(860f, 92f), 46f);
+        Label(back.SceneObject, "Caption", "DESTROYED", 28f, HudPalette.TextDim, LeftMiddle, new Vector2(34f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft);
+
+        const float trackWidth = 470f;
+        var track = Box(back.SceneObject, "Track", HudPalette.Inset, LeftMiddle, new Vector2(210f, 0f), new Vector2(trackWidth, 34f), 17f);
+        var fillArea = Fill(track.SceneObject, "FillArea").SceneObject;
+        var fill = Box(fillArea, "Fill", HudPalette.Go, Centre, Vector2.Zero, Vector2.Zero, 17f);
+        fill.Rect.AnchorMin = Vector2.Zero;
+        fill.Rect.AnchorMax = new Vector2(0f, 1f);
+        var marker = Box(track.SceneObject, "ClearMark", HudPalette.Gold, LeftMiddle, new Vector2((trackWidth * ClearRatio) - 3f, 0f), new Vector2(6f, 52f), 3f);
+        Label(marker.SceneObject, "Star", "★", 30f, HudPalette.Gold, TopCentre, new Vector2(0f, 36f), new Vector2(40f, 36f));
+        var percent = Label(back.SceneObject, "Percent", "0%", 44f, HudPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(130f, 70f), TextAlignment.MiddleRight);
+
+        var slider = meter.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill.Rect;
+
+        // The meter only shows the ratio: the player cannot drag it, and it keeps its colours.
+        slider.Interactable = false;
+        slider.DisabledColor = Color.White;
+        slider.OnValueChanged.AddListener(v =>
+        {
+            percent.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(v * 100f, MidpointRounding.ToEven));
+            fill.Color = v >= ClearRatio ? HudPalette.Gold : HudPalette.Go;
+        });
+        return slider;
+    }
+
+    private static UpgradeUI[] BuildUpgradePanels(SceneObject home, MatchSession session)
+    {
+        var row = Rect(home, "UpgradePanels", BottomCentre, new Vector2(0f, UpgradePanelBottom), new Vector2(1032f, UpgradePanelHeight));
+        return new[]
+        {
+            UpgradePanel(row.SceneObject, session, UpgradeUIType.Monster, "MONSTER", "Bigger, heavier, further", new Vector2(-351f, 0f)),
+            UpgradePanel(row.SceneObject, session, UpgradeUIType.Bomb, "BOMB", "Stronger, wider blast", Vector2.Zero),
+            UpgradePanel(row.SceneObject, session, UpgradeUIType.Reward, "REWARD", "", new Vector2(351f, 0f)),
+        };
+    }
+
+    private static UpgradeUI UpgradePanel(SceneObject row, MatchSession session, UpgradeUIType type, string title, string blurb, Vector2 position)
+    {
+        var panel = Box(row, type + "Upgrade", HudPalette.PanelSolid, BottomCentre, position, new Vector2(330f, UpgradePanelHeight), 30f).SceneObject;
+        var ui = panel.AddComponent<UpgradeUI>();
+        ui.session = session;
+        ui.upgradeUIType = type;
+
+        Label(panel, "Title", title, 40f, HudPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f));
+        Label(panel, "LevelCaption", "LV", 30f, HudPalette.TextDim, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight);
+        ui.levelText = Label(panel, "Level", "1", 60f, HudPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
+
+        var dots = new SceneObject?[5];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var slot = Box(panel, "Dot" + i.ToString(CultureInfo.InvariantCulture), HudPalette.Inset, TopCentre, new Vector2(-104f + (52f * i), -172f), new Vector2(38f, 38f), 19f);
+            dots[i] = Box(slot.SceneObject, "On", HudPalette.Gold, Centre, Vector2.Zero, new Vector2(30f, 30f), 15f).SceneObject;
+        }
+
+        ui.gageDots = dots;
+
+        if (type == UpgradeUIType.Reward)
+        {
+            var multiplier = Label(panel, "Multiplier", "x1.0", 46f, HudPalette.Gold, TopCentre, new Vector2(0f, -226f), new Vector2(300f, 60f));
+            multiplier.SceneObject.AddComponent<RewardMultiplierTextUpdater>().session = session;
+        }
+        else
+        {
+            Label(panel, "Blurb", blurb, 28f, HudPalette.TextDim, TopCentre, new Vector2(0f, -232f), new Vector2(300f, 50f));
+        }
+
+        var buy = Button(panel, type + "UpgradeButton", HudPalette.Go, BottomCentre, new Vector2(0f, 24f), new Vector2(290f, 112f), 30f, ui.OnClickUpgrade);
+        var face = FaceOf(buy);
+        Coin(face, "CoinIcon", LeftMiddle, new Vector2(30f, 0f), 50f);
+        ui.costText = Label(face, "Cost", "", 46f, HudPalette.Text, LeftMiddle, new Vector2(92f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft);
+        ui.upgradeButton = buy;
+        return ui;
+    }
+
+    private static void BuildCornerLabels(SceneObject area)
+    {
+        var versionPill = Pill(area, "VersionLabel", HudPalette.Panel.WithAlpha(0.5f), BottomRight, new Vector2(-Margin, 16f), new Vector2(300f, 44f));
+        var version = FillLabel(versionPill.SceneObject, "Text", "", 26f, HudPalette.TextDim);
+        version.SceneObject.AddComponent<VersionDisplay>().versionTxt = version;
+
+        // The frame rate target applies to every build; the counter is shown in development builds only.
+        var frames = area.AddComponent<FrameManager>();
+        if (Application.IsDevelopmentBuild)
+        {
+            var fpsPill = Pill(area, "FpsLabel", HudPalette.Panel.WithAlpha(0.5f), BottomLeft, new Vector2(Margin, 16f), new Vector2(170f, 44f));
+            var fps = FillLabel(fpsPill.SceneObject, "Text", "", 26f, HudPalette.TextDim);
+            fps.SceneObject.SetActive(false);
+            frames.fpsText = fps;
+        }
+    }
+}
