@@ -4,14 +4,19 @@ using Siegeworks.Game.Match;
 
 namespace Siegeworks.App.Modes;
 
-/// <summary>Each frame: once the session runs, starts aiming, then holds the catapult at the given aim.</summary>
+/// <summary>
+/// Each frame: once the session runs, taps the start button (a press at it through the scripted input the
+/// window reads in place of the mouse), then holds the catapult at the given aim.
+/// </summary>
 internal sealed class AimHoldSystem : IFrameSystem
 {
     private readonly ShotAim _aim;
+    private readonly ScriptedInput _input;
 
-    public AimHoldSystem(ShotAim aim)
+    public AimHoldSystem(ShotAim aim, ScriptedInput input)
     {
         _aim = aim;
+        _input = input;
     }
 
     public void EndFrame()
@@ -23,7 +28,7 @@ internal sealed class AimHoldSystem : IFrameSystem
 
         if (game.CurrentState == GameState.Home)
         {
-            game.StartGame();
+            ScriptedShot.Tap(_input, ScriptedShot.StartButton);
         }
         else if (game.CurrentState == GameState.Ready && game.catapultController is { } catapult)
         {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Siegeworks.Engine;
 using Siegeworks.Engine.Raylib;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;
@@ -27,9 +28,11 @@ internal sealed class AimMode : IAppMode
     {
         var aim = result.GetValue(_aim)!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"holding aim yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}"));
+        var input = new ScriptedInput();
         var host = new RaylibHost(settings.HostOptions(SiegeworksGame.Scenes), settings.WindowOptions())
         {
-            OnStarted = game => game.AddSystem(new AimHoldSystem(aim)),
+            Input = input,
+            OnStarted = game => game.AddSystem(new AimHoldSystem(aim, input)),
         };
         return host.Run(GameScene.BuildIndex);
     }

@@ -35,9 +35,11 @@ internal sealed class ShotMode : IAppMode
     private static int RunInWindow(AppSettings settings, ShotAim aim)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot in the window: yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}"));
+        var input = new ScriptedInput();
         var host = new RaylibHost(settings.HostOptions(SiegeworksGame.Scenes), settings.WindowOptions())
         {
-            OnStarted = game => game.AddSystem(new ShotPlaySystem(aim)),
+            Input = input,
+            OnStarted = game => game.AddSystem(new ShotPlaySystem(aim, input)),
         };
         return host.Run(GameScene.BuildIndex);
     }

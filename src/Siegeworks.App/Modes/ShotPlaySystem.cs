@@ -3,13 +3,13 @@ using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
-using Siegeworks.Game.UI;
 
 namespace Siegeworks.App.Modes;
 
 /// <summary>
-/// Plays one shot in the window as a player would: taps start, holds the aim (preview shown) for a moment,
-/// lets go, and taps the result button when it appears. Prints each state with its frame, so a
+/// Plays one shot in the window as a player would: taps the start button, holds the aim (preview shown) for a
+/// moment, lets go, and taps the result button when it appears. The taps are pointer presses at the buttons,
+/// through the scripted input the window reads in place of the mouse. Prints each state with its frame, so a
 /// <c>--frames N --screenshot</c> run can be aimed at any moment of the shot.
 /// </summary>
 internal sealed class ShotPlaySystem : IFrameSystem
@@ -18,6 +18,7 @@ internal sealed class ShotPlaySystem : IFrameSystem
     public const int HoldFrames = 30;
 
     private readonly ShotAim _aim;
+    private readonly ScriptedInput _input;
     private GameState? _lastState;
     private int _heldFrames;
     private bool _released;
@@ -25,9 +26,10 @@ internal sealed class ShotPlaySystem : IFrameSystem
     private bool _reported;
     private int _goldBefore;
 
-    public ShotPlaySystem(ShotAim aim)
+    public ShotPlaySystem(ShotAim aim, ScriptedInput input)
     {
         _aim = aim;
+        _input = input;
     }
 
     public void EndFrame()
@@ -40,16 +42,8 @@ internal sealed class ShotPlaySystem : IFrameSystem
         Report(game);
         switch (game.CurrentState)
         {
-            case GameState.Home when !_released && UIManager.Instance?.gameStartButton is not { ActiveSelf: false }:
-                if (UIManager.Instance is { } ui)
-                {
-                    ui.OnGameStartButtonClick();
-                }
-                else
-                {
-                    game.StartGame();
-                }
-
+            case GameState.Home when !_released:
+                ScriptedShot.Tap(_input, ScriptedShot.StartButton);
                 break;
             case GameState.Ready when !_released && game.catapultController is { inputEnabled: true } catapult:
                 catapult.HoldAim(ScriptedShot.DragFor(catapult, _aim.Yaw, _aim.Pull));
@@ -61,17 +55,8 @@ internal sealed class ShotPlaySystem : IFrameSystem
 
                 break;
             case GameState.Result when !_resultAsked:
-                _resultAsked = true;
                 _goldBefore = ResourceManager.Instance?.Gold ?? 0;
-                if (UIManager.Instance is { } resultUi)
-                {
-                    resultUi.OnResultButtonClicked();
-                }
-                else
-                {
-                    game.OnResultButtonClicked();
-                }
-
+                _resultAsked = ScriptedShot.Tap(_input, ScriptedShot.ResultButton);
                 break;
             case GameState.Result when !_reported && ResourceManager.Instance is { } resources && resources.Gold != _goldBefore:
                 _reported = true;

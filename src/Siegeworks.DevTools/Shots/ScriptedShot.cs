@@ -1,18 +1,24 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
-using Siegeworks.Game.UI;
 
 namespace Siegeworks.DevTools.Shots;
 
 /// <summary>
-/// Plays one shot in a headless host as a player would: start, a drag with the catapult's pixel rules
-/// (sideways for yaw, downward for pull), release, wait for the result, ask for it and wait for the gold.
-/// Used by the app's --shot, the benchmarks and the tests.
+/// Plays one shot in a headless host as a player would: a click on the start button, a drag with the
+/// catapult's pixel rules (sideways for yaw, downward for pull), release, wait for the result, a click on the
+/// result button and wait for the gold. Used by the app's --shot, the benchmarks and the tests.
 /// </summary>
 public sealed class ScriptedShot
 {
+    /// <summary>The HUD's start button, by its object's name.</summary>
+    public const string StartButton = "GameStartButton";
+
+    /// <summary>The HUD's result button, by its object's name.</summary>
+    public const string ResultButton = "ResultButton";
+
     private readonly HeadlessHost _host;
     private readonly ShotReport _report = new();
 
@@ -55,13 +61,9 @@ public sealed class ScriptedShot
         }
 
         Record(game);
-        if (UIManager.Instance is { } ui)
+        if (!ClickWhenShown(StartButton))
         {
-            ui.OnGameStartButtonClick();
-        }
-        else
-        {
-            game.StartGame();
+            return false;
         }
 
         Record(game);
@@ -80,13 +82,10 @@ public sealed class ScriptedShot
         }
 
         int before = ResourceManager.Instance?.Gold ?? 0;
-        if (UIManager.Instance is { } resultUi)
+        if (!ClickWhenShown(ResultButton))
         {
-            resultUi.OnResultButtonClicked();
-        }
-        else
-        {
-            game.OnResultButtonClicked();
+            Summarise(game);
+            return false;
         }
 
         // The reward arrives 1.2 s after the click.
@@ -94,6 +93,42 @@ public sealed class ScriptedShot
         Summarise(game);
         _report.GoldTotal = ResourceManager.Instance?.Gold ?? 0;
         _report.Gold = _report.GoldTotal - before;
+        return true;
+    }
+
+    /// <summary>
+    /// Presses the pointer at the middle of the shown UI object <paramref name="objectName"/> and lets go before
+    /// the next frame, as a quick tap does; false when no such object is shown.
+    /// </summary>
+    public static bool Tap(ScriptedInput input, string objectName)
+    {
+        if (SceneObject.Find(objectName)?.GetComponent<UIRect>() is not { } rect)
+        {
+            return false;
+        }
+
+        var area = rect.WorldRect;
+        var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
+        input.PointerDown(centre);
+        input.PointerUp(centre);
+        return true;
+    }
+
+    /// <summary>Waits for the UI object to be shown and clicks it: pressed for one frame, released on the next.</summary>
+    public bool ClickWhenShown(string objectName)
+    {
+        if (!RunUntil(() => SceneObject.Find(objectName) is not null))
+        {
+            Log.Warning($"[ScriptedShot] {objectName} was never shown.");
+            return false;
+        }
+
+        var rect = SceneObject.Find(objectName)!.GetComponent<UIRect>()!.WorldRect;
+        var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+        _host.Input.PointerDown(centre);
+        Frame();
+        _host.Input.PointerUp(centre);
+        Frame();
         return true;
     }
 
