@@ -33,7 +33,7 @@ internal sealed class MatchHost : IDisposable
     public float Time => Engine.Time.TimeSinceStart;
 
     /// <summary>Starts a host on the game scene and waits for the session to begin (Home).</summary>
-    public static MatchHost Start(string? saveJson = null, int screenWidth = 540, int screenHeight = 960)
+    public static MatchHost Start(string? saveJson = null, int screenWidth = 540, int screenHeight = 960, ScreenRect? safeArea = null, bool development = false)
     {
         var folder = new TempFolder();
         var dir = folder.Path;
@@ -42,7 +42,15 @@ internal sealed class MatchHost : IDisposable
             File.WriteAllText(Path.Combine(dir, "save.json"), saveJson);
         }
 
-        var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = dir, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        var host = new HeadlessHost(new HostOptions
+        {
+            Scenes = SiegeworksGame.Scenes,
+            DataDirectory = dir,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            SafeArea = safeArea,
+            DevelopmentBuild = development,
+        });
         host.LoadScene(1);
         var match = new MatchHost(host, folder);
         Assert.True(match.Shot.WaitForSession(), "the game session never started");

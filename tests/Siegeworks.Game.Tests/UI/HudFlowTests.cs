@@ -1,0 +1,162 @@
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Tests.TestSupport;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.Game.Tests.UI;
+
+/// <summary>The HUD played with the pointer alone, on the real game scene.</summary>
+[Collection("Host")]
+public sealed class HudFlowTests
+{
+    private static readonly string[] Groups = { "HomeGroup", "ReadyGroup", "FlyingGroup", "WaitingGroup" };
+
+    [Fact]
+    public void Hud_PlayerClicksThroughAShot_ShowsEachStatesGroupMetersTheRatioAndTheGoldCatchesUpLate()
+    {
+        using var match = MatchHost.Start();
+        var host = match.Host;
+        var game = match.Game;
+        var ui = UIManager.Instance!;
+        var resources = ResourceManager.Instance!;
+
+        Assert.True(match.RunUntil(() => HudInput.IsShown("GameStartButton")), "the start button never showed");
+        AssertOnlyGroup("HomeGroup");
+        Assert.False(HudInput.IsShown("DestructionSlider"));
+        Assert.False(HudInput.IsShown("ResultButton"));
+        Assert.Equal("0/1", Text("ShotCounter/Count").PlainText);
+
+        HudInput.Click(host, "GameStartButton");
+        Assert.Equal(GameState.Ready, game.CurrentState);
+        AssertOnlyGroup("ReadyGroup");
+        Assert.False(HudInput.IsShown("GameStartButton"));
+
+        Assert.True(match.RunUntil(() => match.Catapult.inputEnabled), "the catapult's input never opened");
+        match.Drag(0f, 1f);
+        Assert.True(match.RunUntil(() => game.CurrentState == GameState.Flying, 2f));
+        AssertOnlyGroup("FlyingGroup");
+        Assert.True(HudInput.IsShown("DestructionSlider"));
+        Assert.Equal("1/1", Text("ShotCounter/Count").PlainText);
+
+        Assert.True(match.RunUntil(() => game.CurrentState == GameState.Waiting, 10f));
+        AssertOnlyGroup("WaitingGroup");
+        Assert.True(match.RunUntil(() => game.CurrentState == GameState.Result, 30f));
+        AssertOnlyGroup(null);
+        Assert.True(HudInput.IsShown("ResultButton"));
+        Assert.True(HudInput.IsShown("DestructionSlider"));
+
+        // The meter moves at 5 per second: 0.2 s after the last break it rests on the ratio exactly.
+        host.RunSeconds(0.25f);
+        float ratio = game.GetDestructionRatio();
+        Assert.True(ratio > 0f, "the shot broke nothing");
+        Assert.Equal(ratio, ui.destructionSlider!.Value);
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(ratio * 100f)}%"), Text("DestructionSlider/Back/Percent").Text);
+
+        int goldBefore = resources.Gold;
+        string shownBefore = Text("GoldText").Text;
+        HudInput.Click(host, "ResultButton");
+        Assert.False(HudInput.IsShown("ResultButton"));
+
+        // The reward is paid 1.2 s after the click; the counter shows it 2 s later, when the coins arrive.
+        Assert.True(match.RunUntil(() => resources.Gold != goldBefore, 2f), "no reward was paid");
+        host.RunSeconds(1.9f);
+        Assert.Equal(shownBefore, Text("GoldText").Text);
+        host.RunSeconds(0.2f);
+        Assert.Equal(resources.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("GoldText").Text);
+    }
+
+    [Fact]
+    public void StartButton_PressedAndReleasedBetweenTwoFrames_StillStartsTheShot()
+    {
+        using var match = MatchHost.Start();
+        Assert.True(match.RunUntil(() => HudInput.IsShown("GameStartButton")));
+
+        HudInput.Tap(match.Host, "GameStartButton");
+
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+        Assert.False(HudInput.IsShown("GameStartButton"));
+    }
+
+    [Fact]
+    public void UpgradePanel_BuyClicked_RaisesTheLevelChargesTheCostSavesAndRefreshesThePanel()
+    {
+        using var match = MatchHost.Start();
+        var host = match.Host;
+        var upgrades = UpgradeManager.Instance!;
+        var resources = ResourceManager.Instance!;
+        Assert.True(match.RunUntil(() => HudInput.IsShown("MonsterUpgradeButton")));
+        int cost = int.Parse(Text("MonsterUpgradeButton/Face/Cost").Text, System.Globalization.CultureInfo.InvariantCulture);
+        int gold = resources.Gold;
+
+        HudInput.Click(host, "MonsterUpgradeButton");
+
+        Assert.Equal(2, upgrades.monsterLevel);
+        Assert.Equal(gold - cost, resources.Gold);
+        Assert.Equal("2", Text("MonsterUpgrade/Level").Text);
+        Assert.Equal(2, Enumerable.Range(0, 5).Count(i => Find($"MonsterUpgrade/Dot{i}/On").ActiveSelf));
+        Assert.Equal((gold - cost).ToString(System.Globalization.CultureInfo.InvariantCulture), Text("GoldText").Text);
+        Assert.Contains("\"monsterLevel\": 2", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
+
+        // Broke: the button greys out and a click buys nothing.
+        resources.SetGold(0);
+        host.RunFrames(1);
+        var button = Find("MonsterUpgradeButton").GetComponent<Button>()!;
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+        HudInput.Click(host, "MonsterUpgradeButton");
+        Assert.Equal(2, upgrades.monsterLevel);
+        Assert.Equal(0, resources.Gold);
+    }
+
+    [Theory]
+    [InlineData(1.5f, "x1.5")]
+    [InlineData(2f, "x2.0")]
+    [InlineData(3.14f, "x3.1")]
+    public void RewardPanel_LevelBought_ShowsTheNewMultiplierWithOneDecimal(float multiplier, string expected)
+    {
+        using var match = MatchHost.Start();
+        UpgradeManager.Instance!.rewardUpgradeData!.levels[1].multiplier = multiplier;
+        Assert.True(match.RunUntil(() => HudInput.IsShown("RewardUpgradeButton")));
+        Assert.Equal("x1.0", Text("RewardUpgrade/Multiplier").Text);
+
+        HudInput.Click(match.Host, "RewardUpgradeButton");
+
+        Assert.Equal(expected, Text("RewardUpgrade/Multiplier").Text);
+    }
+
+    [Fact]
+    public void StageLabel_SaveLoadedAtIndexTwo_ShowsStageThree()
+    {
+        using var match = MatchHost.Start("""{ "gold": 50, "stars": 4, "monsterLevel": 1, "bombLevel": 1, "rewardLevel": 1, "currentStage": 2 }""");
+
+        Assert.Equal("Stage 3", Text("StageLabel/Text").Text);
+        Assert.Equal("4", Text("StarText").Text);
+        Assert.Equal("50", Text("GoldText").Text);
+    }
+
+    private static void AssertOnlyGroup(string? shown)
+    {
+        foreach (var group in Groups)
+        {
+            Assert.True(HudInput.IsShown(group) == (group == shown), $"{group} should be {(group == shown ? "shown" : "hidden")}");
+        }
+    }
+
+    /// <summary>A shown object by its path of names ("Panel/Child").</summary>
+    private static SceneObject Find(string path)
+    {
+        var names = path.Split('/');
+        var obj = SceneObject.Find(names[0]);
+        Assert.True(obj is not null, $"{names[0]} is not shown");
+        foreach (var name in names.Skip(1))
+        {
+            obj = obj.Transform.Find(name)?.SceneObject;
+            Assert.True(obj is not null, $"{path} does not exist");
+        }
+
+        return obj;
+    }
+
+    private static TextLabel Text(string path) => Find(path).GetComponent<TextLabel>()!;
+}
