@@ -10,6 +10,9 @@ public sealed class FrameManager : Behaviour
     /// <summary>Weight of the newest frame in the smoothed frame time.</summary>
     public const float Smoothing = 0.1f;
 
+    /// <summary>Frames per second below a whole number that still count as it, so that float noise in a steady 60 is not 61.</summary>
+    private const float CeilingSlack = 1e-3f;
+
     public int targetFrameRate = 60;
 
     public TextLabel? fpsText;
@@ -31,7 +34,7 @@ public sealed class FrameManager : Behaviour
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * Smoothing;
         if (deltaTime > 0f)
         {
-            fpsText.Text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", (int)MathF.Ceiling(1f / deltaTime));
+            fpsText.Text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", (int)MathF.Ceiling((1f / deltaTime) - CeilingSlack));
         }
     }
 }

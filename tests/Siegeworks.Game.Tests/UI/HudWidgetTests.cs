@@ -1,0 +1,139 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Tests.TestSupport;
+using Siegeworks.Game.UI;
+
+namespace Siegeworks.Game.Tests.UI;
+
+/// <summary>The HUD's small widgets in the real game scene: safe area, version label, frame counter, meter.</summary>
+[Collection("Host")]
+public sealed class HudWidgetTests
+{
+    private const float Tolerance = 1e-4f;
+
+    [Theory]
+    [InlineData(0f, 0f, false, 0f, 0.0333333f, 1f, 0.95f)]
+    [InlineData(20f, 10f, false, 0.0185185f, 0.0375f, 0.9814815f, 0.9458333f)]
+    [InlineData(0f, 0f, true, 0f, 0f, 1f, 1f)]
+    public void SafeArea_PhoneWithNotchAndBar_AnchorsTheHudToIt(float padX, float padY, bool ignoreY, float minX, float minY, float maxX, float maxY)
+    {
+        using var match = MatchHost.Start(screenWidth: 1080, screenHeight: 2400, safeArea: new ScreenRect(0, 80, 1080, 2200));
+        var fitter = SceneObject.FindComponent<EnhancedSafeArea>()!;
+        fitter.globalSettings.padding = new Vector2(padX, padY);
+        fitter.globalSettings.ignoreY = ignoreY;
+
+        fitter.RefreshAllPanels();
+
+        var panel = HudRect("SafeArea");
+        AssertNear(new Vector2(minX, minY), panel.AnchorMin);
+        AssertNear(new Vector2(maxX, maxY), panel.AnchorMax);
+    }
+
+    [Fact]
+    public void SafeArea_FromTheCommandLine_KeepsTheTopBarBelowTheNotchAndRefitsOnRotation()
+    {
+        using var match = MatchHost.Start(screenWidth: 1080, screenHeight: 2400, safeArea: new ScreenRect(0, 80, 1080, 2200));
+        Assert.True(HudInput.RectOf("SettingsButton").YMax <= 2280f + 0.5f, "the settings button reaches into the notch");
+        Assert.True(HudInput.RectOf("MonsterUpgradeButton").Y >= 80f, "the upgrade buttons reach into the bottom bar");
+
+        var fitter = SceneObject.FindComponent<EnhancedSafeArea>()!;
+        var before = fitter.lastScreenSize;
+        match.Host.Host.SetScreenSize(2400, 1080);
+        match.Host.RunFrames(1);
+
+        Assert.NotEqual(before, fitter.lastScreenSize);
+        Assert.Equal(ScreenOrientation.Landscape, fitter.lastOrientation);
+        Assert.Equal(Screen.SafeArea, fitter.lastSafeArea);
+    }
+
+    [Fact]
+    public void SafeArea_RegisterTwiceOrUnregisterUnknown_ChangesNothing()
+    {
+        using var match = MatchHost.Start();
+        var fitter = SceneObject.FindComponent<EnhancedSafeArea>()!;
+        var panel = HudRect("SafeArea");
+        var stranger = new SceneObject("Stranger").AddComponent<UIRect>();
+
+        fitter.RegisterPanel(panel);
+        fitter.UnregisterPanel(stranger);
+
+        Assert.Single(fitter.targetPanels);
+    }
+
+    [Fact]
+    public void VersionDisplay_DevelopmentAndReleaseBuilds_ShowTheCodeOrAStableTag()
+    {
+        Assert.Equal("v1.2.0(45)", VersionDisplay.BuildLabel("1.2.0", "45", development: true));
+        Assert.Equal("v1.2.0(N/A)", VersionDisplay.BuildLabel("1.2.0", "N/A", development: true));
+
+        string release = VersionDisplay.BuildLabel("1.2.0", "45", development: false);
+        Assert.Matches("^v1\\.2\\.0_[A-Za-z0-9+/]{8}$", release);
+        Assert.Equal(release, VersionDisplay.BuildLabel("1.2.0", "45", development: false));
+        Assert.NotEqual(release, VersionDisplay.BuildLabel("1.2.0", "46", development: false));
+    }
+
+    [Fact]
+    public void VersionLabel_InTheScene_ShowsTheAppVersion()
+    {
+        using var match = MatchHost.Start(development: true);
+
+        var label = SceneObject.Find("VersionLabel")!.Transform.Find("Text")!.SceneObject.GetComponent<TextLabel>()!;
+        Assert.Equal($"v{Application.Version}({Application.BuildCode})", label.Text);
+    }
+
+    [Fact]
+    public void FrameCounter_DevelopmentBuild_StartsHighAndSettlesAtTheFrameRate()
+    {
+        using var match = MatchHost.Start(development: true);
+        var frames = SceneObject.FindComponent<FrameManager>()!;
+        Assert.Equal(60, Application.TargetFrameRate);
+
+        // The smoothed frame time starts at 0 and closes a tenth of the gap each frame.
+        frames.deltaTime = 0f;
+        match.Host.RunFrames(1);
+        Assert.Equal("FPS: 600", frames.fpsText!.Text);
+        match.Host.RunFrames(300);
+        Assert.Equal("FPS: 60", frames.fpsText.Text);
+    }
+
+    [Fact]
+    public void FrameCounter_ReleaseBuild_SetsTheTargetAndShowsNothing()
+    {
+        using var match = MatchHost.Start();
+
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Null(SceneObject.FindComponent<FrameManager>()!.fpsText);
+        Assert.False(HudInput.IsShown("FpsLabel"));
+    }
+
+    [Fact]
+    public void DestructionMeter_ThreeBricksInOneFrame_RunsOneAnimationToTheLastRatio()
+    {
+        using var match = MatchHost.Start();
+        var game = match.Game;
+        var ui = UIManager.Instance!;
+        var bricks = game.allBricks.Take(3).ToList();
+        game.SetState(GameState.Flying, null);
+        match.Host.RunSeconds(0.3f);
+
+        foreach (var brick in bricks)
+        {
+            game.OnBreakableDestroyed(brick);
+        }
+
+        float target = game.GetDestructionRatio();
+        match.Host.RunFrames(6);
+        Assert.True(ui.destructionSlider!.Value < target, "the meter jumped instead of moving");
+        match.Host.RunFrames(7);
+        Assert.Equal(target, ui.destructionSlider.Value);
+    }
+
+    private static UIRect HudRect(string name) => SceneObject.Find(name)!.GetComponent<UIRect>()!;
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
+    }
+}
