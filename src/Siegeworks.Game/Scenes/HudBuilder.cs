@@ -62,7 +62,7 @@ internal static class HudBuilder
         ui.flyingPopup = Fill(area, "FlyingGroup").SceneObject;
         ui.waitingPopup = Fill(area, "WaitingGroup").SceneObject;
         var watch = Pill(ui.waitingPopup, "WatchHint", HudPalette.Panel, BottomCentre, new Vector2(0f, 110f), new Vector2(560f, 96f));
-        FillLabel(watch.SceneObject, "Text", "Watch it fall…", 44f, HudPalette.Text);
+        FillLabel(watch.SceneObject, "Text", "Watch it fall!", 44f, HudPalette.Text);
 
         var result = Button(area, ResultButtonName, HudPalette.Ask, BottomCentre, new Vector2(0f, 300f), new Vector2(600f, 170f), 85f, ui.OnResultButtonClicked);
         FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, HudPalette.Text);
