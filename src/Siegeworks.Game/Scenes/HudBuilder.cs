@@ -46,7 +46,7 @@ internal static class HudBuilder
         ui.session = session;
         ui.mainCanvas = canvas;
 
-        var gold = BuildTopBar(area, session, ui);
+        var (gold, settingsToggle) = BuildTopBar(area, session, ui);
         ui.destructionSlider = BuildDestructionMeter(area);
 
         ui.homePopup = Fill(area, "HomeGroup").SceneObject;
@@ -70,13 +70,18 @@ internal static class HudBuilder
 
         BuildCornerLabels(area);
 
+        // Popups cover the whole window (their dim reaches under the notch); the flying coins go over them.
+        BuildPopups(Fill(root, "Popups").SceneObject, session, ui, settingsToggle);
+        ui.goldIconPrefab = EffectLayouts.GoldIconTemplate();
+        EffectLayouts.IconPool(root.Transform, root.Transform, session);
+
         return new Hud(root, ui, gold, panels);
     }
 
     private const float UpgradePanelBottom = 80f;
     private const float UpgradePanelHeight = 420f;
 
-    private static GoldTextController BuildTopBar(SceneObject area, MatchSession session, UIManager ui)
+    private static (GoldTextController Gold, Toggle Settings) BuildTopBar(SceneObject area, MatchSession session, UIManager ui)
     {
         var bar = Fill(area, "TopBar").SceneObject;
 
@@ -85,7 +90,7 @@ internal static class HudBuilder
         var goldText = Label(goldPill.SceneObject, "GoldText", "0", 54f, HudPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
         var gold = goldPill.SceneObject.AddComponent<GoldTextController>();
         gold.session = session;
-        goldPill.SceneObject.AddComponent<GoldCounterLabel>().Bind(gold, goldText);
+        gold.goldText = goldText;
         ui.goldTextController = gold;
         ui.goldCounterTransform = coin.Rect;
 
@@ -104,7 +109,6 @@ internal static class HudBuilder
         var toggle = settingsRoot.AddComponent<Toggle>();
         toggle.TargetGraphic = settingsFace;
         Tint(toggle, HudPalette.Neutral);
-        toggle.OnValueChanged.AddListener(ui.SettingPopupOnOff);
 
         var stagePill = Pill(bar, "StageLabel", HudPalette.Panel, TopCentre, new Vector2(0f, -(Margin + 116f)), new Vector2(300f, 76f));
         var stageText = FillLabel(stagePill.SceneObject, "Text", "Stage 1", 46f, HudPalette.Text);
@@ -114,7 +118,7 @@ internal static class HudBuilder
         Label(shotPill.SceneObject, "Caption", "SHOT", 30f, HudPalette.TextDim, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft);
         ui.shotCountText = Label(shotPill.SceneObject, "Count", "", 46f, HudPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(110f, 70f), TextAlignment.MiddleRight);
         ui.UpdateShotCountUI(0, UIManager.ShotsPerRound);
-        return gold;
+        return (gold, toggle);
     }
 
     private static Slider BuildDestructionMeter(SceneObject area)
@@ -195,6 +199,45 @@ internal static class HudBuilder
         ui.costText = Label(face, "Cost", "", 46f, HudPalette.Text, LeftMiddle, new Vector2(92f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft);
         ui.upgradeButton = buy;
         return ui;
+    }
+
+    private static void BuildPopups(SceneObject layer, MatchSession session, UIManager ui, Toggle settingsToggle)
+    {
+        var settings = PopupLayouts.Settings(layer.Transform, session);
+        ui.settingPopUp = settings;
+
+        // The switches show what is stored each time the popup opens, and the settings button pops back up
+        // however the popup was closed (its own close button, the home button), so one click always opens it.
+        settingsToggle.OnValueChanged.AddListener(isOn =>
+        {
+            if (isOn)
+            {
+                ShowStoredSwitches(settings);
+            }
+        });
+        settingsToggle.OnValueChanged.AddListener(ui.SettingPopupOnOff);
+        settings.onClose.AddListener(() => settingsToggle.SetIsOnWithoutNotify(false));
+        ShowStoredSwitches(settings);
+
+        var clear = ResultPopupLayout.Clear(layer.Transform, session);
+        clear.retryButton?.OnClick.AddListener(ui.OnRestartButton);
+        clear.homeButton?.OnClick.AddListener(ui.OnNextStageButton);
+        var failure = ResultPopupLayout.Failure(layer.Transform, session);
+        failure.retryButton?.OnClick.AddListener(ui.OnRestartButton);
+
+        // The failure's home button goes home through the popup's own handler; the popup must not stay over the home view.
+        failure.homeButton?.OnClick.AddListener(ui.CloseAllResultPopups);
+        ui.clearPopup = clear.SceneObject;
+        ui.failurePopup = failure.SceneObject;
+        ui.rewardPopupGoldOriginTransform = clear.goldRewardText?.Transform.Parent?.Find("Coin")?.SceneObject.GetComponent<UIRect>();
+    }
+
+    private static void ShowStoredSwitches(SettingPopup settings)
+    {
+        // Music and vibration switches are checked when off.
+        settings.toggleSFX?.SetIsOnWithoutNotify(SoundManager.Instance?.IsSFXOn ?? true);
+        settings.toggleBGM?.SetIsOnWithoutNotify(!(SoundManager.Instance?.IsBGMOn ?? true));
+        settings.toggleHaptic?.SetIsOnWithoutNotify(!HapticManager.IsHapticEnabled);
     }
 
     private static void BuildCornerLabels(SceneObject area)

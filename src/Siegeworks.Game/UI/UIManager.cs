@@ -23,6 +23,8 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
 
     public SceneObject? gameStartButton;
 
+    public PopupBase? settingPopUp;
+
     public TextLabel? shotCountText;
 
     public Slider? destructionSlider;
@@ -106,9 +108,9 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     {
         foreach (var popup in new[] { clearPopup, failurePopup })
         {
-            if (popup is { IsAlive: true })
+            if (popup is { IsAlive: true } && popup.GetComponent<GameResultPopup>() is { } result)
             {
-                popup.SetActive(false); // PENDING-UIKIT
+                result.Close();
             }
         }
     }
@@ -121,7 +123,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
             return;
         }
 
-        Log.Info($"[UIManager] PlayGoldEffect({goldAmount})"); // PENDING-UIKIT
+        UIAnimationHelper.RunBurstGoldEffect(this, rewardPopupGoldOriginTransform, goldAmount, goldCounterTransform, goldIconPrefab, mainCanvas, 80f, 200f, 0.7f, 0.3f, 1.0f);
     }
 
     public void PlayButtonSound(int index) =>
@@ -152,7 +154,14 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     /// <summary>Bound to the settings toggle.</summary>
     public void SettingPopupOnOff(bool isOn)
     {
-        _ = isOn; // PENDING-UIKIT
+        if (isOn)
+        {
+            settingPopUp?.Open("", "");
+        }
+        else
+        {
+            settingPopUp?.Close();
+        }
 
         PlayButtonSound(1);
     }
@@ -215,8 +224,14 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         SoundManager.Instance?.PlayEffect(sound, 1.0f);
         float ratio = Session?.Game?.GetDestructionRatio() ?? 0f;
         float percent = MathF.Round(ratio * 100f, MidpointRounding.ToEven);
-        Log.Info($"[UIManager] Open {sound} {percent} {gold}"); // PENDING-UIKIT
-        popup?.SetActive(true);
+        if (popup?.GetComponent<GameResultPopup>() is not { } result)
+        {
+            Log.Error($"[UIManager] The result popup for {sound} is missing; nothing to open.");
+            return;
+        }
+
+        result.Setup(percent, gold);
+        result.Open();
     }
 
     private IEnumerator AnimateSlider(float ratio)

@@ -142,7 +142,7 @@ public sealed class BrickRegistryTests
     }
 
     /// <summary>Replaces the registry with the first <paramref name="count"/> bricks of the placed building.</summary>
-    private static List<BreakableBrick> UseBricks(GameManager game, int count)
+    internal static List<BreakableBrick> UseBricks(GameManager game, int count)
     {
         var bricks = game.allBricks.Take(count).ToList();
         game.ClearAllBreakables();

@@ -2,6 +2,8 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
+using Siegeworks.Game.Tests.Match;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;
 
@@ -14,7 +16,7 @@ public sealed class HudFlowTests
     private static readonly string[] Groups = { "HomeGroup", "ReadyGroup", "FlyingGroup", "WaitingGroup" };
 
     [Fact]
-    public void Hud_PlayerClicksThroughAShot_ShowsEachStatesGroupMetersTheRatioAndTheGoldCatchesUpLate()
+    public void Hud_PlayerClicksThroughAShot_ShowsEachStatesGroupPaysStarsAndGoldAndMovesOnToTheNextStage()
     {
         using var match = MatchHost.Start();
         var host = match.Host;
@@ -59,12 +61,75 @@ public sealed class HudFlowTests
         HudInput.Click(host, "ResultButton");
         Assert.False(HudInput.IsShown("ResultButton"));
 
-        // The reward is paid 1.2 s after the click; the counter shows it 2 s later, when the coins arrive.
+        // A full pull straight ahead brings the first building down: the clear popup with three stars, paid and saved.
+        Assert.Equal(1f, ratio);
+        Assert.True(HudInput.IsShown("ClearPopup"));
+        Assert.False(HudInput.IsShown("FailurePopup"));
+        Assert.Equal("100%", Text("ClearPopup/MainPanel/Body/ScoreBox/Score").Text);
+        Assert.Equal(3, resources.Stars);
+        Assert.Equal("3", Text("StarText").Text);
+        Assert.Contains("\"stars\": 3", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
+
+        // The reward is paid 1.2 s after the click, with coins flying to the counter; the counter shows it 2 s later, when they arrive.
         Assert.True(match.RunUntil(() => resources.Gold != goldBefore, 2f), "no reward was paid");
+        host.RunFrames(1);
+        var pool = UIIconPool.Instance!;
+        Assert.True(pool.poolQueue.Count < pool.poolSize, "no coins are flying");
         host.RunSeconds(1.9f);
         Assert.Equal(shownBefore, Text("GoldText").Text);
         host.RunSeconds(0.2f);
         Assert.Equal(resources.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("GoldText").Text);
+
+        HudInput.Click(host, "HomeButton");
+        Assert.False(HudInput.IsShown("ClearPopup"));
+        Assert.Equal(GameState.Home, game.CurrentState);
+        AssertOnlyGroup("HomeGroup");
+        Assert.True(match.RunUntil(() => Text("StageLabel/Text").Text == "Stage 2", 1f), "the stage label stayed on the old stage");
+        Assert.Contains("\"currentStage\": 1", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(40, 33, "ClearPopup", "82%")]
+    [InlineData(8, 3, "FailurePopup", "38%")]
+    [InlineData(5, 4, "ClearPopup", "80%")]
+    public void ResultPopup_RatioOnATie_ShowsThePercentRoundedToEven(int registered, int broken, string popup, string percent)
+    {
+        using var match = MatchHost.Start();
+        var game = match.Game;
+        var bricks = BrickRegistryTests.UseBricks(game, registered);
+        foreach (var brick in bricks.Take(broken))
+        {
+            game.OnBreakableDestroyed(brick);
+        }
+
+        game.SetState(GameState.Result, null);
+        UIManager.Instance!.ShowResultButton(true);
+        HudInput.Click(match.Host, "ResultButton");
+
+        Assert.True(HudInput.IsShown(popup));
+        Assert.Equal(percent, Text(popup + "/MainPanel/Body/ScoreBox/Score").Text);
+    }
+
+    [Fact]
+    public void SettingsButton_ClickedOpenClosedByTheCrossAndClickedAgain_OpensEachTimeWithTheStoredSwitches()
+    {
+        using var match = MatchHost.Start();
+        var host = match.Host;
+        HapticManager.SetHapticEnabled(false);
+
+        HudInput.Click(host, "SettingsButton");
+        host.RunSeconds(0.5f);
+        Assert.True(HudInput.IsShown("SettingPopup"));
+        Assert.Equal("OFF", Text("VibrationRow/State").Text);
+        Assert.Equal("ON", Text("SoundRow/State").Text);
+
+        HudInput.Click(host, "CloseButton");
+        host.RunSeconds(0.5f);
+        Assert.False(HudInput.IsShown("SettingPopup"));
+
+        HudInput.Click(host, "SettingsButton");
+        host.RunSeconds(0.5f);
+        Assert.True(HudInput.IsShown("SettingPopup"));
     }
 
     [Fact]
