@@ -56,11 +56,17 @@ internal sealed class UiFontCache : IDisposable
         }
 
         var font = Load(atlasSize);
+
+        // An atlas drawn from earlier in this frame still has quads waiting in raylib's batch: unloading it
+        // now would draw those labels from a freed texture. Such atlases stay until the next frame.
         if (_atlases.Count >= MaxAtlases)
         {
-            var oldest = _atlases.MinBy(p => p.Value.LastUsed);
-            UnloadFont(oldest.Value.Font);
-            _atlases.Remove(oldest.Key);
+            var oldest = _atlases.Where(p => p.Value.LastUsed < _frame).OrderBy(p => p.Value.LastUsed).FirstOrDefault();
+            if (oldest.Value.Font.Texture.Id != 0)
+            {
+                UnloadFont(oldest.Value.Font);
+                _atlases.Remove(oldest.Key);
+            }
         }
 
         _atlases[atlasSize] = (font, _frame);
