@@ -53,6 +53,10 @@ internal sealed class ShotMode : IAppMode
             Seed = settings.Seed,
             ScreenWidth = settings.Window.Width,
             ScreenHeight = settings.Window.Height,
+
+            // The shot presses the HUD's buttons, so it lays them out on the screen the flags describe.
+            SafeArea = settings.SafeArea,
+            DevelopmentBuild = settings.Development,
             WriteLogFile = true,
             RethrowCallbackErrors = false,
         });
