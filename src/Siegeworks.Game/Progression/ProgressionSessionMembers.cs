@@ -12,5 +12,7 @@ public static class ProgressionSessionMembers
         public SaveManager? Save => session.Get<SaveManager>();
 
         public UpgradeManager? Upgrades => session.Get<UpgradeManager>();
+
+        public BuffManager? Buffs => session.Get<BuffManager>();
     }
 }

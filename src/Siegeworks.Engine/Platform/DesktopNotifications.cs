@@ -1,0 +1,132 @@
+namespace Siegeworks.Engine.Platform;
+
+/// <summary>
+/// Local notifications on a desktop: the schedule is kept in <see cref="NotificationSchedule.FileName"/> in
+/// the persistent folder, and a message that falls due while the game runs appears as a toast in the
+/// window (and through the desktop's notification command where there is one: notify-send on Linux with
+/// a session bus, osascript on macOS). A message that fell due while the game was closed shows at the
+/// next start. Desktops hold every permission.
+/// </summary>
+public sealed class DesktopNotifications : ILocalNotifications
+{
+    /// <summary>Desktops behave like a current phone.</summary>
+    public const int DesktopApiLevel = 34;
+
+    private readonly string? _schedulePath;
+    private readonly bool _useSystemCommand;
+    private readonly Dictionary<string, NotificationChannel> _channels = new(StringComparer.Ordinal);
+    private NotificationSchedule? _schedule;
+    private NotificationToasts? _toasts;
+
+    /// <summary>The game's service: the schedule in the persistent folder, the desktop's command where there is one.</summary>
+    public DesktopNotifications()
+        : this(null, useSystemCommand: true)
+    {
+    }
+
+    /// <summary>A service keeping its schedule at <paramref name="schedulePath"/> (null: the persistent folder).</summary>
+    public DesktopNotifications(string? schedulePath, bool useSystemCommand)
+    {
+        _schedulePath = schedulePath;
+        _useSystemCommand = useSystemCommand;
+    }
+
+    public int? ApiLevel => DesktopApiLevel;
+
+    /// <summary>The schedule, read on first use.</summary>
+    public NotificationSchedule Schedule =>
+        _schedule ??= NotificationSchedule.Load(_schedulePath ?? Path.Combine(AppPaths.PersistentData, NotificationSchedule.FileName));
+
+    public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
+
+    /// <summary>The toasts on screen, oldest first.</summary>
+    public IReadOnlyList<NotificationToast> VisibleToasts => _toasts is { IsAlive: true } toasts ? toasts.Visible : Array.Empty<NotificationToast>();
+
+    public bool HasPermission(string permission) => true;
+
+    public void RequestPermission(string permission) => Log.Info($"[Notifications] {permission} is always granted on a desktop.");
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        _channels[channel.Id] = channel;
+        EnsureToasts();
+    }
+
+    public int Send(LocalNotification notification, string channelId)
+    {
+        if (!_channels.ContainsKey(channelId))
+        {
+            Log.Warning($"[Notifications] Channel \"{channelId}\" was never registered; the message is scheduled anyway.");
+        }
+
+        var entry = Schedule.Add(notification, channelId);
+        EnsureToasts();
+        return entry.Id;
+    }
+
+    public void Cancel(int id)
+    {
+        Schedule.Remove(id);
+        if (_toasts is { IsAlive: true } toasts)
+        {
+            toasts.Dismiss(id);
+        }
+    }
+
+    public void CancelAll()
+    {
+        Schedule.Clear();
+        if (_toasts is { IsAlive: true } toasts)
+        {
+            toasts.DismissAll();
+        }
+    }
+
+    /// <summary>Shows every message due at <paramref name="now"/> and takes it out of the schedule.</summary>
+    public IReadOnlyList<ScheduledNotification> DeliverDue(DateTimeOffset now)
+    {
+        var due = Schedule.TakeDue(now);
+        foreach (var entry in due)
+        {
+            Log.Info($"[Notifications] Showing \"{entry.Notification.Title}\" (due {entry.Notification.FireTime:yyyy-MM-dd HH:mm:ss}).");
+            EnsureToasts().Show(entry);
+            if (_useSystemCommand)
+            {
+                SendToDesktop(entry.Notification);
+            }
+        }
+
+        return due;
+    }
+
+    private NotificationToasts EnsureToasts()
+    {
+        if (_toasts is not { IsAlive: true })
+        {
+            _toasts = NotificationToasts.Create(this);
+        }
+
+        return _toasts;
+    }
+
+    private static void SendToDesktop(LocalNotification notification)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            // Without a session bus notify-send waits for a daemon that is not there.
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))
+                && DesktopCommand.FindOnPath("notify-send") is { } notifySend)
+            {
+                DesktopCommand.TryStart(notifySend, ["--app-name=Siegeworks", "--", notification.Title, notification.Text], "show a notification");
+            }
+        }
+        else if (OperatingSystem.IsMacOS() && File.Exists("/usr/bin/osascript"))
+        {
+            // The texts travel as arguments of the script, never inside its source.
+            DesktopCommand.TryStart(
+                "/usr/bin/osascript",
+                ["-e", "on run argv", "-e", "display notification (item 2 of argv) with title (item 1 of argv)", "-e", "end run", notification.Title, notification.Text],
+                "show a notification");
+        }
+    }
+}

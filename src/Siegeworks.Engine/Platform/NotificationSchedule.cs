@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Siegeworks.Engine.Platform;
+
+/// <summary>
+/// The desktop's pending notifications and the next identifier, kept in a JSON file of the persistent
+/// folder so that a message scheduled before quitting is still due after a restart. The file is written
+/// whole (temporary file, then replace). A damaged file is set aside next to it and the schedule starts
+/// empty; a damaged entry is skipped with a log line and the rest are kept.
+/// </summary>
+public sealed class NotificationSchedule
+{
+    public const string FileName = "notifications.json";
+
+    private readonly string _path;
+    private readonly List<ScheduledNotification> _pending = new();
+
+    private NotificationSchedule(string path)
+    {
+        _path = path;
+    }
+
+    public string FilePath => _path;
+
+    /// <summary>The identifier the next notification gets (identifiers are never reused).</summary>
+    public int NextId { get; private set; } = 1;
+
+    public IReadOnlyList<ScheduledNotification> Pending => _pending;
+
+    /// <summary>Reads the schedule at <paramref name="path"/>; a missing file is an empty schedule.</summary>
+    public static NotificationSchedule Load(string path)
+    {
+        var schedule = new NotificationSchedule(path);
+        if (File.Exists(path))
+        {
+            schedule.Read();
+        }
+
+        return schedule;
+    }
+
+    public ScheduledNotification Add(LocalNotification notification, string channelId)
+    {
+        var entry = new ScheduledNotification(NextId, channelId, notification);
+        NextId = NextId == int.MaxValue ? 1 : NextId + 1;
+        _pending.Add(entry);
+        Save();
+        return entry;
+    }
+
+    public bool Remove(int id)
+    {
+        bool removed = _pending.RemoveAll(e => e.Id == id) > 0;
+        if (removed)
+        {
+            Save();
+        }
+
+        return removed;
+    }
+
+    public void Clear()
+    {
+        _pending.Clear();
+        Save();
+    }
+
+    /// <summary>Takes out every entry due at <paramref name="now"/>, earliest first.</summary>
+    public List<ScheduledNotification> TakeDue(DateTimeOffset now)
+    {
+        var due = _pending.Where(e => e.Notification.FireTime <= now).OrderBy(e => e.Notification.FireTime).ThenBy(e => e.Id).ToList();
+        if (due.Count > 0)
+        {
+            _pending.RemoveAll(due.Contains);
+            Save();
+        }
+
+        return due;
+    }
+
+    private void Save()
+    {
+        var entries = new JsonArray();
+        foreach (var entry in _pending)
+        {
+            var n = entry.Notification;
+            entries.Add(new JsonObject
+            {
+                ["id"] = entry.Id,
+                ["channel"] = entry.ChannelId,
+                ["title"] = n.Title,
+                ["text"] = n.Text,
+                ["smallIcon"] = n.SmallIcon,
+                ["largeIcon"] = n.LargeIcon,
+                ["fireTime"] = n.FireTime.ToString("o", CultureInfo.InvariantCulture),
+            });
+        }
+
+        var root = new JsonObject { ["nextId"] = NextId, ["pending"] = entries };
+        try
+        {
+            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Notifications] Could not write the schedule {_path}: {ex.Message}");
+        }
+    }
+
+    private void Read()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("pending", out var pending) || pending.ValueKind != JsonValueKind.Array)
+            {
+                throw new JsonException("it is not an object with a \"pending\" list");
+            }
+
+            int highest = 0;
+            foreach (var item in pending.EnumerateArray())
+            {
+                if (TryReadEntry(item, out var entry))
+                {
+                    _pending.Add(entry);
+                    highest = Math.Max(highest, entry.Id);
+                }
+                else
+                {
+                    Log.Warning($"[Notifications] Skipped a damaged entry of the schedule {_path}: {Shorten(item.GetRawText())}");
+                }
+            }
+
+            int next = root.TryGetProperty("nextId", out var nextId) && nextId.TryGetInt32(out int n) && n > 0 ? n : 1;
+            NextId = highest == int.MaxValue ? 1 : Math.Max(next, highest + 1);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // Keep the damaged file for a look; start with nothing scheduled.
+            var aside = _path + ".damaged";
+            Log.Warning($"[Notifications] The schedule {_path} could not be read ({ex.Message}); moved to {aside}, starting with no notifications.");
+            _pending.Clear();
+            try
+            {
+                File.Move(_path, aside, overwrite: true);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[Notifications] Could not move the damaged schedule aside: {moveError.Message}");
+            }
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement item, out ScheduledNotification entry)
+    {
+        entry = null!;
+        if (item.ValueKind != JsonValueKind.Object
+            || !item.TryGetProperty("id", out var id) || !id.TryGetInt32(out int idValue) || idValue <= 0
+            || Text(item, "title") is not { } title
+            || Text(item, "fireTime") is not { } fireText
+            || !DateTimeOffset.TryParseExact(fireText, "o", CultureInfo.InvariantCulture, DateTimeStyles.None, out var fireTime))
+        {
+            return false;
+        }
+
+        var notification = new LocalNotification(title, Text(item, "text") ?? "", Text(item, "smallIcon") ?? "", Text(item, "largeIcon") ?? "", fireTime);
+        entry = new ScheduledNotification(idValue, Text(item, "channel") ?? "", notification);
+        return true;
+    }
+
+    private static string? Text(JsonElement item, string name) =>
+        item.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    private static string Shorten(string text) => text.Length <= 120 ? text : text[..120] + "…";
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
+
+namespace Siegeworks.Game.Services;
+
+/// <summary>
+/// Schedules the game's local notifications: the welcome a minute after the first launch, the event
+/// reminder and the next-day reminder. Each title keeps one notification at a time: sending a message
+/// replaces the earlier one of the same title, pending or shown. A persistent service; the start-up flow
+/// calls <see cref="Initialize"/> and <see cref="CheckFirstAccess"/>.
+/// </summary>
+public sealed class NotificationManager : Behaviour
+{
+    public const string FirstInstallKey = "FirstInstallProcessed";
+    public const string PostNotificationsPermission = "android.permission.POST_NOTIFICATIONS";
+
+    /// <summary>Android 13, the first system that asks before showing notifications.</summary>
+    public const int PermissionApiLevel = 33;
+
+    public const string SmallIcon = "icon_a_s";
+    public const string LargeIcon = "icon_a_l";
+
+    public const string AccessTitle = "Welcome back!";
+    public const string AccessBody = "Thanks for logging in!";
+    public const string EventTitle = "Event Open!";
+    public const string EventBody = "{0} Exclusive Item Open!";
+    public const string NextDayTitle = "A new adventure awaits!";
+    public const string NextDayBody = "Don't miss out—log in now!";
+
+    /// <summary>The evening hours (18:00 to midnight) when the event reminder waits longer.</summary>
+    public const int PeakStartHour = 18;
+
+    [ResetOnHostStart]
+    private static NotificationManager? s_instance;
+
+    public string androidChannelId = "daily_notification";
+
+    /// <summary>The other mobile platform's category; unused on Android and the desktop.</summary>
+    public string iosCategoryId = "DAILY_REMINDER";
+
+    public static NotificationManager? Instance => s_instance;
+
+    /// <summary>Registers the channel and asks for the notification permission where the system requires it.</summary>
+    public void Initialize()
+    {
+        var service = LocalNotifications.Current;
+        service.RegisterChannel(new NotificationChannel(androidChannelId, "Daily Reminder", "Daily game notification", NotificationImportance.High));
+        if (CheckAndroidSdkVersion(PermissionApiLevel) && !service.HasPermission(PostNotificationsPermission))
+        {
+            service.RequestPermission(PostNotificationsPermission);
+        }
+    }
+
+    /// <summary>True when the system's API level is at least <paramref name="targetVersion"/>; false when it cannot be read.</summary>
+    public bool CheckAndroidSdkVersion(int targetVersion) => LocalNotifications.Current.ApiLevel is int level && level >= targetVersion;
+
+    /// <summary>The first launch schedules the welcome; later launches clear the app's notifications.</summary>
+    public void CheckFirstAccess()
+    {
+        if (Preferences.HasKey(FirstInstallKey))
+        {
+            CancelAllNotifications();
+            return;
+        }
+
+        SendAccessNotification();
+        Preferences.SetInt(FirstInstallKey, 1);
+    }
+
+    public void SendAccessNotification() => SendNotification(AccessTitle, AccessBody, WallClock.Now.AddMinutes(1));
+
+    /// <summary>The event reminder: three minutes ahead in the evening, one minute otherwise; the body names the wait.</summary>
+    public void SendDynamicAccessNotification()
+    {
+        int minutes = IsPeakTime() ? 3 : 1;
+        SendNotification(EventTitle, string.Format(CultureInfo.InvariantCulture, EventBody, minutes), WallClock.Now.AddMinutes(minutes));
+    }
+
+    /// <summary>Tomorrow at 00:00 plus the hours and minutes given; larger values carry over (hour 25 is 01:00 the day after).</summary>
+    public void SendNextDayNotification(int hour, int minute)
+    {
+        var now = WallClock.Now;
+        var midnight = new DateTimeOffset(now.Year, now.Month, now.Day, 0, 0, 0, now.Offset);
+        SendNotification(NextDayTitle, NextDayBody, midnight.AddDays(1).AddHours(hour).AddMinutes(minute));
+    }
+
+    public static bool IsPeakTime() => WallClock.Now.Hour >= PeakStartHour;
+
+    /// <summary>Schedules one message on the manager's channel, replacing the earlier message of the same title.</summary>
+    public static void SendNotification(string title, string body, DateTimeOffset fireTime)
+    {
+        if (s_instance is not { IsAlive: true } manager)
+        {
+            Log.Warning($"[NotificationManager] No manager exists yet; \"{title}\" is not sent.");
+            return;
+        }
+
+        var service = LocalNotifications.Current;
+        var notification = new LocalNotification(title, body, SmallIcon, LargeIcon, fireTime);
+        if (Preferences.HasKey(title))
+        {
+            // A stored identifier that is not a number names no notification: nothing to cancel.
+            int earlier = Preferences.GetInt(title, -1);
+            if (earlier == -1 && Preferences.GetInt(title, -2) == -2)
+            {
+                Log.Warning($"[NotificationManager] The stored identifier of \"{title}\" is not a number; nothing is cancelled.");
+            }
+            else
+            {
+                service.Cancel(earlier);
+            }
+        }
+
+        int id = service.Send(notification, manager.androidChannelId);
+        Preferences.SetInt(title, id);
+    }
+
+    public static void CancelAllNotifications() => LocalNotifications.Current.CancelAll();
+
+    protected override void Awake()
+    {
+        if (!SceneInstance.TryClaim(s_instance, this))
+        {
+            return;
+        }
+
+        s_instance = this;
+        SceneInstance.KeepAtRoot(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_instance == this)
+        {
+            s_instance = null;
+        }
+    }
+}
