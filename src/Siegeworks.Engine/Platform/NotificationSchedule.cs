@@ -134,7 +134,7 @@ public sealed class NotificationSchedule
                 }
             }
 
-            int next = root.TryGetProperty("nextId", out var nextId) && nextId.TryGetInt32(out int n) && n > 0 ? n : 1;
+            int next = root.TryGetProperty("nextId", out var nextId) && nextId.ValueKind == JsonValueKind.Number && nextId.TryGetInt32(out int n) && n > 0 ? n : 1;
             NextId = highest == int.MaxValue ? 1 : Math.Max(next, highest + 1);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
@@ -158,7 +158,7 @@ public sealed class NotificationSchedule
     {
         entry = null!;
         if (item.ValueKind != JsonValueKind.Object
-            || !item.TryGetProperty("id", out var id) || !id.TryGetInt32(out int idValue) || idValue <= 0
+            || !item.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out int idValue) || idValue <= 0
             || Text(item, "title") is not { } title
             || Text(item, "fireTime") is not { } fireText
             || !DateTimeOffset.TryParseExact(fireText, "o", CultureInfo.InvariantCulture, DateTimeStyles.None, out var fireTime))

@@ -7,6 +7,8 @@ namespace Siegeworks.Game.Progression;
 /// <summary>One buff's icon: its picture, a fill that drains from full to empty, and the whole seconds left.</summary>
 public sealed class BuffIcon : Behaviour
 {
+    private const float TimerSlackSeconds = 0.001f;
+
     public Image? iconImage;
 
     public Image? cooldownFill;
@@ -48,7 +50,8 @@ public sealed class BuffIcon : Behaviour
     {
         if (timerText is not null)
         {
-            timerText.Text = ((long)MathF.Ceiling(time)).ToString(CultureInfo.InvariantCulture);
+            // A millisecond of slack absorbs the drift of summed frame steps (10 s of 1/60 s frames leaves 20.00001).
+            timerText.Text = ((long)MathF.Ceiling(time - TimerSlackSeconds)).ToString(CultureInfo.InvariantCulture);
         }
     }
 }
