@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Numerics;
+using Siegeworks.Engine.UI;
+
+namespace Siegeworks.Engine.Platform;
+
+/// <summary>
+/// The desktop's house ads on screen: the full-window ad (the game's own artwork, a countdown, a close
+/// button), the banner strip and the medium rectangle, over everything else. While a full-window ad is up
+/// game time stands still and the ad takes every touch; its countdown runs on real time.
+/// </summary>
+public sealed class HouseAdView : Behaviour
+{
+    public const float InterstitialSeconds = 5f;
+    public const float RewardedSeconds = 10f;
+
+    private const int SortingOrder = 1000;
+
+    private static readonly Color Backdrop = new(0.09f, 0.13f, 0.27f);
+    private static readonly Color Gold = new(1f, 0.84f, 0.24f);
+    private static readonly Color Ink = new(0.12f, 0.12f, 0.16f);
+
+    private readonly List<(string Unit, bool Rewarded, float Left)> _loads = new();
+    private readonly List<Action> _afterFrame = new();
+
+    private DesktopAdMediation? _service;
+    private SceneObject? _fullScreen;
+    private TextLabel? _countdown;
+    private TextLabel? _status;
+    private Button? _closeButton;
+    private Image? _banner;
+    private Button? _bannerButton;
+    private SceneObject? _mrec;
+    private string _bannerUnit = "";
+    private string _mrecUnit = "";
+    private string _unit = "";
+    private bool _rewarded;
+    private bool _rewardGiven;
+    private float _left;
+    private float _timeScaleBefore = 1f;
+
+    public bool IsShowing => _fullScreen is { ActiveSelf: true };
+
+    public bool IsShowingRewarded => IsShowing && _rewarded;
+
+    /// <summary>Seconds of the countdown left on the ad on screen (0 once it has run out).</summary>
+    public float SecondsLeft => IsShowing ? _left : 0f;
+
+    public Button? CloseButton => _closeButton;
+
+    public bool IsBannerShown => _banner is { SceneObject.ActiveSelf: true };
+
+    public Button? BannerButton => _bannerButton;
+
+    public bool IsMRecShown => _mrec is { ActiveSelf: true };
+
+    internal static HouseAdView Create(DesktopAdMediation service)
+    {
+        var canvas = OverlayParts.Canvas("HouseAds", SortingOrder);
+        var view = canvas.SceneObject.AddComponent<HouseAdView>();
+        view._service = service;
+        view.BuildFullScreen();
+        return view;
+    }
+
+    /// <summary>Closes the ad on screen, as its close button does (refused while an interstitial still counts down).</summary>
+    public void Close()
+    {
+        if (!IsShowing || (!_rewarded && _left > 0f))
+        {
+            return;
+        }
+
+        _fullScreen!.SetActive(false);
+        Time.TimeScale = _timeScaleBefore;
+        Log.Info($"[Ads] House {(_rewarded ? "rewarded ad" : "interstitial")} closed{(_rewarded && !_rewardGiven ? " before its end: no reward" : "")}.");
+        _service?.RaiseHidden(_unit, _rewarded);
+    }
+
+    internal void AfterFrame(Action action) => _afterFrame.Add(action);
+
+    internal void StartLoad(string unit, bool rewarded, float seconds)
+    {
+        // One load per unit at a time, as the service does.
+        if (!_loads.Any(l => l.Unit == unit))
+        {
+            _loads.Add((unit, rewarded, seconds));
+        }
+    }
+
+    internal void ShowFullScreen(string unit, bool rewarded)
+    {
+        _unit = unit;
+        _rewarded = rewarded;
+        _rewardGiven = false;
+        _left = rewarded ? RewardedSeconds : InterstitialSeconds;
+        _timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
+        _fullScreen!.SetActive(true);
+        Refresh();
+        Log.Info($"[Ads] Showing the house {(rewarded ? "rewarded ad" : "interstitial")} ({unit}).");
+    }
+
+    internal void CreateBanner(string unit, AdViewPosition position)
+    {
+        _bannerUnit = unit;
+        if (_banner is not null)
+        {
+            return;
+        }
+
+        bool top = position == AdViewPosition.TopCenter;
+        var anchor = new Vector2(0.5f, top ? 1f : 0f);
+        _banner = OverlayParts.Box(Transform, "Banner", Color.White, Vector2.Zero, new Vector2(1080f, 150f), 0f, anchor, raycast: true);
+        var badge = OverlayParts.Box(_banner.Transform, "Badge", Backdrop, new Vector2(24f, 0f), new Vector2(110f, 110f), 20f, new Vector2(0f, 0.5f));
+        OverlayParts.Label(badge.Transform, "Mark", "SW", 52f, Gold, Vector2.Zero, new Vector2(110f, 110f));
+        OverlayParts.Label(_banner.Transform, "Title", "SIEGEWORKS", 46f, Ink, new Vector2(160f, -14f), new Vector2(860f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
+        OverlayParts.Label(_banner.Transform, "Line", "Upgrade your monster for bigger blasts!", 36f, new Color(0.3f, 0.3f, 0.38f), new Vector2(160f, -76f), new Vector2(860f, 56f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
+        OverlayParts.Label(_banner.Transform, "AdTag", "AD", 28f, new Color(0.45f, 0.45f, 0.5f), new Vector2(-20f, -10f), new Vector2(60f, 36f), TextAlignment.UpperRight, new Vector2(1f, 1f));
+        _bannerButton = _banner.SceneObject.AddComponent<Button>();
+        _bannerButton.TargetGraphic = _banner;
+        _bannerButton.OnClick.AddListener(() => _service?.RaiseViewClicked(_bannerUnit, banner: true));
+        _banner.SceneObject.SetActive(false);
+    }
+
+    internal void SetBannerColor(Color color)
+    {
+        if (_banner is not null)
+        {
+            _banner.Color = color;
+        }
+    }
+
+    internal void SetBannerShown(bool shown) => _banner?.SceneObject.SetActive(shown);
+
+    internal void CreateMRec(string unit, AdViewPosition position)
+    {
+        _mrecUnit = unit;
+        if (_mrec is not null)
+        {
+            return;
+        }
+
+        var anchor = position switch
+        {
+            AdViewPosition.TopCenter => new Vector2(0.5f, 1f),
+            AdViewPosition.Centered => new Vector2(0.5f, 0.5f),
+            _ => new Vector2(0.5f, 0f),
+        };
+        var box = OverlayParts.Box(Transform, "MRec", Backdrop, new Vector2(0f, position == AdViewPosition.BottomCenter ? 170f : 0f), new Vector2(810f, 675f), 24f, anchor, raycast: true);
+        OverlayParts.Label(box.Transform, "Title", "SIEGEWORKS", 80f, Gold, new Vector2(0f, 120f), new Vector2(760f, 120f));
+        OverlayParts.Label(box.Transform, "Line", "Every stage a new tower to topple.", 40f, Color.White, new Vector2(0f, -40f), new Vector2(760f, 120f));
+        var button = box.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = box;
+        button.OnClick.AddListener(() => _service?.RaiseViewClicked(_mrecUnit, banner: false));
+        _mrec = box.SceneObject;
+        _mrec.SetActive(false);
+    }
+
+    internal void SetMRecShown(bool shown) => _mrec?.SetActive(shown);
+
+    protected override void Update()
+    {
+        if (_afterFrame.Count > 0)
+        {
+            var actions = _afterFrame.ToArray();
+            _afterFrame.Clear();
+            foreach (var action in actions)
+            {
+                action();
+            }
+        }
+
+        float step = Time.UnscaledDeltaTime;
+        for (int i = 0; i < _loads.Count; i++)
+        {
+            var load = _loads[i];
+            _loads[i] = (load.Unit, load.Rewarded, load.Left - step);
+        }
+
+        var done = _loads.Where(l => l.Left <= 0f).ToList();
+        _loads.RemoveAll(l => l.Left <= 0f);
+        foreach (var (unit, rewarded, _) in done)
+        {
+            _service?.CompleteLoad(unit, rewarded);
+        }
+
+        if (IsShowing && _left > 0f)
+        {
+            _left = Math.Max(0f, _left - step);
+            if (_left <= 0f && _rewarded && !_rewardGiven)
+            {
+                _rewardGiven = true;
+                Log.Info("[Ads] House rewarded ad watched to the end: reward earned.");
+                _service?.RaiseReward(_unit);
+            }
+
+            Refresh();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A view that goes with its host must not leave the game frozen.
+        if (IsShowing)
+        {
+            Time.TimeScale = _timeScaleBefore;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (_countdown is null || _status is null || _closeButton is null)
+        {
+            return;
+        }
+
+        bool counting = _left > 0f;
+        _countdown.Text = counting ? ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture) : "✓";
+        _countdown.SceneObject.SetActive(counting || _rewarded);
+        _closeButton.SceneObject.SetActive(_rewarded || !counting);
+        _status.Text = _rewarded
+            ? (counting ? "Watch to the end for your reward. Closing now gives nothing." : "Reward earned! Close to collect it.")
+            : (counting ? "Your game goes on in a moment." : "Close the ad to play on.");
+    }
+
+    private void BuildFullScreen()
+    {
+        var root = OverlayParts.Fill(Transform, "FullScreenAd").SceneObject;
+        var backdrop = root.AddComponent<Image>();
+        backdrop.Color = Backdrop;
+        var t = root.Transform;
+
+        OverlayParts.Label(t, "AdTag", "AD · from the makers of Siegeworks", 34f, new Color(0.7f, 0.75f, 0.9f), new Vector2(40f, -50f), new Vector2(700f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
+        OverlayParts.Label(t, "Title", "SIEGEWORKS", 130f, Gold, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f));
+        OverlayParts.Label(t, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f));
+        BuildArt(t);
+        OverlayParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), new Vector2(0f, 330f), new Vector2(1000f, 70f), TextAlignment.MiddleCenter, new Vector2(0.5f, 0f));
+        _status = OverlayParts.Label(t, "Status", "", 44f, Gold, new Vector2(0f, 200f), new Vector2(1000f, 110f), TextAlignment.MiddleCenter, new Vector2(0.5f, 0f));
+
+        var ring = OverlayParts.Box(t, "Countdown", new Color(0f, 0f, 0f, 0.45f), new Vector2(-190f, -40f), new Vector2(120f, 120f), 60f, new Vector2(1f, 1f));
+        _countdown = OverlayParts.Label(ring.Transform, "Seconds", "", 60f, Color.White, Vector2.Zero, new Vector2(120f, 120f));
+        var close = OverlayParts.Box(t, "CloseButton", new Color(0.92f, 0.3f, 0.3f), new Vector2(-40f, -40f), new Vector2(120f, 120f), 60f, new Vector2(1f, 1f), raycast: true);
+        OverlayParts.Label(close.Transform, "Cross", "×", 90f, Color.White, Vector2.Zero, new Vector2(120f, 120f));
+        _closeButton = close.SceneObject.AddComponent<Button>();
+        _closeButton.TargetGraphic = close;
+        _closeButton.OnClick.AddListener(Close);
+        _fullScreen = root;
+        root.SetActive(false);
+    }
+
+    // The game's own picture: a catapult, the monster with its bomb, and a brick tower under a sky.
+    private static void BuildArt(Transform parent)
+    {
+        var sky = OverlayParts.Box(parent, "Art", new Color(0.55f, 0.78f, 0.96f), new Vector2(0f, 60f), new Vector2(920f, 880f), 36f);
+        var s = sky.Transform;
+        OverlayParts.Box(s, "Sun", new Color(1f, 0.93f, 0.55f), new Vector2(-300f, -110f), new Vector2(150f, 150f), 75f, new Vector2(0.5f, 1f));
+        OverlayParts.Box(s, "Ground", new Color(0.44f, 0.66f, 0.3f), new Vector2(0f, 0f), new Vector2(920f, 200f), 36f, new Vector2(0.5f, 0f));
+
+        var brick = new Color(0.8f, 0.42f, 0.24f);
+        var mortar = new Color(0.66f, 0.32f, 0.18f);
+        for (int row = 0; row < 8; row++)
+        {
+            for (int column = 0; column < 4; column++)
+            {
+                float x = 170f + (column * 64f) + (row % 2 == 0 ? 0f : 32f);
+                var color = (row + column) % 3 == 0 ? mortar : brick;
+                OverlayParts.Box(s, "Brick", color, new Vector2(x, 200f + (row * 40f)), new Vector2(60f, 36f), 4f, new Vector2(0.5f, 0f));
+            }
+        }
+
+        var wood = new Color(0.5f, 0.32f, 0.18f);
+        OverlayParts.Box(s, "CatapultBase", wood, new Vector2(-260f, 200f), new Vector2(220f, 60f), 10f, new Vector2(0.5f, 0f));
+        OverlayParts.Box(s, "CatapultArm", wood, new Vector2(-230f, 250f), new Vector2(40f, 220f), 10f, new Vector2(0.5f, 0f));
+        var monster = OverlayParts.Box(s, "Monster", new Color(0.56f, 0.32f, 0.78f), new Vector2(-60f, 560f), new Vector2(150f, 150f), 75f, new Vector2(0.5f, 0f));
+        OverlayParts.Box(monster.Transform, "EyeLeft", Color.White, new Vector2(-30f, 20f), new Vector2(40f, 40f), 20f);
+        OverlayParts.Box(monster.Transform, "EyeRight", Color.White, new Vector2(30f, 20f), new Vector2(40f, 40f), 20f);
+        OverlayParts.Box(monster.Transform, "PupilLeft", Ink, new Vector2(-24f, 18f), new Vector2(18f, 18f), 9f);
+        OverlayParts.Box(monster.Transform, "PupilRight", Ink, new Vector2(36f, 18f), new Vector2(18f, 18f), 9f);
+        OverlayParts.Box(s, "Bomb", Ink, new Vector2(10f, 690f), new Vector2(70f, 70f), 35f, new Vector2(0.5f, 0f));
+        OverlayParts.Box(s, "Fuse", Gold, new Vector2(30f, 750f), new Vector2(14f, 30f), 4f, new Vector2(0.5f, 0f));
+    }
+}
