@@ -92,6 +92,7 @@ internal static class AppCommandLine
         }
 
         root.Validators.Add(ValidateCombination);
+        ServiceFlags.AddTo(root);
         int exitCode = ExitCodes.Ok;
         root.SetAction(result => exitCode = Dispatch(result));
 
@@ -135,6 +136,7 @@ internal static class AppCommandLine
 
         // The crash log and every log line go to the folder the player chose.
         AppPaths.SetPersistentDataOverride(settings.DataDirectory);
+        ServiceFlags.Apply(result);
         if (!AppPaths.TryPreparePersistentData(out var dataFolder, out var folderProblem))
         {
             Console.Error.WriteLine($"siegeworks: {folderProblem}");

@@ -31,11 +31,13 @@ public sealed class DesktopNotifications : ILocalNotifications
         _useSystemCommand = useSystemCommand;
     }
 
+    /// <summary>Seconds from start to a test message (<c>--test-notification</c>); taken by the first schedule read.</summary>
+    public static int? TestNotificationSeconds { get; set; }
+
     public int? ApiLevel => DesktopApiLevel;
 
     /// <summary>The schedule, read on first use.</summary>
-    public NotificationSchedule Schedule =>
-        _schedule ??= NotificationSchedule.Load(_schedulePath ?? Path.Combine(AppPaths.PersistentData, NotificationSchedule.FileName));
+    public NotificationSchedule Schedule => _schedule ??= LoadSchedule();
 
     public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
 
@@ -97,6 +99,19 @@ public sealed class DesktopNotifications : ILocalNotifications
         }
 
         return due;
+    }
+
+    private NotificationSchedule LoadSchedule()
+    {
+        var schedule = NotificationSchedule.Load(_schedulePath ?? Path.Combine(AppPaths.PersistentData, NotificationSchedule.FileName));
+        if (TestNotificationSeconds is int seconds)
+        {
+            TestNotificationSeconds = null;
+            schedule.Add(new LocalNotification("Test notification", "Notifications reach this window.", "", "", WallClock.Now.AddSeconds(seconds)), "desktop-test");
+            Log.Info($"[Notifications] A test notification is due in {seconds} s.");
+        }
+
+        return schedule;
     }
 
     private NotificationToasts EnsureToasts()

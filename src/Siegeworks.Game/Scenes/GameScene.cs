@@ -59,6 +59,7 @@ public static class GameScene
         upgrades.upgradeUIs = hud.UpgradePanels;
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
+        BoostLayout.Build(managers.Transform, hud, session);
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
@@ -97,7 +98,7 @@ public static class GameScene
         stageBombData = BombData.Load(BombAsset),
     };
 
-    // The sound and vibration services normally come from the boot scene and survive; a game scene opened
+    // The sound, vibration and notification services normally come from the boot scene and survive; a game scene opened
     // directly (tests, --headless) brings its own.
     private static void EnsureServices()
     {
@@ -109,6 +110,13 @@ public static class GameScene
         if (HapticManager.Instance is null)
         {
             new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
+        }
+
+        if (NotificationManager.Instance is null)
+        {
+            var notifications = new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
+            notifications.Initialize();
+            notifications.CheckFirstAccess();
         }
     }
 

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Services;
+using static Siegeworks.Game.Scenes.HudParts;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>
+/// The timed boosts of the game scene: the buff manager, the strip of buff icons under the gold and star
+/// counters, and the home view's rewarded-ad button that grants the score-double buff.
+/// </summary>
+internal static class BoostLayout
+{
+    /// <summary>Canvas units between the safe area's edge and the strip, as the HUD's.</summary>
+    private const float Margin = 24f;
+
+    private const float IconSize = 96f;
+
+    public static BuffManager Build(Transform managers, Hud hud, MatchSession session)
+    {
+        var area = hud.Root.Transform.Find("SafeArea")?.SceneObject ?? hud.Root;
+
+        // The strip waits inactive until the manager's first frame, when it can subscribe.
+        var strip = Rect(area, "BuffStrip", TopLeft, new Vector2(Margin, -(Margin + 116f)), new Vector2(330f, IconSize), active: false).SceneObject.AddComponent<BuffUI>();
+        strip.session = session;
+        strip.buffContainer = strip.Transform;
+        strip.buffIconTemplate = IconTemplate();
+
+        var buffs = SceneParts.Child(managers, nameof(BuffManager), Vector3.Zero).AddComponent<BuffManager>();
+        buffs.session = session;
+        buffs.buffUI = strip;
+        buffs.buffIcons.Add(new BuffManager.BuffIconMapping(BuffType.ScoreDouble, null));
+        return buffs;
+    }
+
+    /// <summary>One buff: a gold disc marked "×2" that a dark sweep covers as the time runs out, and the seconds left.</summary>
+    private static ObjectTemplate IconTemplate() => ObjectTemplate.Build("BuffIcon", root =>
+    {
+        var rect = root.AddComponent<UIRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = LeftMiddle;
+        rect.SizeDelta = new Vector2(230f, IconSize);
+        Pill(root, "Back", HudPalette.Panel, LeftMiddle, Vector2.Zero, new Vector2(230f, IconSize));
+        var icon = root.AddComponent<BuffIcon>();
+        icon.iconImage = Box(root, "Icon", HudPalette.Gold, LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
+        FillLabel(icon.iconImage.SceneObject, "Mark", "×2", 44f, HudPalette.Panel.WithAlpha(1f));
+        var fill = Box(root, "CooldownFill", new Color(0f, 0f, 0f, 0.45f), LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
+        fill.FillMethod = ImageFillMethod.Radial360;
+        fill.FillOrigin = ImageFillOrigin.Top;
+        fill.FillClockwise = false;
+        icon.cooldownFill = fill;
+        icon.timerText = Label(root, "Timer", "", 50f, HudPalette.Text, LeftMiddle, new Vector2(IconSize + 8f, 0f), new Vector2(120f, 80f), TextAlignment.MiddleLeft);
+    });
+}
