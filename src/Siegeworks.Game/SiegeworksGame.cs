@@ -22,6 +22,13 @@ public static class SiegeworksGame
             new SceneObject(nameof(SoundManager)).AddComponent<SoundManager>();
         }
 
+        if (SceneObject.FindComponent<AdMediationManager>(includeInactive: true) is null)
+        {
+            var ads = new SceneObject(nameof(AdMediationManager));
+            SceneObject.KeepAcrossScenes(ads);
+            ads.AddComponent<AdMediationManager>().Initialize(() => { });
+        }
+
         new SceneObject("Boot").AddComponent<LoadGameSceneOnStart>();
     }
 }

@@ -3,6 +3,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
+using Siegeworks.Game.UI;
 using static Siegeworks.Game.Scenes.HudParts;
 
 namespace Siegeworks.Game.Scenes;
@@ -18,7 +19,18 @@ internal static class BoostLayout
 
     private const float IconSize = 96f;
 
-    public static BuffManager Build(Transform managers, Hud hud, MatchSession session)
+    public const string AdButtonName = "ScoreDoubleAdButton";
+
+    /// <summary>Seconds of double score a watched ad grants.</summary>
+    public const float ScoreDoubleSeconds = 30f;
+
+    /// <summary>Seconds (wall clock) between two rewards of the button.</summary>
+    public const float AdCooldownSeconds = 60f;
+
+    /// <summary>Above the start button: 80 + 420 for the upgrade panels, 70 gap, 170 for the button, 40 gap.</summary>
+    private const float AdButtonBottom = 780f;
+
+    public static BuffManager Build(Transform managers, Hud hud, MatchSession session, AdMediationManager? ads)
     {
         var area = hud.Root.Transform.Find("SafeArea")?.SceneObject ?? hud.Root;
 
@@ -32,7 +44,44 @@ internal static class BoostLayout
         buffs.session = session;
         buffs.buffUI = strip;
         buffs.buffIcons.Add(new BuffManager.BuffIconMapping(BuffType.ScoreDouble, null));
+
+        if (hud.Manager.homePopup is { } home)
+        {
+            AdButton(home, session, ads);
+        }
+
         return buffs;
+    }
+
+    /// <summary>The rewarded-ad button: "2× SCORE", a sweep and the seconds while it cools down, dots while the ad is asked for.</summary>
+    private static AdButton AdButton(SceneObject home, MatchSession session, AdMediationManager? ads)
+    {
+        var (root, face) = ButtonFace(home, AdButtonName, HudPalette.Ask, BottomCentre, new Vector2(0f, AdButtonBottom), new Vector2(520f, 120f), 60f, active: false);
+        var control = root.AddComponent<Button>();
+        control.TargetGraphic = face;
+        Tint(control, HudPalette.Ask);
+        Label(face.SceneObject, "Play", "▶", 44f, HudPalette.Text, LeftMiddle, new Vector2(30f, 0f), new Vector2(60f, 90f));
+        Label(face.SceneObject, "Caption", "2× SCORE  ·  30 s", 46f, HudPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(330f, 90f), TextAlignment.MiddleLeft);
+        var fill = Box(face.SceneObject, "CooldownFill", new Color(0f, 0f, 0f, 0.4f), Centre, Vector2.Zero, new Vector2(520f, 120f), 60f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var left = Label(face.SceneObject, "CooldownText", "", 46f, HudPalette.Gold, RightMiddle, new Vector2(-30f, 0f), new Vector2(100f, 90f), TextAlignment.MiddleRight);
+        var loading = Label(face.SceneObject, "Loading", "…", 60f, HudPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(100f, 90f), TextAlignment.MiddleRight).SceneObject;
+        loading.SetActive(false);
+
+        var button = root.AddComponent<AdButton>();
+        button.session = session;
+        button.adType = UI.AdButton.AdButtonType.Rewarded;
+        button.rewardType = UI.AdButton.RewardType.ScoreDouble;
+        button.rewardValue = ScoreDoubleSeconds;
+        button.cooldownSeconds = AdCooldownSeconds;
+        button.button = control;
+        button.cooldownFill = fill;
+        button.cooldownText = left;
+        button.loadingIndicator = loading;
+        button.ads = ads;
+        root.SetActive(true);
+        return button;
     }
 
     /// <summary>One buff: a gold disc marked "×2" that a dark sweep covers as the time runs out, and the seconds left.</summary>

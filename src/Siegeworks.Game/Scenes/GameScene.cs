@@ -35,7 +35,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        EnsureServices();
+        var ads = EnsureServices();
         SetUpLook();
 
         // Everything is composed under an inactive root, so every Awake sees its settings; the session is
@@ -59,7 +59,7 @@ public static class GameScene
         upgrades.upgradeUIs = hud.UpgradePanels;
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
-        BoostLayout.Build(managers.Transform, hud, session);
+        BoostLayout.Build(managers.Transform, hud, session, ads);
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
@@ -100,7 +100,7 @@ public static class GameScene
 
     // The sound, vibration and notification services normally come from the boot scene and survive; a game scene opened
     // directly (tests, --headless) brings its own.
-    private static void EnsureServices()
+    private static AdMediationManager? EnsureServices()
     {
         if (SoundManager.Instance is null)
         {
@@ -118,6 +118,9 @@ public static class GameScene
             notifications.Initialize();
             notifications.CheckFirstAccess();
         }
+
+        // The ad wrapper comes with the boot scene's services; a game scene opened alone (tests, --headless) shows no ads.
+        return SceneObject.FindComponent<AdMediationManager>(includeInactive: true);
     }
 
     private static void SetUpLook()
