@@ -216,8 +216,8 @@ public sealed class HouseAdView : Behaviour
         }
 
         bool counting = _left > 0f;
-        _countdown.Text = counting ? ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture) : "✓";
-        _countdown.SceneObject.SetActive(counting || _rewarded);
+        _countdown.Text = ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture);
+        _countdown.Transform.Parent?.SceneObject.SetActive(counting);
         _closeButton.SceneObject.SetActive(_rewarded || !counting);
         _status.Text = _rewarded
             ? (counting ? "Watch to the end for your reward. Closing now gives nothing." : "Reward earned! Close to collect it.")
