@@ -119,6 +119,14 @@ public static class GameScene
             notifications.CheckFirstAccess();
         }
 
+        // The pop-up browser takes the links of the game's scheme that arrive from outside (--open-url).
+        if (SceneObject.FindComponent<WebViewManager>(includeInactive: true) is null)
+        {
+            var browser = new SceneObject(nameof(WebViewManager));
+            SceneObject.KeepAcrossScenes(browser);
+            browser.AddComponent<WebViewManager>();
+        }
+
         // The ad wrapper comes with the boot scene's services; a game scene opened alone (tests, --headless) shows no ads.
         return SceneObject.FindComponent<AdMediationManager>(includeInactive: true);
     }
