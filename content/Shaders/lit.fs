@@ -2,12 +2,17 @@
 in vec3 worldPosition;
 #ifndef FLAT_NORMALS
 in vec3 worldNormal;
+#else
+in vec3 localPosition;   // in the unit shape, -0.5..0.5
 #endif
 flat in int instance;
 
-// Three texels per instance: colour; emission, broken, checker size, smoothness;
-// fog, receives shadows, edge softness, unused.
+// Five texels per instance: colour; emission, broken, checker size, smoothness; fog, receives shadows,
+// edge softness, mottle size; the shape's size in metres along its axes, masonry course; pattern colour
+// (three bytes in one float), splat rim, seed, unused.
 uniform sampler2D instanceTable;
+// Tiling value noise, one scale per channel from coarse (r) to fine (a).
+uniform sampler2D noiseTexture;
 vec4 params;
 vec4 params2;
 
@@ -63,10 +68,17 @@ float sunVisibility(vec3 n, float ndl)
     return lit * 0.25;
 }
 
+vec3 unpackColor(float bits)
+{
+    float r = floor(bits / 65536.0);
+    float g = floor((bits - r * 65536.0) / 256.0);
+    return vec3(r, g, bits - r * 65536.0 - g * 256.0) / 255.0;
+}
+
 void main()
 {
-    // 341 instances of three texels fill a row of 1024.
-    ivec2 at = ivec2((instance % 341) * 3, instance / 341);
+    // 204 instances of five texels fill a row of 1024.
+    ivec2 at = ivec2((instance % 204) * 5, instance / 204);
     vec4 baseColor = texelFetch(instanceTable, at, 0);
     params = texelFetch(instanceTable, at + ivec2(1, 0), 0);
     params2 = texelFetch(instanceTable, at + ivec2(2, 0), 0);
@@ -81,6 +93,8 @@ void main()
     }
 #endif
     vec3 base = baseColor.rgb;
+    float alpha = baseColor.a;
+    float broken = clamp(params.y, 0.0, 1.0);
 
     // Ground tiles: soft checker with a little per-tile variation.
     if (params.z > 0.0) {
@@ -89,11 +103,65 @@ void main()
         base *= mix(0.95, 1.03, checker) * (0.97 + 0.05 * hash(cell));
     }
 
-    // A broken brick goes darker and dusty.
-    if (params.y > 0.0) {
-        float grain = hash(floor(worldPosition.xz * 18.0) + floor(worldPosition.y * 18.0));
-        base = mix(base, base * 0.55 + vec3(0.05, 0.04, 0.03) * grain, clamp(params.y, 0.0, 1.0));
+#ifdef FLAT_NORMALS
+    // Patterns of the flat shapes, all from one noise read: a meadow's patches over world XZ (mottle),
+    // masonry and the cracked, chipped look of a broken block on its faces, a decal's ragged round rim.
+    // A software rasteriser runs every branch for every pixel, so the paths share their work.
+    vec4 shape = texelFetch(instanceTable, at + ivec2(3, 0), 0);
+    vec4 extra = texelFetch(instanceTable, at + ivec2(4, 0), 0);
+    float mottle = params2.w;
+    float course = shape.w;
+    float splat = extra.y;
+
+    // Metres along the block's axes, and how far the point lies inside each pair of faces.
+    vec3 halfSize = 0.5 * shape.xyz;
+    vec3 q = localPosition * shape.xyz;
+    vec3 e = max(halfSize - abs(q), 0.0);
+    bool top = e.y <= e.x && e.y <= e.z;
+    bool alongX = e.z < e.x;
+    vec2 uv = top ? q.xz : (alongX ? q.xy : vec2(q.z, q.y));
+    float edge = top ? min(e.x, e.z) : min(alongX ? e.x : e.z, e.y);
+
+    bool onFaces = course > 0.0 || broken > 0.0;
+    vec2 noiseAt = onFaces ? uv * 0.24 + extra.z * 61.0 : worldPosition.xz / (max(mottle, 0.01) * 16.0);
+    vec4 noise = texture(noiseTexture, noiseAt);
+
+    if (mottle > 0.0) {
+        base = mix(base, unpackColor(extra.x), smoothstep(0.5, 0.7, noise.r));
+        base *= (0.84 + 0.26 * noise.g) * (0.86 + 0.24 * noise.a) * (0.95 + 0.1 * noise.b);
     }
+    if (splat > 0.0) {
+        alpha *= 1.0 - smoothstep(1.0 - splat, 1.0, length(localPosition.xz) * 2.0 + (noise.g - 0.5) * splat);
+    }
+    if (course > 0.0) {
+        // Courses up the side faces, stones twice as long as high, every other course shifted half a stone.
+        float y = (q.y + halfSize.y) / course;
+        float k = floor(y);
+        float x = (uv.x + (alongX ? halfSize.x : halfSize.z)) / (2.0 * course) + 0.5 * mod(k, 2.0);
+        float joint = top ? edge : min(edge, course * min(0.5 - abs(fract(y) - 0.5), 2.0 * (0.5 - abs(fract(x) - 0.5))));
+        float aa = fwidth(joint);
+        float mortar = 1.0 - smoothstep(0.022 - aa, 0.022 + aa, joint);
+        base *= (0.9 + 0.2 * noise.b) * (0.92 + 0.14 * hash(vec2(floor(x), k) * 7.0 + extra.z * 61.0));
+        base = mix(base, base * 0.5 + vec3(0.03), mortar * 0.85);
+    }
+    if (broken > 0.0) {
+        // Dull and sooty, deep cracks across the faces, and fresh, paler stone where the edges chipped.
+        float luma = dot(base, vec3(0.3, 0.59, 0.11));
+        vec3 dull = mix(base, vec3(luma), 0.5) * 0.45 + vec3(0.02, 0.016, 0.012);
+        float chipWidth = 0.03 + 0.14 * noise.g * noise.g;
+        float aaEdge = fwidth(edge);
+        float chip = 1.0 - smoothstep(chipWidth - aaEdge, chipWidth + aaEdge, edge);
+        vec2 fw = fwidth(noise.rg) * 1.5;
+        float crack = 1.0 - smoothstep(0.012, 0.012 + fw.x, abs(noise.r - 0.5));
+        crack = max(crack, (1.0 - smoothstep(0.008, 0.008 + fw.y, abs(noise.g - 0.5))) * step(noise.r, 0.5));
+        vec3 c = mix(dull, base * 0.95 + vec3(0.06), chip * 0.9);
+        c = mix(c, vec3(0.05, 0.045, 0.04), crack * 0.9);
+        base = mix(base, c, broken);
+    }
+#else
+    // A broken round part goes darker and dusty.
+    base = mix(base, base * 0.5 + vec3(0.02), broken);
+#endif
 
     vec3 l = -sunDirection;
     float ndl = dot(n, l);
@@ -130,7 +198,6 @@ void main()
     }
 
     // Soft particles: spheres fade towards their silhouette and read as puffs, not balls.
-    float alpha = baseColor.a;
     if (params2.z > 0.0) {
         float facing = clamp(dot(n, view), 0.0, 1.0);
         alpha *= mix(1.0, smoothstep(0.0, 0.9, facing * facing), params2.z);

@@ -3,14 +3,14 @@ using Raylib_cs;
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
-/// The frame's per-instance settings (colour and shader settings, three RGBA float texels each) in a texture
+/// The frame's per-instance settings (colour and shader settings, five RGBA float texels each) in a texture
 /// the lit shader reads by instance number, so vertices carry only a position, a normal and that number.
 /// </summary>
 internal sealed unsafe class InstanceTable : IDisposable
 {
-    public const int PerRow = 341;
+    public const int PerRow = 204;
     private const int Width = 1024;
-    private const int FloatsPerInstance = 12;
+    private const int FloatsPerInstance = 20;
 
     private float[] _data = new float[PerRow * FloatsPerInstance * 8];
     private uint _texture;
@@ -59,7 +59,7 @@ internal sealed unsafe class InstanceTable : IDisposable
             _texture = Rlgl.LoadTexture(null, Width, _rows, PixelFormat.UncompressedR32G32B32A32, 1);
         }
 
-        // Each row holds PerRow instances in its first 1023 texels; the data array is laid out the same way.
+        // Each row holds PerRow instances in its first 1020 texels; the data array is laid out the same way.
         fixed (float* data = _data)
         {
             Rlgl.UpdateTexture(_texture, 0, 0, Width, rows, PixelFormat.UncompressedR32G32B32A32, data);
@@ -85,6 +85,13 @@ internal sealed unsafe class InstanceTable : IDisposable
         }
     }
 
+    /// <summary>A colour as one float holding three 8-bit channels (exact: below 2^24).</summary>
+    private static float PackColor(float r, float g, float b)
+    {
+        static int Byte(float v) => Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return (Byte(r) * 65536) + (Byte(g) * 256) + Byte(b);
+    }
+
     private void Write(int index, in InstanceData d)
     {
         int at = ((index / PerRow) * Width * 4) + ((index % PerRow) * FloatsPerInstance);
@@ -100,6 +107,14 @@ internal sealed unsafe class InstanceTable : IDisposable
         o[8] = d.Fog;
         o[9] = d.ReceiveShadows;
         o[10] = d.Softness;
-        o[11] = 0f;
+        o[11] = d.Mottle;
+        o[12] = d.SizeX;
+        o[13] = d.SizeY;
+        o[14] = d.SizeZ;
+        o[15] = d.Masonry;
+        o[16] = PackColor(d.PatternR, d.PatternG, d.PatternB);
+        o[17] = d.Splat;
+        o[18] = d.Seed;
+        o[19] = 0f;
     }
 }
