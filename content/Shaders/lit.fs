@@ -7,9 +7,9 @@ in vec3 localPosition;   // in the unit shape, -0.5..0.5
 #endif
 flat in int instance;
 
-// Five texels per instance: colour; emission, broken, checker size, smoothness; fog, receives shadows,
-// edge softness, mottle size; the shape's size in metres along its axes, masonry course; pattern colour
-// (three bytes in one float), splat rim, seed, unused.
+// Four texels per instance: colour; emission, broken, checker size, smoothness; switches (1 fog,
+// 2 receives shadows), pattern colour (three bytes in one float), edge softness, mottle size; the
+// shape's size in metres along its axes, masonry course (seed in its thousandths) or -splat rim.
 uniform sampler2D instanceTable;
 // Tiling value noise, one scale per channel from coarse (r) to fine (a).
 uniform sampler2D noiseTexture;
@@ -44,7 +44,7 @@ float hash(vec2 p)
 
 float sunVisibility(vec3 n, float ndl)
 {
-    if (shadowsOn < 0.5 || params2.y < 0.5 || ndl <= 0.0) {
+    if (shadowsOn < 0.5 || params2.x < 1.5 || ndl <= 0.0) {
         return 1.0;
     }
     // Normal offset: push the lookup off the surface by about a texel, more at grazing light.
@@ -77,8 +77,8 @@ vec3 unpackColor(float bits)
 
 void main()
 {
-    // 204 instances of five texels fill a row of 1024.
-    ivec2 at = ivec2((instance % 204) * 5, instance / 204);
+    // 256 instances of four texels fill a row of 1024.
+    ivec2 at = ivec2((instance % 256) * 4, instance / 256);
     vec4 baseColor = texelFetch(instanceTable, at, 0);
     params = texelFetch(instanceTable, at + ivec2(1, 0), 0);
     params2 = texelFetch(instanceTable, at + ivec2(2, 0), 0);
@@ -108,10 +108,10 @@ void main()
     // masonry and the cracked, chipped look of a broken block on its faces, a decal's ragged round rim.
     // A software rasteriser runs every branch for every pixel, so the paths share their work.
     vec4 shape = texelFetch(instanceTable, at + ivec2(3, 0), 0);
-    vec4 extra = texelFetch(instanceTable, at + ivec2(4, 0), 0);
     float mottle = params2.w;
-    float course = shape.w;
-    float splat = extra.y;
+    float course = max(shape.w, 0.0);
+    float splat = max(-shape.w, 0.0);
+    float seed = fract(course * 1000.0) * 61.0;
 
     // Metres along the block's axes, and how far the point lies inside each pair of faces.
     vec3 halfSize = 0.5 * shape.xyz;
@@ -123,25 +123,25 @@ void main()
     float edge = top ? min(e.x, e.z) : min(alongX ? e.x : e.z, e.y);
 
     bool onFaces = course > 0.0 || broken > 0.0;
-    vec2 noiseAt = onFaces ? uv * 0.24 + extra.z * 61.0 : worldPosition.xz / (max(mottle, 0.01) * 16.0);
+    vec2 noiseAt = onFaces ? uv * 0.24 + seed : worldPosition.xz / (max(mottle, 0.01) * 16.0);
     vec4 noise = texture(noiseTexture, noiseAt);
 
     if (mottle > 0.0) {
-        base = mix(base, unpackColor(extra.x), smoothstep(0.5, 0.7, noise.r));
+        base = mix(base, unpackColor(params2.y), smoothstep(0.5, 0.7, noise.r));
         base *= (0.84 + 0.26 * noise.g) * (0.86 + 0.24 * noise.a) * (0.95 + 0.1 * noise.b);
     }
     if (splat > 0.0) {
         alpha *= 1.0 - smoothstep(1.0 - splat, 1.0, length(localPosition.xz) * 2.0 + (noise.g - 0.5) * splat);
     }
+    float aa = fwidth(edge);
     if (course > 0.0) {
         // Courses up the side faces, stones twice as long as high, every other course shifted half a stone.
         float y = (q.y + halfSize.y) / course;
         float k = floor(y);
         float x = (uv.x + (alongX ? halfSize.x : halfSize.z)) / (2.0 * course) + 0.5 * mod(k, 2.0);
         float joint = top ? edge : min(edge, course * min(0.5 - abs(fract(y) - 0.5), 2.0 * (0.5 - abs(fract(x) - 0.5))));
-        float aa = fwidth(joint);
         float mortar = 1.0 - smoothstep(0.022 - aa, 0.022 + aa, joint);
-        base *= (0.9 + 0.2 * noise.b) * (0.92 + 0.14 * hash(vec2(floor(x), k) * 7.0 + extra.z * 61.0));
+        base *= (0.9 + 0.2 * noise.b) * (0.92 + 0.14 * hash(vec2(floor(x), k) * 7.0 + seed));
         base = mix(base, base * 0.5 + vec3(0.03), mortar * 0.85);
     }
     if (broken > 0.0) {
@@ -149,11 +149,8 @@ void main()
         float luma = dot(base, vec3(0.3, 0.59, 0.11));
         vec3 dull = mix(base, vec3(luma), 0.5) * 0.45 + vec3(0.02, 0.016, 0.012);
         float chipWidth = 0.03 + 0.14 * noise.g * noise.g;
-        float aaEdge = fwidth(edge);
-        float chip = 1.0 - smoothstep(chipWidth - aaEdge, chipWidth + aaEdge, edge);
-        vec2 fw = fwidth(noise.rg) * 1.5;
-        float crack = 1.0 - smoothstep(0.012, 0.012 + fw.x, abs(noise.r - 0.5));
-        crack = max(crack, (1.0 - smoothstep(0.008, 0.008 + fw.y, abs(noise.g - 0.5))) * step(noise.r, 0.5));
+        float chip = 1.0 - smoothstep(chipWidth - aa, chipWidth + aa, edge);
+        float crack = 1.0 - smoothstep(0.012, 0.012 + fwidth(noise.r) * 1.5, abs(noise.r - 0.5));
         vec3 c = mix(dull, base * 0.95 + vec3(0.06), chip * 0.9);
         c = mix(c, vec3(0.05, 0.045, 0.04), crack * 0.9);
         base = mix(base, c, broken);
@@ -190,7 +187,7 @@ void main()
     vec3 lit = base * light + sunColor * specular * 0.6;
     vec3 color = mix(lit, base, clamp(params.x, 0.0, 1.0));
 
-    if (fogOn > 0.5 && params2.x > 0.5) {
+    if (fogOn > 0.5 && mod(params2.x, 2.0) > 0.5) {
         float dist = length(worldPosition - cameraPosition);
         if (dist > fogRange.x) {
             color = mix(color, skyColor(-view, 0.0), smoothstep(fogRange.x, fogRange.y, dist));

@@ -4,8 +4,9 @@ using RL = Raylib_cs.Raylib;
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
-/// The <see cref="NoiseImage"/> on the GPU: repeating, mipmapped and filtered between levels, so a pattern
-/// sampled far away averages out instead of shimmering.
+/// The <see cref="NoiseImage"/> on the GPU: repeating and mipmapped, so a pattern sampled far away averages
+/// out instead of shimmering; filtered within the nearest level only, half the cost of blending two levels
+/// on a software rasteriser, and noise shows no seam between levels.
 /// </summary>
 internal sealed unsafe class NoiseTexture : IDisposable
 {
@@ -27,7 +28,7 @@ internal sealed unsafe class NoiseTexture : IDisposable
         }
 
         RL.GenTextureMipmaps(ref _texture);
-        RL.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(_texture, TextureWrap.Repeat);
     }
 
