@@ -56,9 +56,10 @@ float sunVisibility(vec3 n, float ndl)
     }
     // Four taps on a rotated grid, turned by a quarter step in each pixel of a 2 x 2 block: soft edges
     // for a quarter of the cost of a wide filter, the fine ordered dither hiding the steps.
+    // The four turns (0.2 rad plus a quarter step each) come from a table: no trigonometry per pixel.
     ivec2 cell = ivec2(gl_FragCoord.xy) & 1;
-    float turn = float(cell.x * 2 + (cell.x ^ cell.y)) * 0.3926991 + 0.2;
-    vec2 a = vec2(cos(turn), sin(turn)) * shadowTexel * 1.1;
+    const vec2 turns[4] = vec2[4](vec2(0.9800666, 0.1986693), vec2(0.8294360, 0.5586018), vec2(0.5525313, 0.8334922), vec2(0.1915087, 0.9814909));
+    vec2 a = turns[cell.x * 2 + (cell.x ^ cell.y)] * shadowTexel * 1.1;
     vec2 b = vec2(-a.y, a.x);
     float z = c.z - shadowBias;
     float lit = step(z, texture(shadowMap, c.xy + a).r)
@@ -127,7 +128,7 @@ void main()
     vec4 noise = texture(noiseTexture, noiseAt);
 
     if (mottle > 0.0) {
-        base = mix(base, unpackColor(params2.y), smoothstep(0.5, 0.7, noise.r));
+        base = mix(base, unpackColor(params2.y), smoothstep(0.52, 0.82, noise.r) * 0.8);
         base *= (0.84 + 0.26 * noise.g) * (0.86 + 0.24 * noise.a) * (0.95 + 0.1 * noise.b);
     }
     if (splat > 0.0) {

@@ -17,17 +17,17 @@ public static class WorldLook
     private const float MinTreeDistance = 140f;
 
     /// <summary>The hills stand inside the fog's end (700 m) and the camera's far plane (900 m), so they read as haze.</summary>
-    private const float HillDistance = 520f;
+    private const float HillDistance = 470f;
 
-    private const int HillCount = 14;
-    private const int TreeGroups = 7;
-    private const int TreesPerGroup = 7;
+    private const int HillCount = 12;
+    private const int TreeGroups = 6;
+    private const int TreesPerGroup = 6;
 
     /// <summary>Seed of the scenery's layout: the same field every run.</summary>
     private const int LayoutSeed = 20240611;
 
-    private static readonly Color Grass = new(0.36f, 0.54f, 0.22f);
-    private static readonly Color DryGrass = new(0.58f, 0.58f, 0.3f);
+    private static readonly Color Grass = new(0.3f, 0.45f, 0.19f);
+    private static readonly Color DryGrass = new(0.48f, 0.47f, 0.25f);
     private static readonly Color Earth = new(0.47f, 0.38f, 0.27f);
     private static readonly Color DarkEarth = new(0.36f, 0.29f, 0.21f);
 
@@ -70,7 +70,7 @@ public static class WorldLook
         var mesh = SceneParts.Mesh(ground, "GroundMesh", PrimitiveShape.Plane, Vector3.Zero, new Vector3(2f * halfSize, 1f, 2f * halfSize), Grass);
         mesh.Material.Smoothness = 0.03f;
         mesh.Material.PatternColor = DryGrass;
-        mesh.Material.SetFloat(Material.MottleProperty, 4f);
+        mesh.Material.SetFloat(Material.MottleProperty, 2.5f);
         mesh.CastShadows = false;
     }
 
@@ -126,9 +126,9 @@ public static class WorldLook
             float angle = ((i + (0.6f * random.NextSingle())) / HillCount) * MathF.Tau;
             float distance = HillDistance * (0.9f + (0.25f * random.NextSingle()));
             float width = 180f + (200f * random.NextSingle());
-            float height = 50f + (60f * random.NextSingle());
+            float height = 60f + (70f * random.NextSingle());
             var at = middle + (Direction(angle) * distance);
-            var shade = Color.Lerp(new Color(0.3f, 0.45f, 0.25f), new Color(0.38f, 0.5f, 0.3f), random.NextSingle());
+            var shade = Color.Lerp(new Color(0.22f, 0.36f, 0.18f), new Color(0.3f, 0.42f, 0.22f), random.NextSingle());
             var hill = SceneParts.Mesh(root, "Hill", PrimitiveShape.Sphere, at, new Vector3(width, height, width * (0.6f + (0.4f * random.NextSingle()))), shade, new Vector3(0f, angle * Rotation.Rad2Deg, 0f));
             hill.Material.Smoothness = 0f;
             hill.CastShadows = false;
@@ -155,9 +155,12 @@ public static class WorldLook
                 }
                 else
                 {
-                    // A broadleaf: a round crown, its foot hidden in the grass.
-                    float crown = height * 0.75f;
-                    tree = SceneParts.Mesh(root, "Broadleaf", PrimitiveShape.Sphere, at + new Vector3(0f, crown * 0.55f, 0f), new Vector3(crown, crown * 1.1f, crown), green);
+                    // A broadleaf: a round crown on a short trunk.
+                    float crown = height * 0.7f;
+                    float trunk = height - crown;
+                    var wood = SceneParts.Mesh(root, "Trunk", PrimitiveShape.Cylinder, at + new Vector3(0f, trunk * 0.6f, 0f), new Vector3(0.8f, trunk * 1.2f, 0.8f), new Color(0.3f, 0.22f, 0.15f));
+                    wood.CastShadows = false;
+                    tree = SceneParts.Mesh(root, "Broadleaf", PrimitiveShape.Sphere, at + new Vector3(0f, trunk + (crown * 0.42f), 0f), new Vector3(crown, crown * 0.9f, crown), green);
                 }
 
                 tree.Material.Smoothness = 0f;
