@@ -123,8 +123,10 @@ void main()
     vec2 uv = top ? q.xz : (alongX ? q.xy : vec2(q.z, q.y));
     float edge = top ? min(e.x, e.z) : min(alongX ? e.x : e.z, e.y);
 
+    // Cracks, chips and joints keep their share of the block whatever its size.
+    float blockSize = min(min(shape.x, shape.y), shape.z);
     bool onFaces = course > 0.0 || broken > 0.0;
-    vec2 noiseAt = onFaces ? uv * 0.24 + seed : worldPosition.xz / (max(mottle, 0.01) * 16.0);
+    vec2 noiseAt = onFaces ? uv * (0.24 / max(blockSize, 0.05)) + seed : worldPosition.xz / (max(mottle, 0.01) * 16.0);
     vec4 noise = texture(noiseTexture, noiseAt);
 
     if (mottle > 0.0) {
@@ -141,7 +143,8 @@ void main()
         float k = floor(y);
         float x = (uv.x + (alongX ? halfSize.x : halfSize.z)) / (2.0 * course) + 0.5 * mod(k, 2.0);
         float joint = top ? edge : min(edge, course * min(0.5 - abs(fract(y) - 0.5), 2.0 * (0.5 - abs(fract(x) - 0.5))));
-        float mortar = 1.0 - smoothstep(0.022 - aa, 0.022 + aa, joint);
+        float jointWidth = 0.045 * course;
+        float mortar = 1.0 - smoothstep(jointWidth - aa, jointWidth + aa, joint);
         base *= (0.9 + 0.2 * noise.b) * (0.92 + 0.14 * hash(vec2(floor(x), k) * 7.0 + seed));
         base = mix(base, base * 0.5 + vec3(0.03), mortar * 0.85);
     }
@@ -149,7 +152,7 @@ void main()
         // Dull and sooty, deep cracks across the faces, and fresh, paler stone where the edges chipped.
         float luma = dot(base, vec3(0.3, 0.59, 0.11));
         vec3 dull = mix(base, vec3(luma), 0.5) * 0.45 + vec3(0.02, 0.016, 0.012);
-        float chipWidth = 0.03 + 0.14 * noise.g * noise.g;
+        float chipWidth = (0.03 + 0.14 * noise.g * noise.g) * blockSize;
         float chip = 1.0 - smoothstep(chipWidth - aa, chipWidth + aa, edge);
         float crack = 1.0 - smoothstep(0.012, 0.012 + fwidth(noise.r) * 1.5, abs(noise.r - 0.5));
         vec3 c = mix(dull, base * 0.95 + vec3(0.06), chip * 0.9);

@@ -16,9 +16,9 @@ public sealed class Material : ICopiedWithTemplate
     public const string CheckerProperty = "_Checker";
 
     /// <summary>
-    /// Masonry: the course height in metres of the stones a box is laid out in, with mortar joints at its
-    /// edges, between courses and between staggered stones twice as long (0 = plain). A height at or
-    /// above the box's own gives one dressed block with joints only at its edges.
+    /// Masonry: the course height in metres of the stones a box is laid out in, with mortar joints (a
+    /// tenth of the course wide) at its edges, between courses and between staggered stones twice as long
+    /// (0 = plain). A height at or above the box's own gives one dressed block with joints only at its edges.
     /// </summary>
     public const string MasonryProperty = "_Masonry";
 
