@@ -134,7 +134,9 @@ void main()
         base *= (0.84 + 0.26 * noise.g) * (0.86 + 0.24 * noise.a) * (0.95 + 0.1 * noise.b);
     }
     if (splat > 0.0) {
-        alpha *= 1.0 - smoothstep(1.0 - splat, 1.0, length(localPosition.xz) * 2.0 + (noise.g - 0.5) * splat);
+        // On the squared radius: no square root.
+        float inner = 1.0 - splat;
+        alpha *= 1.0 - smoothstep(inner * inner, 1.0, 4.0 * dot(localPosition.xz, localPosition.xz) + (noise.g - 0.5) * splat);
     }
     float aa = fwidth(edge);
     if (course > 0.0) {
@@ -176,7 +178,8 @@ void main()
     float smoothness = params.w;
     float specular = 0.0;
     if (smoothness > 0.02 && ndl > 0.0) {
-        specular = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * visible;
+        // x^k as exp2(k (x - 1) / ln 2): the same narrow peak near x = 1 for one exp instead of a log and an exp.
+        specular = exp2(mix(8.0, 96.0, smoothness) * 1.442695 * (max(dot(n, h), 0.0) - 1.0)) * smoothness * visible;
     }
 
     vec3 light = ambient + sunColor * wrap * shade;

@@ -11,7 +11,7 @@ vec3 skyColor(vec3 dir, float withSun)
     float up = dir.y;
     vec3 c;
     if (up >= 0.0) {
-        c = mix(skyHorizon, skyZenith, pow(clamp(up, 0.0, 1.0), 0.55));
+        c = mix(skyHorizon, skyZenith, sqrt(clamp(up, 0.0, 1.0)));
     } else {
         c = mix(skyHorizon, skyGround, smoothstep(0.0, 0.25, -up));
     }
