@@ -173,7 +173,9 @@ void main()
     float shade = mix(1.0 - shadowStrength, 1.0, visible);
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
 
-    vec3 view = normalize(cameraPosition - worldPosition);
+    vec3 toCamera = cameraPosition - worldPosition;
+    float eyeDistance = length(toCamera);
+    vec3 view = toCamera / max(eyeDistance, 1e-4);
     vec3 h = normalize(l + view);
     float smoothness = params.w;
     float specular = 0.0;
@@ -195,9 +197,8 @@ void main()
     vec3 color = mix(lit, base, clamp(params.x, 0.0, 1.0));
 
     if (fogOn > 0.5 && mod(params2.x, 2.0) > 0.5) {
-        float dist = length(worldPosition - cameraPosition);
-        if (dist > fogRange.x) {
-            color = mix(color, skyColor(-view, 0.0), smoothstep(fogRange.x, fogRange.y, dist));
+        if (eyeDistance > fogRange.x) {
+            color = mix(color, skyColor(-view, 0.0), smoothstep(fogRange.x, fogRange.y, eyeDistance));
         }
     }
 
