@@ -67,7 +67,7 @@ internal static class AppCommandLine
 
     private static readonly Option<bool> s_dev = new("--dev")
     {
-        Description = "Development build: show the frame counter and the plain build code in the version label.",
+        Description = "Development build: the frame counter and the plain build code in the version label, the capture keys (F1 UI, Q/W/R upgrades, . next stage, P phantom bomb, V camera, B prop collapse) and the touch-control overlay.",
     };
 
     private static readonly Option<string?> s_demo = new("--demo")
@@ -76,10 +76,23 @@ internal static class AppCommandLine
         HelpName = "NAME",
     };
 
+    private static readonly Option<string?> s_record = new("--record")
+    {
+        Description = "Save every frame as DIR/frame_000001.png, … with game time stepped by the frame rate (not the wall clock), for a smooth video of any run.",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<int?> s_recordFps = new("--record-fps")
+    {
+        Description = "Frames per second of game time for --record (default 60).",
+        HelpName = "N",
+        CustomParser = result => ParseCount(result, "--record-fps", 1, 240),
+    };
+
     public static int Run(string[] args)
     {
         var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
-        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo })
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo, s_record, s_recordFps })
         {
             root.Options.Add(option);
         }
@@ -125,6 +138,8 @@ internal static class AppCommandLine
             SafeArea = result.GetValue(s_safeArea),
             Demo = result.GetValue(s_demo),
             Development = result.GetValue(s_dev),
+            RecordFolder = result.GetValue(s_record),
+            RecordFramesPerSecond = result.GetValue(s_recordFps) ?? 60,
             Msaa = result.GetValue(s_msaa) switch
             {
                 "on" => true,
@@ -138,6 +153,12 @@ internal static class AppCommandLine
         if (!AppPaths.TryPreparePersistentData(out var dataFolder, out var folderProblem))
         {
             Console.Error.WriteLine($"siegeworks: {folderProblem}");
+            return ExitCodes.BadArguments;
+        }
+
+        if (settings.Capture()?.Prepare() is { } captureProblem)
+        {
+            Console.Error.WriteLine($"siegeworks: --record: {captureProblem}");
             return ExitCodes.BadArguments;
         }
 
@@ -176,6 +197,16 @@ internal static class AppCommandLine
         if (headless && command.GetValue(s_screenshot) is not null)
         {
             command.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
+        if (headless && command.GetValue(s_record) is not null)
+        {
+            command.AddError("--record draws the frames in the window; it cannot be combined with --headless.");
+        }
+
+        if (command.GetValue(s_recordFps) is not null && command.GetValue(s_record) is null)
+        {
+            command.AddError("--record-fps sets the frame rate of --record DIR; give the folder too.");
         }
 
         if (command.GetValue(s_dataDir) is { } dir && (string.IsNullOrWhiteSpace(dir) || dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0))

@@ -164,6 +164,11 @@ public sealed class RaylibHost
             RL.EndDrawing();
             if (captured is Image frame && !SaveFrame(frame, _window.Capture!.NextFile()))
             {
+                if (shot is Image unused)
+                {
+                    RL.UnloadImage(unused);
+                }
+
                 exitCode = 1;
                 break;
             }

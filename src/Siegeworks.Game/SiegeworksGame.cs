@@ -9,9 +9,16 @@ public static class SiegeworksGame
 {
     public const int BootSceneIndex = 0;
 
-    public static SceneRegistry Scenes { get; } = new SceneRegistry()
+    public static SceneRegistry Scenes { get; } = CreateScenes();
+
+    /// <summary>The game's scenes, with <paramref name="composeAfterGameScene"/> adding to the game scene once it is built (development runs).</summary>
+    public static SceneRegistry CreateScenes(Action<Scene>? composeAfterGameScene = null) => new SceneRegistry()
         .Register(BootSceneIndex, "Boot", BuildBoot)
-        .Register(GameScene.BuildIndex, "Game", GameScene.Build);
+        .Register(GameScene.BuildIndex, "Game", scene =>
+        {
+            GameScene.Build(scene);
+            composeAfterGameScene?.Invoke(scene);
+        });
 
     // For now the boot scene only starts the persistent services and moves straight on to the game.
     private static void BuildBoot(Scene scene)

@@ -1,7 +1,6 @@
 using Siegeworks.DevTools.Replays;
 using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
-using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.DevTools;
 
@@ -81,7 +80,7 @@ public sealed class ShotReplayFileTests
         {
             recorder.Attach(host.Host);
             host.LoadScene(SiegeworksGame.BootSceneIndex);
-            var shot = new ScriptedShot(host) { TapButtons = true };
+            var shot = new ScriptedShot(host);
             Assert.True(shot.Play(yaw, pull), shot.Report.ToString());
             // A shot that paid nothing is saved when the player moves on, or here, when the run ends.
             recorder.Flush();
