@@ -17,6 +17,10 @@ public static class PropBuilding
     {
         var prop = new SceneObject("PropBuilding", active: false);
         prop.Transform.SetParent(parent, worldPositionStays: false);
+
+        // Built where it will stand: kinematic blocks composed at the origin would sweep through the stage's
+        // building on their way to their spot.
+        prop.Transform.Position = location;
         var colour = new Color(0.78f, 0.7f, 0.58f);
         for (int floor = 0; floor < Floors; floor++)
         {
