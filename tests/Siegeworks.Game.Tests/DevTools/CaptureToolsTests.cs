@@ -7,7 +7,6 @@ using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;
-using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.DevTools;
 
