@@ -21,11 +21,12 @@ public static class PropsScene
 
         var mover = Wanderer(new Vector3(0f, 0.5f, 0f));
         WanderCircle(Vector3.Zero, mover.areaRadius);
-        CountedBuilding(new Vector3(9f, 0f, 4f));
+        CountedBuilding(new Vector3(0f, 0f, 8f));
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 13f, -17f);
-        camera.Transform.Rotation = Rotation.LookRotation(new Vector3(2f, 0f, 1f) - camera.Transform.Position);
+        // Portrait: far enough back that the whole wander circle and the building fit the narrow width.
+        camera.Transform.Position = new Vector3(0f, 19f, -24f);
+        camera.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 0f, 2f) - camera.Transform.Position);
         camera.AddComponent<Camera>().FieldOfView = 55f;
     }
 
