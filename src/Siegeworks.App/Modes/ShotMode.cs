@@ -42,6 +42,7 @@ internal sealed class ShotMode : IAppMode
             var recorder = new ShotReplayRecorder(settings.Seed, GameRuns.ScriptedFrameTime);
             var headlessData = Path.Combine(folder, "headless");
             CopySave(headlessData);
+            string? file;
             using (var host = new HeadlessHost(ShotHostOptions(settings, headlessData), recorder.Wrap))
             {
                 recorder.Attach(host.Host);
@@ -50,21 +51,21 @@ internal sealed class ShotMode : IAppMode
                 bool played = shot.Play(aim.Yaw, aim.Pull);
                 recorder.Flush();
                 Console.WriteLine($"headless: {shot.Report.StatePath}");
-                if (!played || recorder.LastFile is not { } file)
-                {
-                    Console.Error.WriteLine("the shot never reached its result headless; nothing to show");
-                    return ExitCodes.Failure;
-                }
-
-                var replay = ShotReplayFile.ReadFile(file);
-                var outcome = ReplayWindow.Run(settings, replay, Path.Combine(folder, "window"), out int windowExit);
-                if (outcome is not null)
-                {
-                    Console.WriteLine($"frame {replay.Frames.Count}: {outcome}");
-                }
-
-                return windowExit != ExitCodes.Ok ? windowExit : ReplayMode.Report(replay, outcome);
+                file = played ? recorder.LastFile : null;
             }
+
+            // One host runs per process at a time: the window opens once the headless one is gone. Its data
+            // folder was a temporary one; the log and a crash report go back to the player's.
+            AppPaths.SetPersistentDataOverride(settings.DataDirectory);
+            if (file is null)
+            {
+                Console.Error.WriteLine("the shot never reached its result headless; nothing to show");
+                return ExitCodes.Failure;
+            }
+
+            var replay = ShotReplayFile.ReadFile(file);
+            var outcome = ReplayWindow.Run(settings, replay, Path.Combine(folder, "window"), out int windowExit);
+            return windowExit != ExitCodes.Ok ? windowExit : ReplayMode.Report(replay, outcome);
         }
         finally
         {
