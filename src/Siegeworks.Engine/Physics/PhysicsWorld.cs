@@ -38,13 +38,17 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public const int DefaultSolverIterations = 1;
 
-    public const int DefaultRelaxationIterations = 2;
+    public const int DefaultRelaxationIterations = 3;
+
+    /// <summary>A tenth of a metre: the sphere of the benchmark (25 m/s) is found within 0.1 m of first touch, not 0.5 m.</summary>
+    public const float DefaultMaxTravelPerDetection = 0.1f;
 
     /// <summary>Fewer awake bodies than this are stepped on the calling thread even when <see cref="MultiThreaded"/> is on.</summary>
     public const int MinAwakeBodiesForThreads = 32;
 
     private readonly World _world;
     private readonly JitterWorld _jitter;
+
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<RigidBody> _queuedBodies = new();
@@ -65,6 +69,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = world;
         _jitter = new JitterWorld();
         _jitter.NullBody.Tag = null;
+
         Deterministic = world.DeterministicPhysics;
         MultiThreaded = world.MultiThreadedPhysics;
         _onBeginCollide = OnBeginCollide;
@@ -81,6 +86,18 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool MultiThreaded { get; set; }
 
     public int Substeps { get; set; } = DefaultSubsteps;
+
+    /// <summary>
+    /// How far the fastest awake body may move between two collision detections (m). Jitter2 finds contacts once
+    /// per step of its own and substeps only the solver; a body that moves far in one step is found deep in what
+    /// it hits, and the bricks it touches are pushed out at the substeps' rate, so they pop upward. When something
+    /// is this fast, the fixed step is split into shorter Jitter2 steps with fewer substeps each: the same solver
+    /// work, contacts found more often. At rest and in slow collapses it is one step of <see cref="Substeps"/>.
+    /// </summary>
+    public float MaxTravelPerDetection { get; set; } = DefaultMaxTravelPerDetection;
+
+    /// <summary>Jitter2 steps the last fixed step was split into.</summary>
+    public int LastDetections { get; private set; } = 1;
 
     public int SolverIterations { get; set; } = DefaultSolverIterations;
 
