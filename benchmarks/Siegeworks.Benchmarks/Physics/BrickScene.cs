@@ -22,7 +22,6 @@ internal sealed class BrickScene
     private readonly Vector3 _brick;
 
     private float _maxUpSpeed;
-    private int _steps;
 
     public BrickScene(int buildings, int storeys, Vector3 brick)
     {
@@ -72,14 +71,8 @@ internal sealed class BrickScene
     /// <summary>Notes the bricks' upward speeds after a step.</summary>
     public void Track()
     {
-        _steps++;
-        foreach (var (body, start) in _bricks)
+        foreach (var (body, _) in _bricks)
         {
-            if (body.Velocity.Y > _maxUpSpeed && Environment.GetEnvironmentVariable("POPDEBUG") is not null)
-            {
-                Console.Error.WriteLine($"step {_steps} brick {body.SceneObject.Name} v={body.Velocity} p={body.Transform.Position} start={start}");
-            }
-
             _maxUpSpeed = Math.Max(_maxUpSpeed, body.Velocity.Y);
         }
     }
