@@ -35,7 +35,16 @@ public sealed partial class PhysicsWorld
         // the workers asleep. Deterministic solving gives the same result either way.
         bool threads = MultiThreaded && _jitter.RigidBodies.ActiveCount >= MinAwakeBodiesForThreads;
         int detections = Detections(deltaTime);
-        LastDetections = detections;
+        if (detections != _detections)
+        {
+            // Jitter2 damps per step of its own: shorter steps need gentler factors for the same drag per second.
+            _detections = detections;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                ApplyDamping(_bodies[i]);
+            }
+        }
+
         _jitter.SubstepCount = Math.Max(1, Substeps / detections);
         for (int i = 0; i < detections; i++)
         {

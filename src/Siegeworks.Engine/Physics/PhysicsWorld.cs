@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld : IDisposable
     public const float BoxSideInset = 0.0005f;
 
     /// <summary>
-    /// Substeps per 0.02 s step, with the iterations below: the cheapest settings found that hold a 30-storey
-    /// brick tower awake (benchmarks/README.md).
+    /// Substeps per 0.02 s step, with the iterations below: settings that hold a 30-storey tower awake of every
+    /// brick the stages use and of the benchmark's 1 m brick (benchmarks/README.md).
     /// </summary>
     public const int DefaultSubsteps = 6;
 
@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private long _nextId;
+    private int _detections = 1;
     private bool _disposed;
 
     /// <summary>The world's physics, made on first use so that worlds without bodies pay nothing.</summary>
@@ -95,9 +96,6 @@ public sealed partial class PhysicsWorld : IDisposable
     /// work, contacts found more often. At rest and in slow collapses it is one step of <see cref="Substeps"/>.
     /// </summary>
     public float MaxTravelPerDetection { get; set; } = DefaultMaxTravelPerDetection;
-
-    /// <summary>Jitter2 steps the last fixed step was split into.</summary>
-    public int LastDetections { get; private set; } = 1;
 
     public int SolverIterations { get; set; } = DefaultSolverIterations;
 
@@ -291,8 +289,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Jitter damps by a factor per step; ours is drag per second, as velocity / (1 + drag × step).</summary>
-    private float DampingFactor(float drag) => Math.Clamp(1f - (1f / (1f + (drag * FixedDelta))), 0f, 1f);
+    /// <summary>
+    /// Jitter damps by a factor per Jitter2 step; ours is drag per second, as velocity / (1 + drag × step), with the
+    /// step as long as the Jitter2 steps the fixed step is split into now.
+    /// </summary>
+    private float DampingFactor(float drag) => Math.Clamp(1f - (1f / (1f + (drag * FixedDelta / _detections))), 0f, 1f);
 
     private void CreateNative(RigidBody body)
     {
