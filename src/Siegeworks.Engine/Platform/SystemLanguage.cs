@@ -19,6 +19,6 @@ public static class SystemLanguage
     public static string NameOf(CultureInfo culture)
     {
         var neutral = culture.IsNeutralCulture || culture.Parent == CultureInfo.InvariantCulture ? culture : culture.Parent;
-        return neutral == CultureInfo.InvariantCulture ? "English" : neutral.EnglishName;
+        return neutral.Name.Length == 0 ? "English" : neutral.EnglishName;
     }
 }

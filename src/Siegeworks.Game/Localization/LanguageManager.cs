@@ -2,6 +2,7 @@ using System.Text.Json;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Data;
 
 namespace Siegeworks.Game.Localization;
 
@@ -11,7 +12,7 @@ namespace Siegeworks.Game.Localization;
 /// preferences), the device's system language. A change is announced through <see cref="OnLanguageChanged"/>.
 /// Without a readable pack the labels keep the English texts the scene gave them.
 /// </summary>
-public sealed class LanguageManager : Behaviour
+public sealed class LanguageManager : Behaviour, IManager
 {
     public const string PackFileName = "language_pack.json";
     public const string PreferenceKey = "Language";

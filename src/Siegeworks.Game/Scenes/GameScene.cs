@@ -109,6 +109,8 @@ public static class GameScene
         {
             new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         }
+
+        LocalizedLabels.EnsureManager();
     }
 
     private static void SetUpLook() => WorldLook.SetUpSky();
