@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Siegeworks.DevTools.Demo;
 using Siegeworks.Engine;
+using Siegeworks.Game.Localization;
 
 namespace Siegeworks.App;
 
@@ -89,10 +90,17 @@ internal static class AppCommandLine
         CustomParser = result => ParseCount(result, "--record-fps", 1, 240),
     };
 
+    private static readonly Option<string?> s_lang = new("--lang")
+    {
+        Description = "Show the game in this language for this run, whatever the system's or the settings' language: en, ko or jp (ja is taken for jp).",
+        HelpName = "CODE",
+        CustomParser = ParseLanguage,
+    };
+
     public static int Run(string[] args)
     {
         var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
-        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo, s_record, s_recordFps })
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo, s_record, s_recordFps, s_lang })
         {
             root.Options.Add(option);
         }
@@ -140,6 +148,7 @@ internal static class AppCommandLine
             Development = result.GetValue(s_dev),
             RecordFolder = result.GetValue(s_record),
             RecordFramesPerSecond = result.GetValue(s_recordFps) ?? 60,
+            Language = result.GetValue(s_lang),
             Msaa = result.GetValue(s_msaa) switch
             {
                 "on" => true,
@@ -147,6 +156,8 @@ internal static class AppCommandLine
                 _ => null,
             },
         };
+
+        LanguageManager.RunLanguage = settings.Language;
 
         // The crash log and every log line go to the folder the player chose.
         AppPaths.SetPersistentDataOverride(settings.DataDirectory);
@@ -240,6 +251,18 @@ internal static class AppCommandLine
 
         result.AddError($"--seed '{text}' must be a whole number.");
         return 0;
+    }
+
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (LanguageManager.NormalizeCode(text) is { } code)
+        {
+            return code;
+        }
+
+        result.AddError($"--lang '{text}' is not a language of the game: use {string.Join(", ", LanguageManager.SupportedLanguages)}.");
+        return null;
     }
 
     private static WindowSize ParseWindow(ArgumentResult result)

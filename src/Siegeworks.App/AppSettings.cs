@@ -38,6 +38,9 @@ internal sealed record AppSettings
     /// <summary>The frame capture of <see cref="RecordFolder"/>, or null.</summary>
     public FrameCapture? Capture() => RecordFolder is null ? null : new FrameCapture(RecordFolder, RecordFramesPerSecond);
 
+    /// <summary>The language code given with --lang for this run, or null to let the game choose.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The window for these settings: size, frame count, screenshot and anti-aliasing.</summary>
     public WindowOptions WindowOptions(FrameCapture? capture = null) => new()
     {

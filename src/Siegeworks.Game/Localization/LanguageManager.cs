@@ -29,6 +29,9 @@ public sealed class LanguageManager : Behaviour, IManager
     /// <summary>The pack's texts: key → language code → text; null until a pack has been read.</summary>
     public volatile Dictionary<string, Dictionary<string, string?>?>? localizedTexts;
 
+    /// <summary>The pack file to read; the packaged one unless the composition sets another.</summary>
+    public string? packFile;
+
     /// <summary>The active code; "en" until the language is chosen.</summary>
     public string currentLanguage = English;
 
@@ -172,7 +175,7 @@ public sealed class LanguageManager : Behaviour, IManager
             onProgressUpdated?.Invoke(step / 5f);
         }
 
-        var path = PackPath;
+        var path = packFile ?? PackPath;
         await Task.Run(() => LoadLocalizedTexts(path));
         Log.Info("LanguageManager data loaded.");
     }
@@ -196,7 +199,7 @@ public sealed class LanguageManager : Behaviour, IManager
         SceneObject.KeepAcrossScenes(SceneObject);
         DetectSystemLanguage();
         ApplyChosenLanguage();
-        LoadLocalizedTexts(PackPath);
+        LoadLocalizedTexts(packFile ?? PackPath);
     }
 
     protected override void OnDestroy()
