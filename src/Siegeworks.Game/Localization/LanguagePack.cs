@@ -49,6 +49,28 @@ public sealed class LanguagePack : Behaviour
         ApplyLanguage();
     }
 
+    /// <summary>
+    /// Shows a text with numbers in it: through the label's <see cref="LanguagePack"/> (its translated format) when it
+    /// has one, else <paramref name="englishFormat"/> as it stands.
+    /// </summary>
+    public static void ShowFormatted(TextLabel? label, string englishFormat, params object?[] arguments)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        if (label.SceneObject.GetComponent<LanguagePack>() is { } pack)
+        {
+            pack.fallbackText ??= englishFormat;
+            pack.SetArguments(arguments);
+        }
+        else
+        {
+            label.Text = string.Format(CultureInfo.InvariantCulture, englishFormat, arguments);
+        }
+    }
+
     public void ApplyLanguage()
     {
         if (textComponent is null || string.IsNullOrEmpty(key))

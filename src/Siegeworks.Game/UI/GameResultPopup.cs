@@ -5,6 +5,7 @@ using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
+using Siegeworks.Game.Localization;
 
 namespace Siegeworks.Game.UI;
 
@@ -128,7 +129,7 @@ public sealed class GameResultPopup : MatchBehaviour
             return;
         }
 
-        stageText.Text = string.Format(CultureInfo.InvariantCulture, "Stage {0}", stages.CurrentStageIndex + 1);
+        LanguagePack.ShowFormatted(stageText, "Stage {0}", stages.CurrentStageIndex + 1);
     }
 
     /// <summary>The retry button's sound; the restart itself is the HUD's.</summary>
