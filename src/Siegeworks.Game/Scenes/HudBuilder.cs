@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
 using static Siegeworks.Game.Scenes.HudParts;
-using Siegeworks.Game.Localization;
 
 namespace Siegeworks.Game.Scenes;
 

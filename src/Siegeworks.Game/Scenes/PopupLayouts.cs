@@ -1,9 +1,9 @@
 using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
-using Siegeworks.Game.Localization;
 
 namespace Siegeworks.Game.Scenes;
 

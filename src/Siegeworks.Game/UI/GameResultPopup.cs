@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
-using Siegeworks.Game.Localization;
 
 namespace Siegeworks.Game.UI;
 

@@ -1,9 +1,9 @@
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
-using Siegeworks.Game.Localization;
 
 namespace Siegeworks.Game.UI;
 
