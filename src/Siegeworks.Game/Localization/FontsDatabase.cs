@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Siegeworks.Engine;
 
 namespace Siegeworks.Game.Localization;
@@ -9,6 +10,7 @@ public sealed class FontsDatabase
 
     public string[] fontAssets = [];
 
+    [JsonIgnore]
     public IReadOnlyList<string> FontAssets => fontAssets;
 
     public static FontsDatabase Load() => ContentFiles.LoadJson<FontsDatabase>(AssetPath);
