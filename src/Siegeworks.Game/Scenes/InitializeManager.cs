@@ -54,6 +54,7 @@ public sealed class InitializeManager : Behaviour
     public float currentProgress;
 
     private Task? _boot;
+    private bool _tablesDone;
 
     public static InitializeManager? Instance => s_instance;
 
@@ -168,6 +169,10 @@ public sealed class InitializeManager : Behaviour
         {
             ReportTableFailure("the table load stopped", ex);
         }
+        finally
+        {
+            _tablesDone = true;
+        }
     }
 
     // A table that did not load never reports its last fraction, so the bar would wait for ever: say so, and let
@@ -195,6 +200,15 @@ public sealed class InitializeManager : Behaviour
             if (currentProgress >= 1f)
             {
                 currentProgress = 1f;
+
+                // The last report of 1 comes just before the load's own end reaches the main loop: the services
+                // start once it has, so the boot knows by then whether every table loaded.
+                if (!_tablesDone)
+                {
+                    yield return null;
+                    continue;
+                }
+
                 State = BootState.StartingServices;
                 statusText?.SetKey(StartingKey, "Starting...");
                 StartServices();

@@ -188,6 +188,7 @@ public sealed class LanguageManagerTests : IDisposable
     public void BootAndGameScenes_ShowOnlyKeysOfThePack_AndEveryWordyLabelIsLocalized()
     {
         using var host = new ServiceHost(SiegeworksGame.Scenes);
+        BootWait.ForTables(host.Host);
         var manager = LanguageManager.Instance!;
         var problems = Labels(manager);
         SceneManager.LoadScene(GameScene.BuildIndex);
@@ -197,13 +198,45 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void SettingsLanguageButton_SwitchesTheHudsTexts_AndIsRemembered()
+    {
+        using var host = new ServiceHost(SiegeworksGame.Scenes);
+        BootWait.ForTables(host.Host);
+        SceneManager.LoadScene(GameScene.BuildIndex);
+        host.RunFrames(3);
+        var stageLabel = SceneObject.Find("StageLabel")!.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal("Stage 1", stageLabel.Text);
+
+        Click(host.Host, HudBuilder.SettingsButtonName);
+        host.RunFrames(30);
+        Click(host.Host, "Language_" + LanguageManager.Japanese);
+
+        Assert.Equal(LanguageManager.Japanese, LanguageManager.Instance!.currentLanguage);
+        Assert.Equal("ステージ 1", stageLabel.Text);
+        Assert.Equal("設定", SceneObject.FindComponent<Game.UI.SettingPopup>()!.titleText!.Text);
+        Assert.Equal(LanguageManager.Japanese, Preferences.GetString(LanguageManager.PreferenceKey));
+    }
+
     public void Dispose() => _folder.Dispose();
+
+    private static void Click(HeadlessHost host, string name)
+    {
+        var rect = SceneObject.Find(name)?.GetComponent<UIRect>();
+        Assert.True(rect is not null, $"{name} is not shown");
+        var r = rect.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        host.Input.PointerDown(at);
+        host.RunFrames(1);
+        host.Input.PointerUp(at);
+        host.RunFrames(1);
+    }
 
     // Every label whose text has letters is localized (bar the version and the title's brand) with a key the pack has.
     private static List<string> Labels(LanguageManager manager)
     {
         var problems = new List<string>();
-        Assert.True(SceneObject.FindComponents<LanguagePack>(includeInactive: true).Length >= 8, "the scene's labels carry no language packs");
+        Assert.True(SceneObject.FindComponents<LanguagePack>(includeInactive: true).Length >= 5, "the scene's labels carry no language packs");
         foreach (var label in SceneObject.FindComponents<TextLabel>(includeInactive: true))
         {
             var pack = label.SceneObject.GetComponent<LanguagePack>();

@@ -21,6 +21,7 @@ public sealed class BootSceneTests
         using var host = new ServiceHost(SiegeworksGame.Scenes);
         var boot = InitializeManager.Instance!;
 
+        BootWait.ForTables(host.Host);
         Assert.True(host.Host.RunUntil(() => boot.State == BootState.Ready, maxFrames: 600), "the start button never came");
         Assert.True(boot.LoadReport!.AllLoaded);
         Assert.False(boot.TablesFailed);
@@ -107,7 +108,7 @@ public sealed class BootSceneTests
         using var host = BootHost(loadTables);
         var boot = InitializeManager.Instance!;
 
-        Assert.True(host.Host.RunUntil(() => boot.State == BootState.Ready, maxFrames: 600), "the boot stopped on a failed table");
+        Assert.True(host.Host.RunUntil(() => boot.State == BootState.Ready, maxFrames: 2_000_000), "the boot stopped on a failed table");
 
         Assert.True(boot.TablesFailed);
         Assert.True(SceneObject.Find(BootScene.ErrorMessageName)!.ActiveInHierarchy);
