@@ -89,6 +89,9 @@ public static class BootScene
         manager.loadingBar = gauge;
         manager.startButton = start;
         manager.startButtonRoot = start.Transform.Parent!.SceneObject;
+
+        // Hidden from the first frame: it shows only once the services are up.
+        manager.startButtonRoot.SetActive(false);
         manager.statusText = statusPack;
         manager.errorMessage = error.SceneObject;
         manager.sdk = sdk;
