@@ -1,10 +1,12 @@
 // Bullet 3.24 side of the physics benchmark: the same scenes as the Jitter2 layer
 // (benchmarks/Siegeworks.Benchmarks/Physics), so that one script can print both side by side.
 //
-// Scenes: a static ground box; hollow 5 x 5 buildings of 1 m, 1 kg bricks (16 per storey) spaced 10 m
-// apart; optionally a 20 kg sphere of radius 0.5 m launched at 25 m/s into each building.
-// Friction 0.6 and restitution 0 on every pair. Bullet multiplies the two bodies' coefficients, so each
-// body gets sqrt(0.6) to make every pair 0.6, as in our layer.
+// Scenes: a static ground box; hollow 5 x 5 buildings of 1 kg bricks (1 m unless brick=X,Y,Z says) with
+// 16 per storey, spaced 10 bricks apart; optionally a 20 kg sphere of radius 1 m launched at 25 m/s into
+// each building. Friction 0.6 and restitution 0 on every pair. Bullet multiplies the two bodies'
+// coefficients, so each body gets sqrt(0.6) to make every pair 0.6, as in our layer.
+// The brick shape is the one our layer gives Jitter2: 1 mm skin on the top and bottom faces, the four
+// sides pulled in by 0.5 mm (PhysicsWorld.BoxSkin and BoxSideInset), so both engines solve the same contacts.
 //
 // Output: one line per case, "key=value" pairs, read by benchmarks/compare-physics.sh.
 
@@ -35,8 +37,11 @@ struct Options {
     int threads = 1;
     int steps = 500;
     int settleSteps = 50;  // before the sphere is launched in the hit scene
-    int repeats = 2;
+    int repeats = 1;
     float sleepTime = 0.5f;
+    float brickX = 1.0f;
+    float brickY = 1.0f;
+    float brickZ = 1.0f;
 };
 
 constexpr float kStep = 0.02f;
@@ -51,6 +56,8 @@ const float kPairFriction = 0.6f;
 const float kBodyFriction = std::sqrt(kPairFriction);
 constexpr float kSleepLinear = 0.316f;
 constexpr float kSleepAngular = 0.316f;
+constexpr float kBoxSkin = 0.001f;
+constexpr float kBoxSideInset = 0.0005f;
 
 struct Brick {
     btRigidBody* body;
@@ -79,7 +86,8 @@ public:
         world_->getSolverInfo().m_numIterations = o.iterations;
         gDeactivationTime = o.sleepTime;
 
-        brickShape_ = std::make_unique<btBoxShape>(btVector3(0.5f, 0.5f, 0.5f));
+        brickShape_ = std::make_unique<btBoxShape>(btVector3(0.5f * o.brickX - kBoxSideInset, 0.5f * o.brickY + kBoxSkin,
+                                                             0.5f * o.brickZ - kBoxSideInset));
         groundShape_ = std::make_unique<btBoxShape>(btVector3(1000, 0.5f, 1000));
         sphereShape_ = std::make_unique<btSphereShape>(kSphereRadius);
 
@@ -93,7 +101,7 @@ public:
                             continue;
                         }
 
-                        btVector3 p(x + b * kSpacing, 0.5f + s, z);
+                        btVector3 p((x + b * kSpacing) * o.brickX, (0.5f + s) * o.brickY, z * o.brickZ);
                         btRigidBody* body = AddBody(brickShape_.get(), kBrickMass, p);
                         if (awake) {
                             body->setActivationState(DISABLE_DEACTIVATION);
@@ -121,7 +129,8 @@ public:
 
     void LaunchSpheres() {
         for (int b = 0; b < options_.buildings; b++) {
-            btRigidBody* sphere = AddBody(sphereShape_.get(), kSphereMass, btVector3(b * kSpacing, kSphereHeight, kSphereStartZ));
+            btRigidBody* sphere = AddBody(sphereShape_.get(), kSphereMass,
+                                          btVector3(b * kSpacing * options_.brickX, kSphereHeight, kSphereStartZ));
             sphere->setLinearVelocity(btVector3(0, 0, kSphereSpeed));
         }
     }
@@ -171,6 +180,7 @@ struct Result {
     int fallen;
     int displaced;
     int asleepStep;
+    double maxUp;
 };
 
 Result RunOnce(const Options& o) {
@@ -189,11 +199,16 @@ Result RunOnce(const Options& o) {
     bool woken = !hit;
     std::vector<double> times;
     times.reserve(o.steps);
+    double maxUp = 0;
     for (int i = 0; i < o.steps; i++) {
         auto t0 = std::chrono::steady_clock::now();
         scene.Step();
         auto t1 = std::chrono::steady_clock::now();
         times.push_back(std::chrono::duration<double, std::milli>(t1 - t0).count());
+        for (const Brick& b : scene.Bricks()) {
+            maxUp = std::max(maxUp, (double)b.body->getLinearVelocity().y());
+        }
+
         if (asleepStep < 0) {
             bool all = true;
             for (const Brick& b : scene.Bricks()) {
@@ -219,16 +234,18 @@ Result RunOnce(const Options& o) {
 
     r.msPerStep = total / times.size();
     r.asleepStep = asleepStep;
+    r.maxUp = maxUp;
+    float half = 0.5f * o.brickY;
     for (const Brick& b : scene.Bricks()) {
         btVector3 p = b.body->getCenterOfMassPosition();
         btVector3 d = p - b.start;
         r.maxMove = std::max(r.maxMove, (double)d.length());
         r.maxLean = std::max(r.maxLean, (double)std::sqrt(d.x() * d.x() + d.z() * d.z()));
-        if (b.start.y() - p.y() > 0.5f) {
+        if (b.start.y() - p.y() > half) {
             r.fallen++;
         }
 
-        if (d.length() > 0.5f) {
+        if (d.length() > half) {
             r.displaced++;
         }
     }
@@ -237,6 +254,15 @@ Result RunOnce(const Options& o) {
 }
 
 int ParseInt(const char* v) { return std::atoi(v); }
+
+// The stability criteria of benchmarks/README.md, as the Jitter2 side judges them (distances in brick heights).
+bool Passes(const std::string& scene, float brickHeight, int brickCount, double maxMove, int fallen, double asleep) {
+    if (scene == "standing") return maxMove < 0.02 * brickHeight && asleep >= 0 && asleep <= 1.0;
+    if (scene == "awake") return maxMove < 0.02 * brickHeight;
+    if (scene == "tower" || scene == "tower-awake") return maxMove < 0.5 * brickHeight && fallen == 0;
+    if (scene == "hit") return fallen > brickCount / 2;
+    return false;
+}
 
 }  // namespace
 
@@ -256,6 +282,13 @@ int main(int argc, char** argv) {
         else if (key == "steps") o.steps = ParseInt(value);
         else if (key == "repeats") o.repeats = ParseInt(value);
         else if (key == "sleep") o.sleepTime = (float)std::atof(value);
+        else if (key == "brick") {
+            float x = 1, y = 1, z = 1;
+            int n = std::sscanf(value, "%f,%f,%f", &x, &y, &z);
+            o.brickX = x;
+            o.brickY = n == 3 ? y : x;
+            o.brickZ = n == 3 ? z : x;
+        }
         else {
             std::fprintf(stderr, "unknown option %s\n", a.c_str());
             return 2;
@@ -289,10 +322,12 @@ int main(int argc, char** argv) {
     }
 
     int bricks = o.buildings * o.storeys * 16;
-    std::printf("engine=bullet scene=%s buildings=%d storeys=%d bricks=%d substeps=%d iterations=%d threads=%d "
-                "ms=%.4f maxMove=%.4f maxLean=%.4f fallen=%d displaced=%d asleep=%.2f\n",
-                o.scene.c_str(), o.buildings, o.storeys, bricks, o.substeps, o.iterations, o.threads, best.msPerStep,
-                best.maxMove, best.maxLean, best.fallen, best.displaced,
-                best.asleepStep < 0 ? -1.0 : best.asleepStep * kStep);
+    double asleep = best.asleepStep < 0 ? -1.0 : best.asleepStep * kStep;
+    bool passes = Passes(o.scene, o.brickY, bricks, best.maxMove, best.fallen, asleep);
+    std::printf("engine=bullet scene=%s buildings=%d storeys=%d bricks=%d brick=%g,%g,%g substeps=%d iterations=%d "
+                "threads=%d ms=%.4f maxMove=%.4f maxLean=%.4f fallen=%d displaced=%d asleep=%.2f maxUp=%.2f verdict=%s\n",
+                o.scene.c_str(), o.buildings, o.storeys, bricks, o.brickX, o.brickY, o.brickZ, o.substeps, o.iterations,
+                o.threads, best.msPerStep, best.maxMove, best.maxLean, best.fallen, best.displaced, asleep, best.maxUp,
+                passes ? "pass" : "fail");
     return 0;
 }

@@ -2,12 +2,17 @@
 in vec3 worldPosition;
 #ifndef FLAT_NORMALS
 in vec3 worldNormal;
+#else
+in vec3 localPosition;   // in the unit shape, -0.5..0.5
 #endif
 flat in int instance;
 
-// Three texels per instance: colour; emission, broken, checker size, smoothness;
-// fog, receives shadows, edge softness, unused.
+// Four texels per instance: colour; emission, broken, checker size, smoothness; switches (1 fog,
+// 2 receives shadows), pattern colour (three bytes in one float), edge softness, mottle size; the
+// shape's size in metres along its axes, masonry course (seed in its thousandths) or -splat rim.
 uniform sampler2D instanceTable;
+// Tiling value noise, one scale per channel from coarse (r) to fine (a).
+uniform sampler2D noiseTexture;
 vec4 params;
 vec4 params2;
 
@@ -39,7 +44,7 @@ float hash(vec2 p)
 
 float sunVisibility(vec3 n, float ndl)
 {
-    if (shadowsOn < 0.5 || params2.y < 0.5 || ndl <= 0.0) {
+    if (shadowsOn < 0.5 || params2.x < 1.5 || ndl <= 0.0) {
         return 1.0;
     }
     // Normal offset: push the lookup off the surface by about a texel, more at grazing light.
@@ -51,9 +56,10 @@ float sunVisibility(vec3 n, float ndl)
     }
     // Four taps on a rotated grid, turned by a quarter step in each pixel of a 2 x 2 block: soft edges
     // for a quarter of the cost of a wide filter, the fine ordered dither hiding the steps.
+    // The four turns (0.2 rad plus a quarter step each) come from a table: no trigonometry per pixel.
     ivec2 cell = ivec2(gl_FragCoord.xy) & 1;
-    float turn = float(cell.x * 2 + (cell.x ^ cell.y)) * 0.3926991 + 0.2;
-    vec2 a = vec2(cos(turn), sin(turn)) * shadowTexel * 1.1;
+    const vec2 turns[4] = vec2[4](vec2(0.9800666, 0.1986693), vec2(0.8294360, 0.5586018), vec2(0.5525313, 0.8334922), vec2(0.1915087, 0.9814909));
+    vec2 a = turns[cell.x * 2 + (cell.x ^ cell.y)] * shadowTexel * 1.1;
     vec2 b = vec2(-a.y, a.x);
     float z = c.z - shadowBias;
     float lit = step(z, texture(shadowMap, c.xy + a).r)
@@ -63,10 +69,17 @@ float sunVisibility(vec3 n, float ndl)
     return lit * 0.25;
 }
 
+vec3 unpackColor(float bits)
+{
+    float r = floor(bits / 65536.0);
+    float g = floor((bits - r * 65536.0) / 256.0);
+    return vec3(r, g, bits - r * 65536.0 - g * 256.0) / 255.0;
+}
+
 void main()
 {
-    // 341 instances of three texels fill a row of 1024.
-    ivec2 at = ivec2((instance % 341) * 3, instance / 341);
+    // 256 instances of four texels fill a row of 1024.
+    ivec2 at = ivec2((instance % 256) * 4, instance / 256);
     vec4 baseColor = texelFetch(instanceTable, at, 0);
     params = texelFetch(instanceTable, at + ivec2(1, 0), 0);
     params2 = texelFetch(instanceTable, at + ivec2(2, 0), 0);
@@ -81,6 +94,8 @@ void main()
     }
 #endif
     vec3 base = baseColor.rgb;
+    float alpha = baseColor.a;
+    float broken = clamp(params.y, 0.0, 1.0);
 
     // Ground tiles: soft checker with a little per-tile variation.
     if (params.z > 0.0) {
@@ -89,11 +104,67 @@ void main()
         base *= mix(0.95, 1.03, checker) * (0.97 + 0.05 * hash(cell));
     }
 
-    // A broken brick goes darker and dusty.
-    if (params.y > 0.0) {
-        float grain = hash(floor(worldPosition.xz * 18.0) + floor(worldPosition.y * 18.0));
-        base = mix(base, base * 0.55 + vec3(0.05, 0.04, 0.03) * grain, clamp(params.y, 0.0, 1.0));
+#ifdef FLAT_NORMALS
+    // Patterns of the flat shapes, all from one noise read: a meadow's patches over world XZ (mottle),
+    // masonry and the cracked, chipped look of a broken block on its faces, a decal's ragged round rim.
+    // A software rasteriser runs every branch for every pixel, so the paths share their work.
+    vec4 shape = texelFetch(instanceTable, at + ivec2(3, 0), 0);
+    float mottle = params2.w;
+    float course = max(shape.w, 0.0);
+    float splat = max(-shape.w, 0.0);
+    float seed = fract(course * 1000.0) * 61.0;
+
+    // Metres along the block's axes, and how far the point lies inside each pair of faces.
+    vec3 halfSize = 0.5 * shape.xyz;
+    vec3 q = localPosition * shape.xyz;
+    vec3 e = max(halfSize - abs(q), 0.0);
+    bool top = e.y <= e.x && e.y <= e.z;
+    bool alongX = e.z < e.x;
+    vec2 uv = top ? q.xz : (alongX ? q.xy : vec2(q.z, q.y));
+    float edge = top ? min(e.x, e.z) : min(alongX ? e.x : e.z, e.y);
+
+    // Cracks, chips and joints keep their share of the block whatever its size.
+    float blockSize = min(min(shape.x, shape.y), shape.z);
+    bool onFaces = course > 0.0 || broken > 0.0;
+    vec2 noiseAt = onFaces ? uv * (0.24 / max(blockSize, 0.05)) + seed : worldPosition.xz / (max(mottle, 0.01) * 16.0);
+    vec4 noise = texture(noiseTexture, noiseAt);
+
+    if (mottle > 0.0) {
+        base = mix(base, unpackColor(params2.y), smoothstep(0.52, 0.82, noise.r) * 0.8);
+        base *= (0.84 + 0.26 * noise.g) * (0.86 + 0.24 * noise.a) * (0.95 + 0.1 * noise.b);
     }
+    if (splat > 0.0) {
+        // On the squared radius: no square root.
+        float inner = 1.0 - splat;
+        alpha *= 1.0 - smoothstep(inner * inner, 1.0, 4.0 * dot(localPosition.xz, localPosition.xz) + (noise.g - 0.5) * splat);
+    }
+    float aa = fwidth(edge);
+    if (course > 0.0) {
+        // Courses up the side faces, stones twice as long as high, every other course shifted half a stone.
+        float y = (q.y + halfSize.y) / course;
+        float k = floor(y);
+        float x = (uv.x + (alongX ? halfSize.x : halfSize.z)) / (2.0 * course) + 0.5 * mod(k, 2.0);
+        float joint = top ? edge : min(edge, course * min(0.5 - abs(fract(y) - 0.5), 2.0 * (0.5 - abs(fract(x) - 0.5))));
+        float jointWidth = 0.045 * course;
+        float mortar = 1.0 - smoothstep(jointWidth - aa, jointWidth + aa, joint);
+        base *= (0.9 + 0.2 * noise.b) * (0.92 + 0.14 * hash(vec2(floor(x), k) * 7.0 + seed));
+        base = mix(base, base * 0.5 + vec3(0.03), mortar * 0.85);
+    }
+    if (broken > 0.0) {
+        // Dull and sooty, deep cracks across the faces, and fresh, paler stone where the edges chipped.
+        float luma = dot(base, vec3(0.3, 0.59, 0.11));
+        vec3 dull = mix(base, vec3(luma), 0.5) * 0.45 + vec3(0.02, 0.016, 0.012);
+        float chipWidth = (0.03 + 0.14 * noise.g * noise.g) * blockSize;
+        float chip = 1.0 - smoothstep(chipWidth - aa, chipWidth + aa, edge);
+        float crack = 1.0 - smoothstep(0.012, 0.012 + fwidth(noise.r) * 1.5, abs(noise.r - 0.5));
+        vec3 c = mix(dull, base * 0.95 + vec3(0.06), chip * 0.9);
+        c = mix(c, vec3(0.05, 0.045, 0.04), crack * 0.9);
+        base = mix(base, c, broken);
+    }
+#else
+    // A broken round part goes darker and dusty.
+    base = mix(base, base * 0.5 + vec3(0.02), broken);
+#endif
 
     vec3 l = -sunDirection;
     float ndl = dot(n, l);
@@ -102,12 +173,15 @@ void main()
     float shade = mix(1.0 - shadowStrength, 1.0, visible);
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
 
-    vec3 view = normalize(cameraPosition - worldPosition);
+    vec3 toCamera = cameraPosition - worldPosition;
+    float eyeDistance = length(toCamera);
+    vec3 view = toCamera / max(eyeDistance, 1e-4);
     vec3 h = normalize(l + view);
     float smoothness = params.w;
     float specular = 0.0;
     if (smoothness > 0.02 && ndl > 0.0) {
-        specular = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * visible;
+        // x^k as exp2(k (x - 1) / ln 2): the same narrow peak near x = 1 for one exp instead of a log and an exp.
+        specular = exp2(mix(8.0, 96.0, smoothness) * 1.442695 * (max(dot(n, h), 0.0) - 1.0)) * smoothness * visible;
     }
 
     vec3 light = ambient + sunColor * wrap * shade;
@@ -122,15 +196,13 @@ void main()
     vec3 lit = base * light + sunColor * specular * 0.6;
     vec3 color = mix(lit, base, clamp(params.x, 0.0, 1.0));
 
-    if (fogOn > 0.5 && params2.x > 0.5) {
-        float dist = length(worldPosition - cameraPosition);
-        if (dist > fogRange.x) {
-            color = mix(color, skyColor(-view, 0.0), smoothstep(fogRange.x, fogRange.y, dist));
+    if (fogOn > 0.5 && mod(params2.x, 2.0) > 0.5) {
+        if (eyeDistance > fogRange.x) {
+            color = mix(color, skyColor(-view, 0.0), smoothstep(fogRange.x, fogRange.y, eyeDistance));
         }
     }
 
     // Soft particles: spheres fade towards their silhouette and read as puffs, not balls.
-    float alpha = baseColor.a;
     if (params2.z > 0.0) {
         float facing = clamp(dot(n, view), 0.0, 1.0);
         alpha *= mix(1.0, smoothstep(0.0, 0.9, facing * facing), params2.z);

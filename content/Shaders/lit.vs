@@ -12,6 +12,9 @@ uniform mat4 viewProjection;
 out vec3 worldPosition;
 #ifndef FLAT_NORMALS
 out vec3 worldNormal;
+#else
+// Flat shapes need no normal: the slot brings the vertex's place in the unit shape, for patterns.
+out vec3 localPosition;
 #endif
 flat out int instance;
 
@@ -20,6 +23,8 @@ void main()
     worldPosition = vertexPosition;
 #ifndef FLAT_NORMALS
     worldNormal = vertexNormal;
+#else
+    localPosition = vertexNormal;
 #endif
     instance = int(vertexInstance + 0.5);
     gl_Position = viewProjection * vec4(vertexPosition, 1.0);

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Siegeworks.DevTools.Demo;
 using Siegeworks.Engine;
+using Siegeworks.Game.Localization;
 
 namespace Siegeworks.App;
 
@@ -67,7 +68,7 @@ internal static class AppCommandLine
 
     private static readonly Option<bool> s_dev = new("--dev")
     {
-        Description = "Development build: show the frame counter and the plain build code in the version label.",
+        Description = "Development build: the frame counter and the plain build code in the version label, the capture keys (F1 UI, Q/W/R upgrades, . next stage, P phantom bomb, V camera, B prop collapse) and the touch-control overlay.",
     };
 
     private static readonly Option<string?> s_demo = new("--demo")
@@ -76,10 +77,30 @@ internal static class AppCommandLine
         HelpName = "NAME",
     };
 
+    private static readonly Option<string?> s_record = new("--record")
+    {
+        Description = "Save every frame as DIR/frame_000001.png, … with game time stepped by the frame rate (not the wall clock), for a smooth video of any run.",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<int?> s_recordFps = new("--record-fps")
+    {
+        Description = "Frames per second of game time for --record (default 60).",
+        HelpName = "N",
+        CustomParser = result => ParseCount(result, "--record-fps", 1, 240),
+    };
+
+    private static readonly Option<string?> s_lang = new("--lang")
+    {
+        Description = "Show the game in this language for this run, whatever the system's or the settings' language: en, ko or jp (ja is taken for jp).",
+        HelpName = "CODE",
+        CustomParser = ParseLanguage,
+    };
+
     public static int Run(string[] args)
     {
         var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
-        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo })
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo, s_record, s_recordFps, s_lang })
         {
             root.Options.Add(option);
         }
@@ -126,6 +147,9 @@ internal static class AppCommandLine
             SafeArea = result.GetValue(s_safeArea),
             Demo = result.GetValue(s_demo),
             Development = result.GetValue(s_dev),
+            RecordFolder = result.GetValue(s_record),
+            RecordFramesPerSecond = result.GetValue(s_recordFps) ?? 60,
+            Language = result.GetValue(s_lang),
             Msaa = result.GetValue(s_msaa) switch
             {
                 "on" => true,
@@ -134,12 +158,20 @@ internal static class AppCommandLine
             },
         };
 
+        LanguageManager.RunLanguage = settings.Language;
+
         // The crash log and every log line go to the folder the player chose.
         AppPaths.SetPersistentDataOverride(settings.DataDirectory);
         ServiceFlags.Apply(result);
         if (!AppPaths.TryPreparePersistentData(out var dataFolder, out var folderProblem))
         {
             Console.Error.WriteLine($"siegeworks: {folderProblem}");
+            return ExitCodes.BadArguments;
+        }
+
+        if (settings.Capture()?.Prepare() is { } captureProblem)
+        {
+            Console.Error.WriteLine($"siegeworks: --record: {captureProblem}");
             return ExitCodes.BadArguments;
         }
 
@@ -180,6 +212,16 @@ internal static class AppCommandLine
             command.AddError("--screenshot needs the window; it cannot be combined with --headless.");
         }
 
+        if (headless && command.GetValue(s_record) is not null)
+        {
+            command.AddError("--record draws the frames in the window; it cannot be combined with --headless.");
+        }
+
+        if (command.GetValue(s_recordFps) is not null && command.GetValue(s_record) is null)
+        {
+            command.AddError("--record-fps sets the frame rate of --record DIR; give the folder too.");
+        }
+
         if (command.GetValue(s_dataDir) is { } dir && (string.IsNullOrWhiteSpace(dir) || dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
         {
             command.AddError($"--data-dir '{dir}' is not a usable folder path.");
@@ -211,6 +253,18 @@ internal static class AppCommandLine
 
         result.AddError($"--seed '{text}' must be a whole number.");
         return 0;
+    }
+
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (LanguageManager.NormalizeCode(text) is { } code)
+        {
+            return code;
+        }
+
+        result.AddError($"--lang '{text}' is not a language of the game: use {string.Join(", ", LanguageManager.SupportedLanguages)}.");
+        return null;
     }
 
     private static WindowSize ParseWindow(ArgumentResult result)

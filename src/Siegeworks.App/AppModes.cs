@@ -11,5 +11,6 @@ internal static class AppModes
         new ShotMode(),
         new AimMode(),
         new BalanceMode(),
+        new ReplayMode(),
     };
 }

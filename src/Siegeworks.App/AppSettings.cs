@@ -27,28 +27,45 @@ internal sealed record AppSettings
     /// <summary>The demo scene to show instead of the game, or null for the game.</summary>
     public string? Demo { get; init; }
 
-    /// <summary>Run as a development build (<c>--dev</c>).</summary>
+    /// <summary>Run as a development build (<c>--dev</c>): the game scene also gets the capture keys and the touch-control overlay.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Save every frame as a numbered PNG here, one step of game time per frame; null records nothing.</summary>
+    public string? RecordFolder { get; init; }
+
+    public int RecordFramesPerSecond { get; init; } = 60;
+
+    /// <summary>The frame capture of <see cref="RecordFolder"/>, or null.</summary>
+    public FrameCapture? Capture() => RecordFolder is null ? null : new FrameCapture(RecordFolder, RecordFramesPerSecond);
+
+    /// <summary>The language code given with --lang for this run, or null to let the game choose.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The window for these settings: size, frame count, screenshot and anti-aliasing.</summary>
-    public WindowOptions WindowOptions() => new()
+    public WindowOptions WindowOptions(FrameCapture? capture = null) => new()
     {
         Width = Window.Width,
         Height = Window.Height,
         MaxFrames = Frames,
         ScreenshotPath = ScreenshotPath,
-        FixedFrameTime = Frames is null ? null : GameRuns.ScriptedFrameTime,
+
+        // A recording steps game time by its frame rate however long a frame takes to draw and save.
+        FixedFrameTime = capture is not null ? capture.FrameTime : Frames is null ? null : GameRuns.ScriptedFrameTime,
+
+        // Played, the game runs whole headless-length frames against the wall clock, so a shot replays anywhere.
+        PacedFrameTime = GameRuns.ScriptedFrameTime,
+        Capture = capture,
         Antialiasing = Msaa,
     };
 
     /// <summary>
-    /// Host settings for a run. A played window needs no replay, so it solves physics on every core;
-    /// scripted runs (a frame count) solve deterministically so that they repeat.
+    /// Host settings for a run. Physics always solves in its repeatable order, so that every shot played can
+    /// be replayed; a played window solves it on every core (which repeats as well).
     /// </summary>
     public HostOptions HostOptions(SceneRegistry scenes, bool interactive = false) => new()
     {
         Scenes = scenes,
-        DeterministicPhysics = !interactive,
+        DeterministicPhysics = true,
         MultiThreadedPhysics = interactive,
         DataDirectory = DataDirectory,
         Seed = Seed,

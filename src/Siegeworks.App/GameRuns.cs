@@ -1,3 +1,4 @@
+using Siegeworks.DevTools.Replays;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Raylib;
 
@@ -12,8 +13,16 @@ internal static class GameRuns
     public static int Window(AppSettings settings)
     {
         var (scenes, start, _) = SceneSource.Resolve(settings);
-        var host = new RaylibHost(settings.HostOptions(scenes, interactive: settings.Frames is null), settings.WindowOptions());
-        return host.Run(start);
+        // Every shot of the game played in the window is saved as a replay (demos have no shots).
+        var recorder = settings.Demo is null ? new ShotReplayRecorder(settings.Seed, ScriptedFrameTime) : null;
+        var host = new RaylibHost(settings.HostOptions(scenes, interactive: settings.Frames is null), settings.WindowOptions(settings.Capture()))
+        {
+            WrapInput = recorder is null ? null : recorder.Wrap,
+            OnStarted = game => recorder?.Attach(game),
+        };
+        int exitCode = host.Run(start);
+        recorder?.Flush();
+        return exitCode;
     }
 
     public static int Headless(AppSettings settings)

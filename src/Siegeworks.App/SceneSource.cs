@@ -1,3 +1,4 @@
+using Siegeworks.DevTools.Capture;
 using Siegeworks.DevTools.Demo;
 using Siegeworks.Engine;
 using Siegeworks.Game;
@@ -14,7 +15,7 @@ internal static class SceneSource
             return (DemoScenes.Registry(demo), 0, $"demo {demo}");
         }
 
-        var game = SiegeworksGame.Scenes;
+        var game = settings.Development ? DevScenes.Registry() : SiegeworksGame.Scenes;
         if (game.Count > 0)
         {
             return (game, game.BuildIndices.First(), "game");

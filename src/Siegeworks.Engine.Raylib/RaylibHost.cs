@@ -34,6 +34,12 @@ public sealed class RaylibHost
     /// <summary>Called after each frame is shown, with the number of frames shown so far (benchmarks sample here).</summary>
     public Action<int>? OnFrameShown { get; init; }
 
+    /// <summary>
+    /// Gives the game another input source in place of the window's (a recorder around it, or a replay that
+    /// ignores it); called once with the window's input.
+    /// </summary>
+    public Func<IInputSource, IInputSource>? WrapInput { get; init; }
+
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
     public int Run(int startScene)
     {
@@ -89,7 +95,8 @@ public sealed class RaylibHost
 
     private int RunWindow(int startScene, bool software, string? audioNote)
     {
-        using var host = new GameHost(_options, Input ?? new RaylibInput());
+        var device = new PolledInput(Input ?? new RaylibInput());
+        using var host = new GameHost(_options, WrapInput?.Invoke(device) ?? device);
         if (audioNote is not null)
         {
             Log.Warning("[Audio] " + audioNote);
@@ -109,6 +116,9 @@ public sealed class RaylibHost
         int frames = 0;
         int appliedRate = _window.TargetFrameRate;
         int exitCode = 0;
+        var pacer = _window.FixedFrameTime is double fixedTime ? FramePacer.Fixed(fixedTime)
+            : _window.PacedFrameTime is double pacedTime ? FramePacer.Paced(pacedTime)
+            : FramePacer.WallClock();
         while (!RL.WindowShouldClose() && !host.QuitRequested)
         {
             HandleWindowKeys();
@@ -128,7 +138,13 @@ public sealed class RaylibHost
                 continue;
             }
 
-            host.RunFrame(_window.FixedFrameTime ?? delta);
+            device.Poll();
+            var (count, frameTime) = pacer.Advance(delta);
+            for (int i = 0; i < count && !host.QuitRequested; i++)
+            {
+                host.RunFrame(frameTime);
+            }
+
             appliedRate = ApplyTargetFrameRate(host, appliedRate);
 
             RL.BeginDrawing();
@@ -137,13 +153,26 @@ public sealed class RaylibHost
             frames++;
             bool lastFrame = _window.MaxFrames is int max && frames >= max;
             Image? shot = null;
-            if (lastFrame && _window.ScreenshotPath is not null)
+            Image? captured = null;
+            if (_window.Capture is not null || (lastFrame && _window.ScreenshotPath is not null))
             {
                 Rlgl.DrawRenderBatchActive();
-                shot = RL.LoadImageFromScreen();
+                captured = _window.Capture is not null ? RL.LoadImageFromScreen() : null;
+                shot = lastFrame && _window.ScreenshotPath is not null ? RL.LoadImageFromScreen() : null;
             }
 
             RL.EndDrawing();
+            if (captured is Image frame && !SaveFrame(frame, _window.Capture!.NextFile()))
+            {
+                if (shot is Image unused)
+                {
+                    RL.UnloadImage(unused);
+                }
+
+                exitCode = 1;
+                break;
+            }
+
             Timings.Add(delta);
             LastStats = renderer.Stats;
             OnFrameShown?.Invoke(frames);
@@ -178,6 +207,32 @@ public sealed class RaylibHost
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
             RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    // Each frame is written under a temporary name and renamed, so an interrupted recording leaves no half-written frame.
+    private static bool SaveFrame(Image image, string path)
+    {
+        string partial = Path.ChangeExtension(path, ".partial.png");
+        try
+        {
+            if (!RL.ExportImage(image, partial))
+            {
+                Console.Error.WriteLine($"Could not write the frame {path}.");
+                return false;
+            }
+
+            File.Move(partial, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the frame {path}: {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
         }
     }
 

@@ -27,6 +27,16 @@ public sealed class WindowOptions
     public double? FixedFrameTime { get; init; }
 
     /// <summary>
+    /// Run the game in whole frames of this many seconds, as many as the wall clock owes (none, one or several
+    /// per drawn frame), so that it plays at real speed with the frames of a headless run. Ignored when
+    /// <see cref="FixedFrameTime"/> is set; null with neither follows the wall clock.
+    /// </summary>
+    public double? PacedFrameTime { get; init; }
+
+    /// <summary>Save every drawn frame here as a numbered PNG (with a fixed frame time, one per game frame).</summary>
+    public FrameCapture? Capture { get; init; }
+
+    /// <summary>
     /// Ask for 4× multisampling (the driver may decline). Null decides by the machine: on a GPU yes; on a
     /// software rasteriser no, since there it halves the frame rate of a full building.
     /// </summary>

@@ -66,6 +66,28 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains("cancels the shot", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Lang_NotALanguageOfTheGame_IsRefused_AndAGoodOneRunsTheGameInIt()
+    {
+        var (code, error) = Run("--headless", "--frames", "1", "--lang", "fr", "--data-dir", TempDir());
+
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Contains("--lang 'fr' is not a language of the game: use en, ko, jp", error, StringComparison.Ordinal);
+
+        var dir = TempDir();
+        try
+        {
+            (code, _) = Run("--headless", "--frames", "3", "--lang", "JA", "--data-dir", dir);
+        }
+        finally
+        {
+            Game.Localization.LanguageManager.RunLanguage = null;
+        }
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("Language from the command line: jp", File.ReadAllText(Path.Combine(dir, "siegeworks.log")), StringComparison.Ordinal);
+    }
+
     private static (int Code, string Error) Run(params string[] args)
     {
         var error = new StringWriter();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Siegeworks.Engine;
 
 namespace Siegeworks.Benchmarks.Physics;
@@ -20,7 +21,13 @@ internal sealed class BenchOptions
 
     public int Steps { get; private set; } = 500;
 
-    public int Repeats { get; private set; } = 2;
+    public int Repeats { get; private set; } = 1;
+
+    /// <summary>Metres the fastest body may move between collision detections.</summary>
+    public float Travel { get; private set; } = PhysicsWorld.DefaultMaxTravelPerDetection;
+
+    /// <summary>Brick size (m): X along the wall, Y up, Z across.</summary>
+    public Vector3 Brick { get; private set; } = Vector3.One;
 
     public static BenchOptions? Parse(string[] args)
     {
@@ -49,6 +56,13 @@ internal sealed class BenchOptions
                     break;
                 case "--steps":
                     o.Steps = int.Parse(value, CultureInfo.InvariantCulture);
+                    break;
+                case "--travel":
+                    o.Travel = float.Parse(value, CultureInfo.InvariantCulture);
+                    break;
+                case "--brick":
+                    var size = value.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                    o.Brick = size.Length == 3 ? new Vector3(size[0], size[1], size[2]) : new Vector3(size[0]);
                     break;
                 case "--repeats":
                     o.Repeats = Math.Max(1, int.Parse(value, CultureInfo.InvariantCulture));

@@ -5,8 +5,8 @@ namespace Siegeworks.Benchmarks.Physics;
 
 /// <summary>
 /// The benchmark's scenes, the same as the Bullet harness's (benchmarks/bullet/physics_bench.cpp): a static
-/// ground; hollow 5 × 5 buildings of 1 m, 1 kg bricks, 16 a storey, 10 m apart along X; optionally a 20 kg
-/// sphere of radius 1 m launched at 25 m/s into each. Friction 0.6, restitution 0 everywhere.
+/// ground; hollow 5 × 5 buildings of 1 kg bricks (1 m unless told), 16 a storey, 10 bricks apart along X;
+/// optionally a 20 kg sphere of radius 1 m launched at 25 m/s into each. Friction 0.6, restitution 0 everywhere.
 /// </summary>
 internal sealed class BrickScene
 {
@@ -19,10 +19,14 @@ internal sealed class BrickScene
 
     private readonly List<(RigidBody Body, Vector3 Start)> _bricks = new();
     private readonly int _buildings;
+    private readonly Vector3 _brick;
 
-    public BrickScene(int buildings, int storeys)
+    private float _maxUpSpeed;
+
+    public BrickScene(int buildings, int storeys, Vector3 brick)
     {
         _buildings = buildings;
+        _brick = brick;
         var ground = new SceneObject("Ground") { Tag = "Ground" };
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(2000f, 1f, 2000f);
@@ -31,7 +35,7 @@ internal sealed class BrickScene
         for (int b = 0; b < buildings; b++)
         {
             var root = new SceneObject($"Building_{b}", active: false);
-            root.Transform.Position = new Vector3(b * Spacing, 0f, 0f);
+            root.Transform.Position = new Vector3(b * Spacing * brick.X, 0f, 0f);
             for (int s = 0; s < storeys; s++)
             {
                 for (int x = -2; x <= 2; x++)
@@ -43,12 +47,12 @@ internal sealed class BrickScene
                             continue;
                         }
 
-                        var brick = root.CreateChild($"Brick_{s}_{x}_{z}");
-                        brick.Tag = "Brick";
-                        brick.Transform.LocalPosition = new Vector3(x, 0.5f + s, z);
-                        brick.AddComponent<BoxCollider>();
-                        var body = brick.AddComponent<RigidBody>();
-                        _bricks.Add((body, brick.Transform.Position));
+                        var block = root.CreateChild($"Brick_{s}_{x}_{z}");
+                        block.Tag = "Brick";
+                        block.Transform.LocalPosition = new Vector3(x, 0.5f + s, z) * brick;
+                        block.AddComponent<BoxCollider>().Size = brick;
+                        var body = block.AddComponent<RigidBody>();
+                        _bricks.Add((body, block.Transform.Position));
                     }
                 }
             }
@@ -61,12 +65,24 @@ internal sealed class BrickScene
 
     public bool AllAsleep => _bricks.TrueForAll(b => b.Body.IsSleeping);
 
+    /// <summary>The largest upward speed any brick has had at the end of a step since the launch (m/s).</summary>
+    public float MaxUpSpeed => _maxUpSpeed;
+
+    /// <summary>Notes the bricks' upward speeds after a step.</summary>
+    public void Track()
+    {
+        foreach (var (body, _) in _bricks)
+        {
+            _maxUpSpeed = Math.Max(_maxUpSpeed, body.Velocity.Y);
+        }
+    }
+
     public void LaunchSpheres()
     {
         for (int b = 0; b < _buildings; b++)
         {
             var sphere = new SceneObject($"Sphere_{b}", active: false);
-            sphere.Transform.Position = new Vector3(b * Spacing, SphereHeight, SphereStartZ);
+            sphere.Transform.Position = new Vector3(b * Spacing * _brick.X, SphereHeight, SphereStartZ);
             sphere.AddComponent<SphereCollider>().Radius = SphereRadius;
             var body = sphere.AddComponent<RigidBody>();
             body.Mass = SphereMass;
@@ -75,25 +91,26 @@ internal sealed class BrickScene
         }
     }
 
-    /// <summary>Largest move and sideways lean of any brick (m), bricks that dropped half a metre, bricks moved half a metre.</summary>
+    /// <summary>Largest move and sideways lean of any brick (m), bricks that dropped half a brick, bricks moved half a brick.</summary>
     public (float MaxMove, float MaxLean, int Fallen, int Displaced) Measure()
     {
         float maxMove = 0f;
         float maxLean = 0f;
         int fallen = 0;
         int displaced = 0;
+        float half = 0.5f * _brick.Y;
         foreach (var (body, start) in _bricks)
         {
             var d = body.Transform.Position - start;
             float move = d.Length();
             maxMove = Math.Max(maxMove, move);
             maxLean = Math.Max(maxLean, MathF.Sqrt((d.X * d.X) + (d.Z * d.Z)));
-            if (-d.Y > 0.5f)
+            if (-d.Y > half)
             {
                 fallen++;
             }
 
-            if (move > 0.5f)
+            if (move > half)
             {
                 displaced++;
             }

@@ -76,9 +76,10 @@ internal static class PhysicsBenchmarks
         world.Substeps = options.Substeps;
         world.SolverIterations = options.Solver;
         world.RelaxationIterations = options.Relaxation;
+        world.MaxTravelPerDetection = options.Travel;
         world.AllowSleep = scene is not ("awake" or "tower-awake");
 
-        var bricks = new BrickScene(buildings, storeys);
+        var bricks = new BrickScene(buildings, storeys, options.Brick);
         if (scene == "hit")
         {
             host.RunFrames(SettleSteps);
@@ -94,6 +95,7 @@ internal static class PhysicsBenchmarks
             long start = Stopwatch.GetTimestamp();
             host.RunFrames(1);
             total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bricks.Track();
             if (asleepAt < 0)
             {
                 bool asleep = bricks.AllAsleep;
@@ -107,11 +109,27 @@ internal static class PhysicsBenchmarks
 
         var (maxMove, maxLean, fallen, displaced) = bricks.Measure();
         double ms = total / steps;
+        bool passes = Passes(scene, options.Brick.Y, bricks.BrickCount, maxMove, fallen, asleepAt);
+        var b = options.Brick;
         string line = string.Create(
             CultureInfo.InvariantCulture,
-            $"engine=jitter scene={scene} buildings={buildings} storeys={storeys} bricks={bricks.BrickCount} mode={mode} substeps={options.Substeps} iterations={options.Solver},{options.Relaxation} ms={ms:0.0000} maxMove={maxMove:0.0000} maxLean={maxLean:0.0000} fallen={fallen} displaced={displaced} asleep={asleepAt:0.00} hash={bricks.PoseHash():X16}");
+            $"engine=jitter scene={scene} buildings={buildings} storeys={storeys} bricks={bricks.BrickCount} brick={b.X:0.###},{b.Y:0.###},{b.Z:0.###} mode={mode} substeps={options.Substeps} iterations={options.Solver},{options.Relaxation} ms={ms:0.0000} maxMove={maxMove:0.0000} maxLean={maxLean:0.0000} fallen={fallen} displaced={displaced} asleep={asleepAt:0.00} maxUp={bricks.MaxUpSpeed:0.00} verdict={(passes ? "pass" : "fail")} hash={bricks.PoseHash():X16}");
         return new CaseResult(ms, line);
     }
+
+    /// <summary>
+    /// The stability criteria of benchmarks/README.md, with distances in brick heights: a 6-storey building
+    /// moves under 2 % of a brick (and, sleeping, sleeps within 1 s), a 30-storey tower under half a brick with
+    /// none dropped, and a struck building loses more than half its bricks.
+    /// </summary>
+    private static bool Passes(string scene, float brickHeight, int brickCount, float maxMove, int fallen, double asleepAt) => scene switch
+    {
+        "standing" => maxMove < 0.02f * brickHeight && asleepAt is >= 0 and <= 1.0,
+        "awake" => maxMove < 0.02f * brickHeight,
+        "tower" or "tower-awake" => maxMove < 0.5f * brickHeight && fallen == 0,
+        "hit" => fallen > brickCount / 2,
+        _ => false,
+    };
 
     private sealed record CaseResult(double MsPerStep, string Line);
 }

@@ -73,7 +73,8 @@ public static class BrickFieldScene
             brick.Transform.LocalScale = size;
             var renderer = brick.AddComponent<MeshRenderer>();
             renderer.Material = new Material(DemoLook.BrickColor(x + seed, layer, z), "Brick") { Smoothness = 0.12f }
-                .WithFloat(Material.BrokenProperty, 0f);
+                .WithFloat(Material.BrokenProperty, 0f)
+                .WithFloat(Material.MasonryProperty, 0.25f);
         }
 
         tower.SetActive(true);

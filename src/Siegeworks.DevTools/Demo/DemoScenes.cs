@@ -11,7 +11,7 @@ public static class DemoScenes
 {
     public const string Default = "showcase";
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "showcase", "trajectory", "explosion", "blend", "bricks", "buildings" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "showcase", "trajectory", "explosion", "blend", "bricks", "buildings", "props" };
 
     public static SceneRegistry Registry(string name) =>
         new SceneRegistry().Register(0, $"Demo {name}", _ => Build(name));
@@ -25,6 +25,9 @@ public static class DemoScenes
                 break;
             case "buildings":
                 StandingBuildingsScene.Build();
+                break;
+            case "props":
+                Props.PropsScene.Build();
                 break;
             case "trajectory":
                 ShowcaseScene.Build(DemoMoment.Trajectory);

@@ -3,6 +3,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.DevTools.Shots;
 
@@ -50,7 +51,20 @@ public sealed class ScriptedShot
     public static GameManager? RunningGame() => SessionReady() ? GameManager.Instance : null;
 
     /// <summary>Waits for the game scene to be set up (the scene must be loaded).</summary>
-    public bool WaitForSession() => RunUntil(SessionReady);
+    public bool WaitForSession()
+    {
+        // From the boot scene the player's tap on its start button opens the game. The boot reads its tables from
+        // disk in real time, which frames run past quickly, so its button is waited for by frames, not game time.
+        if (SceneManager.Active.BuildIndex == BootScene.BuildIndex)
+        {
+            if (!_host.RunUntil(() => SceneObject.Find(BootScene.StartButtonName) is not null, maxFrames: 2_000_000) || !ClickWhenShown(BootScene.StartButtonName))
+            {
+                return false;
+            }
+        }
+
+        return RunUntil(SessionReady);
+    }
 
     /// <summary>Plays the whole shot from the home view; false if a step timed out (the report says where).</summary>
     public bool Play(float yawOffset, float pull)

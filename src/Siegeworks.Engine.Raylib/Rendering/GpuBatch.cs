@@ -9,7 +9,7 @@ namespace Siegeworks.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuBatch : IDisposable
 {
-    /// <summary>Floats per vertex: position, normal, instance number.</summary>
+    /// <summary>Floats per vertex: position, normal (or, for flat shapes, the position in the unit shape), instance number.</summary>
     public const int VertexFloats = 7;
 
     private const int GlFloat = 0x1406;
@@ -82,7 +82,7 @@ internal sealed unsafe class GpuBatch : IDisposable
             float* o = dst;
             for (int i = 0; i < instances.Length; i++)
             {
-                o = Expand(instances[i], firstInstance + i, src, _geometry.VertexCount, o);
+                o = Expand(instances[i], firstInstance + i, src, _geometry.VertexCount, _geometry.FlatShaded, o);
             }
         }
 
@@ -221,8 +221,11 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.EnableVertexAttribute(index);
     }
 
-    /// <summary>Writes one instance's vertices: positions through the model rows, normals through M·S⁻².</summary>
-    private static float* Expand(in InstanceData instance, int number, float* src, int vertexCount, float* o)
+    /// <summary>
+    /// Writes one instance's vertices: positions through the model rows, normals through M·S⁻², or for a
+    /// flat shape the unit position as it stands.
+    /// </summary>
+    private static float* Expand(in InstanceData instance, int number, float* src, int vertexCount, bool flat, float* o)
     {
         fixed (float* r = instance.Rows)
         {
@@ -242,10 +245,19 @@ internal sealed unsafe class GpuBatch : IDisposable
                 o[0] = (m00 * x) + (m01 * y) + (m02 * z) + m03;
                 o[1] = (m10 * x) + (m11 * y) + (m12 * z) + m13;
                 o[2] = (m20 * x) + (m21 * y) + (m22 * z) + m23;
-                float nx = p[3] * s0, ny = p[4] * s1, nz = p[5] * s2;
-                o[3] = (m00 * nx) + (m01 * ny) + (m02 * nz);
-                o[4] = (m10 * nx) + (m11 * ny) + (m12 * nz);
-                o[5] = (m20 * nx) + (m21 * ny) + (m22 * nz);
+                if (flat)
+                {
+                    o[3] = x;
+                    o[4] = y;
+                    o[5] = z;
+                }
+                else
+                {
+                    float nx = p[3] * s0, ny = p[4] * s1, nz = p[5] * s2;
+                    o[3] = (m00 * nx) + (m01 * ny) + (m02 * nz);
+                    o[4] = (m10 * nx) + (m11 * ny) + (m12 * nz);
+                    o[5] = (m20 * nx) + (m21 * ny) + (m22 * nz);
+                }
                 o[6] = number;
                 o += VertexFloats;
             }

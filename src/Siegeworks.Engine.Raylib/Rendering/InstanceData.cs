@@ -5,7 +5,8 @@ namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
 /// One drawn primitive: the three rows of its affine model matrix (raylib frame) that place its vertices,
-/// and the colour and shader settings that go into the <see cref="InstanceTable"/>.
+/// and the colour and shader settings that go into the <see cref="InstanceTable"/>, with the
+/// primitive's size for patterns drawn in its own frame (masonry, cracks, round patches).
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal unsafe struct InstanceData
@@ -22,6 +23,20 @@ internal unsafe struct InstanceData
     public float Fog;
     public float ReceiveShadows;
     public float Softness;
+    public float Mottle;
+    public float PatternR;
+    public float PatternG;
+    public float PatternB;
+    public float Masonry;
+    public float Splat;
+
+    /// <summary>A value in 0..1 that stays with the drawn object, so each brick gets its own cracks.</summary>
+    public float Seed;
+
+    /// <summary>Metres along each of the unit primitive's axes (its scale), for patterns laid out in metres.</summary>
+    public float SizeX;
+    public float SizeY;
+    public float SizeZ;
 
     /// <summary>Where a local axis (0 X, 1 Y, 2 Z) of the instance points, scaled (raylib frame).</summary>
     public readonly Vector3 Axis(int axis)

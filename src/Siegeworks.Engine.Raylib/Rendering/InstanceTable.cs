@@ -3,14 +3,14 @@ using Raylib_cs;
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
-/// The frame's per-instance settings (colour and shader settings, three RGBA float texels each) in a texture
+/// The frame's per-instance settings (colour and shader settings, four RGBA float texels each) in a texture
 /// the lit shader reads by instance number, so vertices carry only a position, a normal and that number.
 /// </summary>
 internal sealed unsafe class InstanceTable : IDisposable
 {
-    public const int PerRow = 341;
+    public const int PerRow = 256;
     private const int Width = 1024;
-    private const int FloatsPerInstance = 12;
+    private const int FloatsPerInstance = 16;
 
     private float[] _data = new float[PerRow * FloatsPerInstance * 8];
     private uint _texture;
@@ -59,7 +59,7 @@ internal sealed unsafe class InstanceTable : IDisposable
             _texture = Rlgl.LoadTexture(null, Width, _rows, PixelFormat.UncompressedR32G32B32A32, 1);
         }
 
-        // Each row holds PerRow instances in its first 1023 texels; the data array is laid out the same way.
+        // Each row holds PerRow instances in its 1024 texels; the data array is laid out the same way.
         fixed (float* data = _data)
         {
             Rlgl.UpdateTexture(_texture, 0, 0, Width, rows, PixelFormat.UncompressedR32G32B32A32, data);
@@ -85,6 +85,27 @@ internal sealed unsafe class InstanceTable : IDisposable
         }
     }
 
+    /// <summary>
+    /// The masonry course in metres with the seed in its thousandths (a course a thousandth off is not
+    /// seen), or, negative, a decal's splat rim: the shader draws one or the other on a shape.
+    /// </summary>
+    private static float ShapePattern(in InstanceData d)
+    {
+        if (d.Masonry > 0f)
+        {
+            return MathF.Max(d.Masonry, 0.01f) + (0.0009f * d.Seed);
+        }
+
+        return d.Splat > 0f ? -d.Splat : 0f;
+    }
+
+    /// <summary>A colour as one float holding three 8-bit channels (exact: below 2^24).</summary>
+    private static float PackColor(float r, float g, float b)
+    {
+        static int Byte(float v) => Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return (Byte(r) * 65536) + (Byte(g) * 256) + Byte(b);
+    }
+
     private void Write(int index, in InstanceData d)
     {
         int at = ((index / PerRow) * Width * 4) + ((index % PerRow) * FloatsPerInstance);
@@ -97,9 +118,14 @@ internal sealed unsafe class InstanceTable : IDisposable
         o[5] = d.Broken;
         o[6] = d.Checker;
         o[7] = d.Smoothness;
-        o[8] = d.Fog;
-        o[9] = d.ReceiveShadows;
+        // Two switches in one value: 1 fog, 2 receives shadows.
+        o[8] = d.Fog + (2f * d.ReceiveShadows);
+        o[9] = PackColor(d.PatternR, d.PatternG, d.PatternB);
         o[10] = d.Softness;
-        o[11] = 0f;
+        o[11] = d.Mottle;
+        o[12] = d.SizeX;
+        o[13] = d.SizeY;
+        o[14] = d.SizeZ;
+        o[15] = ShapePattern(d);
     }
 }

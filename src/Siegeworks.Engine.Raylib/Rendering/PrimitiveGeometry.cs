@@ -23,6 +23,12 @@ internal sealed class PrimitiveGeometry
 
     public int VertexCount => Vertices.Length / 6;
 
+    /// <summary>
+    /// Flat faces only (cube, plane): drawn with normals taken from the surface, so the batch sends each
+    /// vertex's position in the unit primitive instead of its normal, for patterns in the shape's own frame.
+    /// </summary>
+    public bool FlatShaded { get; private set; }
+
     public static PrimitiveGeometry Create(PrimitiveShape shape)
     {
         var g = new PrimitiveGeometry();
@@ -56,6 +62,7 @@ internal sealed class PrimitiveGeometry
                 throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown primitive.");
         }
 
+        g.FlatShaded = shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
         g.Vertices = g._vertices.ToArray();
         g.Indices = g._indices.ToArray();
         return g;

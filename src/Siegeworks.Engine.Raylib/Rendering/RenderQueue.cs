@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Siegeworks.Engine.Raylib;
@@ -55,6 +56,8 @@ internal sealed unsafe class RenderQueue
                 var data = Make(matrix, material.Color * part.Tint, material.Emission, material.GetFloat(Material.BrokenProperty),
                     material.GetFloat(Material.CheckerProperty), material.Smoothness, material.Fog);
                 data.Softness = material.Blend == MaterialBlend.Opaque ? 0f : material.GetFloat(Material.SoftnessProperty);
+                SetPattern(ref data, material);
+                data.Seed = (RuntimeHelpers.GetHashCode(renderer) & 0xFFFF) / 65536f;
                 Add(part.Shape, material.Blend, renderer.CastShadows, matrix.Translation, cameraPosition, data);
             }
         }
@@ -89,6 +92,21 @@ internal sealed unsafe class RenderQueue
         data.Fog = fog ? 1f : 0f;
         data.ReceiveShadows = 1f;
         return data;
+    }
+
+    /// <summary>The material's surface patterns and the primitive's size they are laid out by.</summary>
+    internal static void SetPattern(ref InstanceData data, Material material)
+    {
+        data.Mottle = material.GetFloat(Material.MottleProperty);
+        data.Masonry = material.GetFloat(Material.MasonryProperty);
+        data.Splat = material.Blend == MaterialBlend.Opaque ? 0f : material.GetFloat(Material.SplatProperty);
+        var pattern = material.PatternColor;
+        data.PatternR = pattern.R;
+        data.PatternG = pattern.G;
+        data.PatternB = pattern.B;
+        data.SizeX = data.Axis(0).Length();
+        data.SizeY = data.Axis(1).Length();
+        data.SizeZ = data.Axis(2).Length();
     }
 
     private void AddParticles(ParticleBurst burst, Vector3 cameraPosition)

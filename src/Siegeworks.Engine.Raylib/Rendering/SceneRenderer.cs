@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int ShadowMapSize = 2048;
     private const int ShadowUnit = 1;
     private const int TableUnit = 2;
+    private const int NoiseUnit = 3;
     private static readonly PrimitiveShape[] Shapes = Enum.GetValues<PrimitiveShape>();
 
     private readonly PrimitiveGeometry[] _geometry;
@@ -27,6 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuShader _sky;
     private readonly ShadowMap _shadow;
     private readonly InstanceTable _table = new();
+    private readonly NoiseTexture _noise = new(NoiseImage.Create());
     private readonly GpuBatch[] _casterBatches;
     private readonly GpuBatch[] _solidBatches;
     private readonly List<GpuBatch>[] _runBatches;
@@ -129,6 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _table.Dispose();
+        _noise.Dispose();
         _litSmooth.Dispose();
         _litFlat.Dispose();
         _depth.Dispose();
@@ -307,6 +310,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.Set("shadowBias", 0.04f / _shadow.DepthRange);
         lit.Set("shadowMap", ShadowUnit);
         lit.Set("instanceTable", TableUnit);
+        lit.Set("noiseTexture", NoiseUnit);
         lit.Set("pointCount", pointCount);
         lit.Set("pointPositions", _pointPositions.AsSpan(0, Math.Max(1, pointCount)));
         lit.Set("pointColors", _pointColors.AsSpan(0, Math.Max(1, pointCount)));
@@ -330,7 +334,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return count;
     }
 
-    private GpuShader LitFor(PrimitiveShape shape) => shape == PrimitiveShape.Cube ? _litFlat : _litSmooth;
+    private GpuShader LitFor(PrimitiveShape shape) => _geometry[(int)shape].FlatShaded ? _litFlat : _litSmooth;
 
     private void DrawSolids()
     {
@@ -407,11 +411,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(_shadow.DepthTexture);
         Rlgl.ActiveTextureSlot(TableUnit);
         Rlgl.EnableTexture(_table.Texture);
+        Rlgl.ActiveTextureSlot(NoiseUnit);
+        Rlgl.EnableTexture(_noise.Id);
         Rlgl.ActiveTextureSlot(0);
     }
 
     private static void UnbindTextures()
     {
+        Rlgl.ActiveTextureSlot(NoiseUnit);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(TableUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(ShadowUnit);

@@ -64,4 +64,7 @@ internal sealed class Clock
     }
 
     public void AdvanceFixed() => FixedTime += FixedDeltaTime;
+
+    /// <summary>Forgets the time owed to the next fixed step, so that the next steps fall as in a fresh world.</summary>
+    public void ResetFixedPhase() => _fixedDebt = 0;
 }

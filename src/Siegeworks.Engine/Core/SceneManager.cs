@@ -84,6 +84,11 @@ public sealed class SceneManager
         _world.CompactObjects();
         var scene = new Scene(name, buildIndex);
         ActiveScene = scene;
+
+        // A scene starts from the same random numbers and fixed-step phase however it was reached (opened
+        // directly or from another scene), so that a recording of it replays from its load.
+        _world.Random.Reseed(unchecked((_world.Seed * 486187739) + buildIndex));
+        _world.Clock.ResetFixedPhase();
         build(scene);
         Loaded.Raise(scene);
     }

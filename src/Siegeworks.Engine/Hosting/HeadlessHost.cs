@@ -9,9 +9,16 @@ public sealed class HeadlessHost : IDisposable
     private readonly GameHost _host;
 
     public HeadlessHost(HostOptions options)
+        : this(options, null)
+    {
+    }
+
+    /// <param name="options">The host's settings.</param>
+    /// <param name="wrapInput">Puts something between the script and the game (a recorder); null reads the script directly.</param>
+    public HeadlessHost(HostOptions options, Func<IInputSource, IInputSource>? wrapInput)
     {
         Options = options;
-        _host = new GameHost(options, Input, rethrowByDefault: true);
+        _host = new GameHost(options, wrapInput?.Invoke(Input) ?? Input, rethrowByDefault: true);
     }
 
     public HostOptions Options { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Siegeworks.Engine;
@@ -33,7 +34,22 @@ public sealed partial class PhysicsWorld
         // A few awake bodies step faster on this thread than on the workers, and a world at rest leaves
         // the workers asleep. Deterministic solving gives the same result either way.
         bool threads = MultiThreaded && _jitter.RigidBodies.ActiveCount >= MinAwakeBodiesForThreads;
-        _jitter.Step(deltaTime, threads);
+        int detections = Detections(deltaTime);
+        if (detections != _detections)
+        {
+            // Jitter2 damps per step of its own: shorter steps need gentler factors for the same drag per second.
+            _detections = detections;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                ApplyDamping(_bodies[i]);
+            }
+        }
+
+        _jitter.SubstepCount = Math.Max(1, Substeps / detections);
+        for (int i = 0; i < detections; i++)
+        {
+            _jitter.Step(deltaTime / detections, threads);
+        }
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -51,11 +67,6 @@ public sealed partial class PhysicsWorld
             _jitter.AllowDeactivation = AllowSleep;
         }
 
-        if (_jitter.SubstepCount != Substeps)
-        {
-            _jitter.SubstepCount = Math.Max(1, Substeps);
-        }
-
         var iterations = (Math.Max(1, SolverIterations), Math.Max(0, RelaxationIterations));
         if (_jitter.SolverIterations != iterations)
         {
@@ -67,6 +78,35 @@ public sealed partial class PhysicsWorld
         {
             _jitter.SolveMode = mode;
         }
+    }
+
+    /// <summary>
+    /// Into how many Jitter2 steps this fixed step is split: the fewest that divide <see cref="Substeps"/> evenly
+    /// (so the solver work stays the same) and keep the fastest awake body within
+    /// <see cref="MaxTravelPerDetection"/> of its last detection. Read from the bodies' state, so replays agree.
+    /// </summary>
+    private int Detections(float deltaTime)
+    {
+        int substeps = Math.Max(1, Substeps);
+        float fastest = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Native is { IsActive: true, MotionType: MotionType.Dynamic } native)
+            {
+                fastest = Math.Max(fastest, ((Vector3)native.Velocity).LengthSquared());
+            }
+        }
+
+        float travel = MathF.Sqrt(fastest) * deltaTime;
+        for (int detections = 1; detections < substeps; detections++)
+        {
+            if (substeps % detections == 0 && travel <= MaxTravelPerDetection * detections)
+            {
+                return detections;
+            }
+        }
+
+        return substeps;
     }
 
     /// <summary>Static colliders moved by code (or rescaled) go where their transform now is.</summary>

@@ -31,20 +31,24 @@ public sealed partial class PhysicsWorld : IDisposable
     public const float BoxSideInset = 0.0005f;
 
     /// <summary>
-    /// Substeps per 0.02 s step, with the iterations below: the cheapest settings found that hold a 30-storey
-    /// brick tower awake (benchmarks/README.md).
+    /// Substeps per 0.02 s step, with the iterations below: settings that hold a 30-storey tower awake of every
+    /// brick the stages use and of the benchmark's 1 m brick (benchmarks/README.md).
     /// </summary>
     public const int DefaultSubsteps = 6;
 
     public const int DefaultSolverIterations = 1;
 
-    public const int DefaultRelaxationIterations = 2;
+    public const int DefaultRelaxationIterations = 3;
+
+    /// <summary>A tenth of a metre: the sphere of the benchmark (25 m/s) is found within 0.1 m of first touch, not 0.5 m.</summary>
+    public const float DefaultMaxTravelPerDetection = 0.1f;
 
     /// <summary>Fewer awake bodies than this are stepped on the calling thread even when <see cref="MultiThreaded"/> is on.</summary>
     public const int MinAwakeBodiesForThreads = 32;
 
     private readonly World _world;
     private readonly JitterWorld _jitter;
+
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<RigidBody> _queuedBodies = new();
@@ -52,6 +56,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private long _nextId;
+    private int _detections = 1;
     private bool _disposed;
 
     /// <summary>The world's physics, made on first use so that worlds without bodies pay nothing.</summary>
@@ -65,6 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = world;
         _jitter = new JitterWorld();
         _jitter.NullBody.Tag = null;
+
         Deterministic = world.DeterministicPhysics;
         MultiThreaded = world.MultiThreadedPhysics;
         _onBeginCollide = OnBeginCollide;
@@ -81,6 +87,15 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool MultiThreaded { get; set; }
 
     public int Substeps { get; set; } = DefaultSubsteps;
+
+    /// <summary>
+    /// How far the fastest awake body may move between two collision detections (m). Jitter2 finds contacts once
+    /// per step of its own and substeps only the solver; a body that moves far in one step is found deep in what
+    /// it hits, and the bricks it touches are pushed out at the substeps' rate, so they pop upward. When something
+    /// is this fast, the fixed step is split into shorter Jitter2 steps with fewer substeps each: the same solver
+    /// work, contacts found more often. At rest and in slow collapses it is one step of <see cref="Substeps"/>.
+    /// </summary>
+    public float MaxTravelPerDetection { get; set; } = DefaultMaxTravelPerDetection;
 
     public int SolverIterations { get; set; } = DefaultSolverIterations;
 
@@ -274,8 +289,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Jitter damps by a factor per step; ours is drag per second, as velocity / (1 + drag × step).</summary>
-    private float DampingFactor(float drag) => Math.Clamp(1f - (1f / (1f + (drag * FixedDelta))), 0f, 1f);
+    /// <summary>
+    /// Jitter damps by a factor per Jitter2 step; ours is drag per second, as velocity / (1 + drag × step), with the
+    /// step as long as the Jitter2 steps the fixed step is split into now.
+    /// </summary>
+    private float DampingFactor(float drag) => Math.Clamp(1f - (1f / (1f + (drag * FixedDelta / _detections))), 0f, 1f);
 
     private void CreateNative(RigidBody body)
     {

@@ -2,9 +2,10 @@ namespace Siegeworks.Engine;
 
 /// <summary>
 /// The look of a renderer: a colour, how much it glows, how it blends, and named float properties that
-/// the game sets and the shader reads ("_Broken" darkens a cracked brick; "_Checker" tiles the ground
-/// with squares of that many metres; "_Softness" fades see-through shapes towards their outline). A template copy gets its own material, so changing one brick's
-/// material never touches another's.
+/// the game sets and the shader reads ("_Broken" draws a cracked, chipped, darkened block; "_Masonry" lays
+/// a box out as stone courses; "_Mottle" and "_Splat" give ground its patches; "_Checker" tiles the ground
+/// with squares of that many metres; "_Softness" fades see-through shapes towards their outline). A
+/// template copy gets its own material, so changing one brick's material never touches another's.
 /// </summary>
 public sealed class Material : ICopiedWithTemplate
 {
@@ -13,6 +14,25 @@ public sealed class Material : ICopiedWithTemplate
 
     /// <summary>Ground tiling: the size of one checker square in metres (0 = plain).</summary>
     public const string CheckerProperty = "_Checker";
+
+    /// <summary>
+    /// Masonry: the course height in metres of the stones a box is laid out in, with mortar joints (a
+    /// tenth of the course wide) at its edges, between courses and between staggered stones twice as long
+    /// (0 = plain). A height at or above the box's own gives one dressed block with joints only at its edges.
+    /// </summary>
+    public const string MasonryProperty = "_Masonry";
+
+    /// <summary>
+    /// Mottled ground: the size in metres of the colour patches over the surface's world XZ, mixing
+    /// <see cref="PatternColor"/> into the patches and a finer grain on top (0 = plain).
+    /// </summary>
+    public const string MottleProperty = "_Mottle";
+
+    /// <summary>
+    /// A see-through plane drawn as a round patch (a decal on the ground) whose rim, this fraction (0..1)
+    /// of its radius, fades out raggedly (0 = the whole square).
+    /// </summary>
+    public const string SplatProperty = "_Splat";
 
     /// <summary>See-through surfaces fade towards their outline by this much (0..1), so a sphere reads as a puff.</summary>
     public const string SoftnessProperty = "_Softness";
@@ -39,6 +59,9 @@ public sealed class Material : ICopiedWithTemplate
 
     /// <summary>Highlight sharpness and strength, 0 (matte) to 1 (glossy).</summary>
     public float Smoothness { get; set; } = 0.2f;
+
+    /// <summary>The second colour of a pattern (the patches of <see cref="MottleProperty"/>).</summary>
+    public Color PatternColor { get; set; } = Color.White;
 
     public MaterialBlend Blend { get; set; } = MaterialBlend.Opaque;
 
@@ -71,6 +94,7 @@ public sealed class Material : ICopiedWithTemplate
             Color = Color,
             Emission = Emission,
             Smoothness = Smoothness,
+            PatternColor = PatternColor,
             Blend = Blend,
             Fog = Fog,
         };

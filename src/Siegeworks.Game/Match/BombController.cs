@@ -13,6 +13,12 @@ namespace Siegeworks.Game.Match;
 /// </summary>
 public sealed class BombController : MatchBehaviour
 {
+    /// <summary>
+    /// The fastest a blast throws a body, in m/s: debris of 2.5 m bricks flies well clear of its building
+    /// (about 160 m at best) and lands on the field; the bomb's power still decides how much it throws.
+    /// </summary>
+    public const float MaxBlastSpeed = 40f;
+
     /// <summary>Raised at the end of the explosion sequence; every copy has its own.</summary>
     public readonly GameEvent onExplosionFinished = new();
 
@@ -141,7 +147,10 @@ public sealed class BombController : MatchBehaviour
             if (body is not null)
             {
                 body.IsKinematic = false;
-                body.AddExplosionForce(actualPower, centre, actualRadius, 1.0f, ForceMode.Impulse);
+                // The impulse changes speed by force / mass; a strong bomb on a light brick would throw it
+                // kilometres off the field, so no body leaves the blast faster than the cap.
+                float force = MathF.Min(actualPower, MaxBlastSpeed * body.Mass);
+                body.AddExplosionForce(force, centre, actualRadius, 1.0f, ForceMode.Impulse);
             }
 
             collider.GetComponentInParent<BreakableBrick>()?.Break(0);

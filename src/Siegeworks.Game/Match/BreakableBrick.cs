@@ -37,6 +37,9 @@ public sealed class BreakableBrick : MatchBehaviour, IBreakable
         }
 
         isBroken = true;
+
+        // The player sees what the destruction ratio counts: a broken brick looks cracked and dark.
+        SetBrokenShader();
         Session?.Game?.OnBreakableDestroyed(this);
         if (rb is not null)
         {
@@ -86,7 +89,7 @@ public sealed class BreakableBrick : MatchBehaviour, IBreakable
         }
     }
 
-    /// <summary>Sets "_Broken" to 1 on this brick's materials that have it (no break path calls it).</summary>
+    /// <summary>Sets "_Broken" to 1 on this brick's materials that have it; every break does.</summary>
     public void SetBrokenShader()
     {
         var renderer = GetComponent<MeshRenderer>();

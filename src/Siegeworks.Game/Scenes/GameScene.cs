@@ -1,6 +1,5 @@
 using System.Numerics;
 using Siegeworks.Engine;
-using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
@@ -112,6 +111,8 @@ public static class GameScene
             new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         }
 
+        LocalizedLabels.EnsureManager();
+
         if (NotificationManager.Instance is null)
         {
             var notifications = new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
@@ -131,28 +132,9 @@ public static class GameScene
         return SceneObject.FindComponent<AdMediationManager>(includeInactive: true);
     }
 
-    private static void SetUpLook()
-    {
-        RenderSettings.Fog = true;
-        RenderSettings.FogStart = 120f;
-        RenderSettings.FogEnd = 700f;
-    }
+    private static void SetUpLook() => WorldLook.SetUpSky();
 
-    private static void BuildGround(Transform parent)
-    {
-        var ground = SceneParts.Child(parent, "Ground", Vector3.Zero);
-        ground.Tag = MonsterController.GroundTag;
-        var collider = ground.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(2f * GroundHalfSize, 1f, 2f * GroundHalfSize);
-        collider.Center = new Vector3(0f, -0.5f, 0f);
-        var mesh = SceneParts.Mesh(ground, "GroundMesh", PrimitiveShape.Plane, Vector3.Zero, new Vector3(2f * GroundHalfSize, 1f, 2f * GroundHalfSize), new Color(0.46f, 0.62f, 0.32f));
-        mesh.Material.SetFloat(Material.CheckerProperty, 4f);
-        mesh.CastShadows = false;
-
-        var sun = SceneParts.Child(parent, "Sun", new Vector3(0f, 30f, 0f));
-        sun.Transform.LocalRotation = Rotation.FromEuler(50f, 60f, 0f);
-        sun.AddComponent<DirectionalLight>();
-    }
+    private static void BuildGround(Transform parent) => WorldLook.Build(parent, CatapultPosition, Vector3.Zero, GroundHalfSize);
 
     private static TrajectorySimulator BuildTrajectoryLine(Transform parent)
     {

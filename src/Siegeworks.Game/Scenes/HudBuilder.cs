@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
@@ -52,20 +53,22 @@ internal static class HudBuilder
         ui.homePopup = Fill(area, "HomeGroup").SceneObject;
         var panels = BuildUpgradePanels(ui.homePopup, session);
         var start = Button(ui.homePopup, StartButtonName, HudPalette.Start, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
-        FillLabel(FaceOf(start), "Caption", "START", 86f, HudPalette.Text);
+        Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, HudPalette.Text), "hud_start");
         ui.gameStartButton = start.SceneObject;
 
         ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;
         var hint = Pill(ui.readyPopup, "AimHint", HudPalette.Panel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
-        FillLabel(hint.SceneObject, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, HudPalette.Text).WrapText = true;
+        var hintText = FillLabel(hint.SceneObject, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, HudPalette.Text);
+        hintText.WrapText = true;
+        Localize(hintText, "hud_aim_hint");
 
         ui.flyingPopup = Fill(area, "FlyingGroup").SceneObject;
         ui.waitingPopup = Fill(area, "WaitingGroup").SceneObject;
         var watch = Pill(ui.waitingPopup, "WatchHint", HudPalette.Panel, BottomCentre, new Vector2(0f, 110f), new Vector2(560f, 96f));
-        FillLabel(watch.SceneObject, "Text", "Watch it fall!", 44f, HudPalette.Text);
+        Localize(FillLabel(watch.SceneObject, "Text", "Watch it fall!", 44f, HudPalette.Text), "hud_watch");
 
         var result = Button(area, ResultButtonName, HudPalette.Ask, BottomCentre, new Vector2(0f, 300f), new Vector2(600f, 170f), 85f, ui.OnResultButtonClicked);
-        FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, HudPalette.Text);
+        Localize(FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, HudPalette.Text), "hud_see_result");
         ui.resultButton = result.SceneObject;
 
         BuildCornerLabels(area);
@@ -112,10 +115,11 @@ internal static class HudBuilder
 
         var stagePill = Pill(bar, "StageLabel", HudPalette.Panel, TopCentre, new Vector2(0f, -(Margin + 116f)), new Vector2(300f, 76f));
         var stageText = FillLabel(stagePill.SceneObject, "Text", "Stage 1", 46f, HudPalette.Text);
+        Localize(stageText, "stage_format").fallbackText = "Stage {0}";
         stageText.SceneObject.AddComponent<StageTextRenewUI>().session = session;
 
         var shotPill = Pill(bar, "ShotCounter", HudPalette.Panel, TopRight, new Vector2(-Margin, -(Margin + 116f)), new Vector2(230f, 76f));
-        Label(shotPill.SceneObject, "Caption", "SHOT", 30f, HudPalette.TextDim, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft);
+        Localize(Label(shotPill.SceneObject, "Caption", "SHOT", 30f, HudPalette.TextDim, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft), "hud_shot");
         ui.shotCountText = Label(shotPill.SceneObject, "Count", "", 46f, HudPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(110f, 70f), TextAlignment.MiddleRight);
         ui.UpdateShotCountUI(0, UIManager.ShotsPerRound);
         return (gold, toggle);
@@ -126,7 +130,7 @@ internal static class HudBuilder
         var meter = Rect(area, "DestructionSlider", TopCentre, new Vector2(0f, -(Margin + 214f)), new Vector2(860f, 92f));
         meter.SceneObject.SetActive(false);
         var back = Box(meter.SceneObject, "Back", HudPalette.Panel, Centre, Vector2.Zero, new Vector2(860f, 92f), 46f);
-        Label(back.SceneObject, "Caption", "DESTROYED", 28f, HudPalette.TextDim, LeftMiddle, new Vector2(34f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft);
+        Localize(Label(back.SceneObject, "Caption", "DESTROYED", 28f, HudPalette.TextDim, LeftMiddle, new Vector2(34f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft), "hud_destroyed");
 
         const float trackWidth = 470f;
         var track = Box(back.SceneObject, "Track", HudPalette.Inset, LeftMiddle, new Vector2(210f, 0f), new Vector2(trackWidth, 34f), 17f);
@@ -170,8 +174,9 @@ internal static class HudBuilder
         ui.session = session;
         ui.upgradeUIType = type;
 
-        Label(panel, "Title", title, 40f, HudPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f));
-        Label(panel, "LevelCaption", "LV", 30f, HudPalette.TextDim, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight);
+        var key = "hud_upgrade_" + type.ToString().ToLowerInvariant();
+        Localize(Label(panel, "Title", title, 40f, HudPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f)), key);
+        Localize(Label(panel, "LevelCaption", "LV", 30f, HudPalette.TextDim, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight), "hud_level");
         ui.levelText = Label(panel, "Level", "1", 60f, HudPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
 
         var dots = new SceneObject?[5];
@@ -190,7 +195,7 @@ internal static class HudBuilder
         }
         else
         {
-            Label(panel, "Blurb", blurb, 28f, HudPalette.TextDim, TopCentre, new Vector2(0f, -232f), new Vector2(300f, 50f));
+            Localize(Label(panel, "Blurb", blurb, 28f, HudPalette.TextDim, TopCentre, new Vector2(0f, -232f), new Vector2(300f, 50f)), key + "_blurb");
         }
 
         var buy = Button(panel, type + "UpgradeButton", HudPalette.Go, BottomCentre, new Vector2(0f, 24f), new Vector2(290f, 112f), 30f, ui.OnClickUpgrade);
@@ -236,6 +241,8 @@ internal static class HudBuilder
         ui.failurePopup = failure.SceneObject;
         ui.rewardPopupGoldOriginTransform = clear.goldRewardText?.Transform.Parent?.Find("Coin")?.SceneObject.GetComponent<UIRect>();
     }
+
+    private static LanguagePack Localize(TextLabel label, string key) => LocalizedLabels.Key(label, key);
 
     private static void ShowStoredSwitches(SettingPopup settings)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
 
@@ -12,7 +13,7 @@ namespace Siegeworks.Game.Scenes;
 /// </summary>
 public static class PopupLayouts
 {
-    private static readonly Vector2 s_settingsPanel = new(880f, 1000f);
+    private static readonly Vector2 s_settingsPanel = new(880f, 1240f);
     private static readonly Vector2 s_gameOverPanel = new(860f, 820f);
 
     /// <summary>The settings popup: switches for effects, music and vibration, and a button back to the first home view.</summary>
@@ -21,17 +22,20 @@ public static class PopupLayouts
         var frame = UiParts.Frame(parent, nameof(SettingPopup), s_settingsPanel, "Settings", UiPalette.Ribbon);
         var popup = frame.Root.AddComponent<SettingPopup>();
         Bind(popup, frame, session);
+        LocalizedLabels.Key(frame.Title, "settings_title");
         popup.closeButton = UiParts.CloseButton(frame.Panel.Transform, new Vector2(-24f, -24f));
 
         var body = frame.Body.Transform;
-        popup.toggleSFX = SwitchRow(body, "SoundRow", "Sound effects", 230f, checkedMeansOff: false);
-        popup.toggleBGM = SwitchRow(body, "MusicRow", "Music", 70f, checkedMeansOff: true);
-        popup.toggleHaptic = SwitchRow(body, "VibrationRow", "Vibration", -90f, checkedMeansOff: true);
+        popup.toggleSFX = SwitchRow(body, "SoundRow", "Sound effects", "settings_sfx", 350f, checkedMeansOff: false);
+        popup.toggleBGM = SwitchRow(body, "MusicRow", "Music", "settings_music", 190f, checkedMeansOff: true);
+        popup.toggleHaptic = SwitchRow(body, "VibrationRow", "Vibration", "settings_vibration", 30f, checkedMeansOff: true);
+        LanguageRow(body, -180f);
         popup.toggleSFX.OnValueChanged.AddListener(popup.ToggleSFXClick);
         popup.toggleBGM.OnValueChanged.AddListener(popup.ToggleBGMClick);
         popup.toggleHaptic.OnValueChanged.AddListener(popup.ToggleHapticClick);
 
-        var home = UiParts.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, new Vector2(0f, -330f), new Vector2(560f, UiPalette.ButtonHeight));
+        var home = UiParts.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, new Vector2(0f, -430f), new Vector2(560f, UiPalette.ButtonHeight));
+        LocalizedLabels.Caption(home, "settings_home");
         home.OnClick.AddListener(popup.OnSettingsHomeButton);
 
         frame.Root.SetActive(true);
@@ -44,14 +48,17 @@ public static class PopupLayouts
         var frame = UiParts.Frame(parent, nameof(GameOverPopup), s_gameOverPanel, "Game over", UiPalette.Ribbon);
         var popup = frame.Root.AddComponent<GameOverPopup>();
         Bind(popup, frame, session);
+        LocalizedLabels.Key(frame.Title, "gameover_title");
 
         var body = frame.Body.Transform;
         popup.resultColor = UiParts.Label(body, "Result", "Round over", UiPalette.HeadlineSize, UiPalette.Win, new Vector2(0f, 170f), new Vector2(760f, 130f));
+        LocalizedLabels.Key(popup.resultColor, "gameover_result");
         popup.resultColorList = [UiPalette.Win, UiPalette.Loss];
         var inset = UiParts.Box(body, "ContentBox", UiPalette.PanelInset, new Vector2(0f, -10f), new Vector2(720f, 190f), 36f);
         popup.contentText = UiParts.Caption(inset.Transform, "", UiPalette.BodySize, UiPalette.Text);
         var ok = UiParts.PillButton(body, "OkButton", "OK", UiPalette.ButtonPrimary, new Vector2(0f, -250f), new Vector2(440f, UiPalette.ButtonHeight));
         ok.OnClick.AddListener(popup.HomeButtonOn);
+        LocalizedLabels.Caption(ok, "ok");
 
         frame.Root.SetActive(true);
         return popup;
@@ -66,16 +73,42 @@ public static class PopupLayouts
         popup.backgroundDim = frame.Dim;
     }
 
-    private static Toggle SwitchRow(Transform body, string name, string caption, float y, bool checkedMeansOff)
+    /// <summary>The language buttons: each language under its own name, bound to <see cref="LanguageManager.SetLanguage"/>.</summary>
+    private static void LanguageRow(Transform body, float y)
+    {
+        var row = UiParts.Box(body, "LanguageRow", UiPalette.PanelInset, new Vector2(0f, y), new Vector2(760f, 220f), 40f);
+        row.RaycastTarget = false;
+        var caption = UiParts.Label(row.Transform, "Label", "Language", UiPalette.BodySize, UiPalette.Text, new Vector2(-90f, 55f), new Vector2(520f, 90f), TextAlignment.MiddleLeft);
+        LocalizedLabels.Key(caption, "settings_language");
+
+        var languages = row.SceneObject.AddComponent<LanguageSwitch>();
+        languages.languageManager = LanguageManager.Instance;
+        languages.selectedColor = UiPalette.ButtonPrimary;
+        languages.idleColor = UiPalette.Off;
+        var names = new Dictionary<string, string> { [LanguageManager.English] = "English", [LanguageManager.Korean] = "한국어", [LanguageManager.Japanese] = "日本語" };
+        float x = -245f;
+        foreach (var code in LanguageManager.SupportedLanguages)
+        {
+            var button = UiParts.PillButton(row.Transform, "Language_" + code, names[code], UiPalette.Off, new Vector2(x, -45f), new Vector2(220f, 92f));
+            LocalizedLabels.Caption(button, "language_" + code);
+            button.OnClick.AddListener(() => languages.Select(code));
+            languages.codes.Add(code);
+            languages.faces.Add((Image)button.TargetGraphic!);
+            x += 245f;
+        }
+    }
+
+    private static Toggle SwitchRow(Transform body, string name, string caption, string key, float y, bool checkedMeansOff)
     {
         var row = UiParts.Box(body, name, UiPalette.PanelInset, new Vector2(0f, y), new Vector2(760f, 132f), 40f);
         row.RaycastTarget = false;
-        UiParts.Label(row.Transform, "Label", caption, UiPalette.BodySize, UiPalette.Text, new Vector2(-90f, 0f), new Vector2(520f, 110f), TextAlignment.MiddleLeft);
+        LocalizedLabels.Key(UiParts.Label(row.Transform, "Label", caption, UiPalette.BodySize, UiPalette.Text, new Vector2(-90f, 0f), new Vector2(520f, 110f), TextAlignment.MiddleLeft), key);
 
         var track = UiParts.Box(row.Transform, "Switch", UiPalette.ButtonPrimary, new Vector2(250f, 0f), new Vector2(180f, 88f), 44f);
         var knob = UiParts.Box(track.Transform, "Knob", Color.White, Vector2.Zero, new Vector2(72f, 72f), 36f);
         knob.RaycastTarget = false;
         var state = UiParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(100f, 0f), new Vector2(110f, 88f), TextAlignment.MiddleRight);
+        LocalizedLabels.Key(state, ToggleSwitchView.OnKey);
 
         var toggle = track.SceneObject.AddComponent<Toggle>();
         var view = track.SceneObject.AddComponent<ToggleSwitchView>();

@@ -16,25 +16,27 @@ public static class ResultPopupLayout
     private static readonly Vector2 s_panel = new(880f, 1080f);
 
     public static GameResultPopup Clear(Transform parent, MatchSession? session = null) =>
-        Build(parent, session, "ClearPopup", "STAGE CLEAR!", UiPalette.Ribbon, UiPalette.Win, "Next", UiPalette.ButtonPrimary, bindHome: false);
+        Build(parent, session, "ClearPopup", "STAGE CLEAR!", "result_clear", UiPalette.Ribbon, UiPalette.Win, "Next", "result_next", UiPalette.ButtonPrimary, bindHome: false);
 
     public static GameResultPopup Failure(Transform parent, MatchSession? session = null) =>
-        Build(parent, session, "FailurePopup", "TRY AGAIN", UiPalette.RibbonFailure, UiPalette.Loss, "Home", UiPalette.ButtonSecondary, bindHome: true);
+        Build(parent, session, "FailurePopup", "TRY AGAIN", "result_failure", UiPalette.RibbonFailure, UiPalette.Loss, "Home", "result_home", UiPalette.ButtonSecondary, bindHome: true);
 
-    private static GameResultPopup Build(Transform parent, MatchSession? session, string name, string headline, Color ribbon, Color headlineColor, string homeCaption, Color homeFace, bool bindHome)
+    private static GameResultPopup Build(Transform parent, MatchSession? session, string name, string headline, string headlineKey, Color ribbon, Color headlineColor, string homeCaption, string homeKey, Color homeFace, bool bindHome)
     {
         var frame = UiParts.Frame(parent, name, s_panel, "Stage 1", ribbon);
         var popup = frame.Root.AddComponent<GameResultPopup>();
         popup.session = session;
         popup.canvasGroup = frame.Group;
         popup.stageText = frame.Title;
+        LocalizedLabels.Key(frame.Title, "stage_format").fallbackText = "Stage {0}";
 
         var body = frame.Body.Transform;
         popup.resultText = UiParts.Label(body, "Result", headline, UiPalette.HeadlineSize, headlineColor, new Vector2(0f, 340f), new Vector2(780f, 130f));
+        LocalizedLabels.Key(popup.resultText, headlineKey);
         popup.getStars = Stars(body, new Vector2(0f, 180f));
 
         var scoreBox = UiParts.Box(body, "ScoreBox", UiPalette.PanelInset, new Vector2(0f, 10f), new Vector2(720f, 150f), 40f);
-        UiParts.Label(scoreBox.Transform, "ScoreCaption", "Destroyed", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(-170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleLeft);
+        LocalizedLabels.Key(UiParts.Label(scoreBox.Transform, "ScoreCaption", "Destroyed", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(-170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleLeft), "result_destroyed");
         popup.scoreText = UiParts.Label(scoreBox.Transform, "Score", "0%", 84f, UiPalette.Text, new Vector2(170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleRight);
 
         var goldBox = UiParts.Box(body, "GoldBox", UiPalette.PanelInset, new Vector2(0f, -160f), new Vector2(720f, 150f), 40f);
@@ -44,6 +46,8 @@ public static class ResultPopupLayout
 
         popup.retryButton = UiParts.PillButton(body, "RetryButton", "Retry", UiPalette.ButtonWarm, new Vector2(-190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
         popup.homeButton = UiParts.PillButton(body, "HomeButton", homeCaption, homeFace, new Vector2(190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
+        LocalizedLabels.Caption(popup.retryButton, "result_retry");
+        LocalizedLabels.Caption(popup.homeButton, homeKey);
         popup.retryButton.OnClick.AddListener(popup.OnRetry);
         if (bindHome)
         {

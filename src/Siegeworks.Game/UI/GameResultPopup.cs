@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
@@ -128,7 +129,7 @@ public sealed class GameResultPopup : MatchBehaviour
             return;
         }
 
-        stageText.Text = string.Format(CultureInfo.InvariantCulture, "Stage {0}", stages.CurrentStageIndex + 1);
+        LanguagePack.ShowFormatted(stageText, "Stage {0}", stages.CurrentStageIndex + 1);
     }
 
     /// <summary>The retry button's sound; the restart itself is the HUD's.</summary>

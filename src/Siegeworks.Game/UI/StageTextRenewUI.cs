@@ -1,6 +1,6 @@
-using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
@@ -28,7 +28,7 @@ public sealed class StageTextRenewUI : MatchBehaviour
         _shownIndex = stages.currentStageIndex;
         if (stageText is not null)
         {
-            stageText.Text = string.Format(CultureInfo.InvariantCulture, "Stage {0}", stages.currentStageIndex + 1);
+            LanguagePack.ShowFormatted(stageText, "Stage {0}", stages.currentStageIndex + 1);
         }
     }
 

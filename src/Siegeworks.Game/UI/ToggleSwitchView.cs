@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 
 namespace Siegeworks.Game.UI;
 
@@ -11,6 +12,9 @@ namespace Siegeworks.Game.UI;
 /// </summary>
 public sealed class ToggleSwitchView : Behaviour
 {
+    public const string OnKey = "switch_on";
+    public const string OffKey = "switch_off";
+
     public Toggle? toggle;
 
     public Image? track;
@@ -50,7 +54,14 @@ public sealed class ToggleSwitchView : Behaviour
 
         if (stateText is not null)
         {
-            stateText.Text = on ? "ON" : "OFF";
+            if (stateText.SceneObject.GetComponent<LanguagePack>() is { } pack)
+            {
+                pack.SetKey(on ? OnKey : OffKey, on ? "ON" : "OFF");
+            }
+            else
+            {
+                stateText.Text = on ? "ON" : "OFF";
+            }
         }
     }
 }

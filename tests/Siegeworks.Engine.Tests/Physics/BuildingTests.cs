@@ -28,6 +28,38 @@ public sealed class BuildingTests
         Assert.True(worst < allowedMove, $"a brick moved {worst * 100f:0.0} cm");
     }
 
+    // Every brick the stages are built of, and the benchmark's 1 m brick, in the window's mode (deterministic, on
+    // the worker threads). Criteria in brick heights: a 6-storey building moves under 2 % of one, a 30-storey
+    // tower under half of one with none dropped, asleep or with sleeping off.
+    [Theory]
+    [InlineData(6, 1f, 1f, 1f)]
+    [InlineData(30, 1f, 1f, 1f)]
+    [InlineData(6, 2.5f, 2.5f, 2.5f)]
+    [InlineData(30, 2.5f, 2.5f, 2.5f)]
+    [InlineData(30, 8f, 8f, 8f)]
+    [InlineData(30, 2.5f, 2.5f, 1.25f)]
+    [InlineData(6, 2.5f, 1.25f, 1.25f)]
+    [InlineData(30, 2.5f, 1.25f, 1.25f)]
+    [InlineData(30, 1.5f, 1.5f, 1.5f)]
+    public void Building_OfEveryBrickSize_StandsTenSeconds_AwakeAndAsleep(int storeys, float x, float y, float z)
+    {
+        var size = new Vector3(x, y, z);
+        float allowed = (storeys > 6 ? 0.5f : 0.02f) * y;
+        foreach (bool sleep in new[] { true, false })
+        {
+            using var host = PhysicsScene.Start(multiThreaded: true);
+            Engine.Physics.Simulation.AllowSleep = sleep;
+            PhysicsScene.Ground(halfSize: 100f);
+            var bricks = PhysicsScene.Building(Vector3.Zero, storeys, size);
+            var start = bricks.Select(b => b.Transform.Position).ToArray();
+            host.RunFrames(500);
+
+            float worst = bricks.Select((b, i) => Vector3.Distance(b.Transform.Position, start[i])).Max();
+            int dropped = bricks.Where((b, i) => start[i].Y - b.Transform.Position.Y > 0.5f * y).Count();
+            Assert.True(worst < allowed && dropped == 0, $"{(sleep ? "asleep" : "awake")}: a brick moved {worst:0.000} m, {dropped} dropped");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1)]
     [InlineData(90f, 0f, 2)]

@@ -23,6 +23,24 @@ public sealed class ForceTests
         Assert.True(Vector3.Normalize(body.Velocity).X > 0.999f, "thrown straight away from the centre");
     }
 
+    // A fast body splits the step into shorter Jitter2 steps; its drag per second must not grow with them.
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(40f)]
+    public void Drag_OnASlowOrFastBody_TakesTheSameShareOfItsSpeedPerSecond(float speed)
+    {
+        using var host = PhysicsScene.Start();
+        Engine.Physics.Gravity = Vector3.Zero;
+        var body = PhysicsScene.Sphere("Thrown", Vector3.Zero, 0.5f).GetComponent<RigidBody>()!;
+        body.LinearDamping = 1f;
+        body.Velocity = new Vector3(speed, 0f, 0f);
+
+        host.RunFrames(50);
+
+        float expected = speed / MathF.Pow(1f + (1f * 0.02f), 50);
+        Assert.InRange(body.Velocity.X, expected * 0.97f, expected * 1.03f);
+    }
+
     [Fact]
     public void Explosion_WithUpwardModifier_ThrowsUpAndOutAndSpinsTheBrickOnlyInRange()
     {

@@ -87,6 +87,34 @@ public sealed class RenderQueueTests
         static InstanceData Single(HeadlessHost host) => Assert.Single(Gather(host).Casters(PrimitiveShape.Cube).ToArray());
     }
 
+    [Fact]
+    public void Gather_Patterns_CarryTheMaterialsSettingsAndTheShapesSizeInMetres()
+    {
+        using var host = TestHost.Start();
+        var brick = Renderer("Brick", Vector3.Zero, new Material(Color.White)
+            .WithFloat(Material.MasonryProperty, 0.25f)
+            .WithFloat(Material.BrokenProperty, 1f));
+        brick.Transform.LocalScale = new Vector3(1f, 0.5f, 2f);
+        brick.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 1.1f);
+        var meadow = Renderer("Meadow", Vector3.Zero, new Material(Color.Green) { PatternColor = Color.Yellow }.WithFloat(Material.MottleProperty, 2.5f));
+        meadow.Mesh = Mesh.Plane;
+        var decal = Renderer("Decal", Vector3.Zero, new Material(Color.Grey) { Blend = MaterialBlend.Transparent }.WithFloat(Material.SplatProperty, 0.4f));
+        decal.Mesh = Mesh.Plane;
+        var solidDecal = Renderer("Solid", new Vector3(0, 0, 3), new Material(Color.Grey).WithFloat(Material.SplatProperty, 0.4f));
+        solidDecal.Mesh = Mesh.Plane;
+        solidDecal.CastShadows = false;
+
+        var queue = Gather(host);
+
+        var b = Assert.Single(queue.Casters(PrimitiveShape.Cube).ToArray());
+        Assert.Equal((0.25f, 1f), (b.Masonry, b.Broken));
+        Assert.True(Vector3.Distance(new Vector3(1f, 0.5f, 2f), new Vector3(b.SizeX, b.SizeY, b.SizeZ)) < 1e-4f); // turned, not resized
+        var m = Assert.Single(queue.Casters(PrimitiveShape.Plane).ToArray());
+        Assert.Equal((2.5f, 1f, 0.92156863f, 0.015686275f), (m.Mottle, m.PatternR, m.PatternG, m.PatternB));
+        Assert.Equal(0.4f, Assert.Single(queue.Transparent.ToArray()).Data.Splat);
+        Assert.Equal(0f, Assert.Single(queue.Solids(PrimitiveShape.Plane).ToArray()).Splat); // a splat's rim fades: see-through only
+    }
+
     private static RenderQueue Gather(HeadlessHost host)
     {
         _ = host;

@@ -5,8 +5,9 @@ namespace Siegeworks.Engine.Tests.TestSupport;
 /// <summary>Small physics fixtures: ground, bricks, spheres and the hollow 5 × 5 brick building.</summary>
 internal static class PhysicsScene
 {
-    /// <summary>A host that runs exactly one physics step per frame.</summary>
-    public static HeadlessHost Start(Action<Scene>? build = null) => TestHost.Start(build, frameTime: 0.02);
+    /// <summary>A host that runs exactly one physics step per frame (multi-threaded: as the window solves).</summary>
+    public static HeadlessHost Start(Action<Scene>? build = null, bool multiThreaded = false) =>
+        TestHost.Start(build, frameTime: 0.02, multiThreaded: multiThreaded);
 
     /// <summary>A static box whose top face is at y = 0.</summary>
     public static SceneObject Ground(float halfSize = 50f)
@@ -47,7 +48,11 @@ internal static class PhysicsScene
     }
 
     /// <summary>A hollow 5 × 5 building of 1 m, 1 kg bricks, 16 a storey, centred on <paramref name="origin"/>.</summary>
-    public static List<RigidBody> Building(Vector3 origin, int storeys, float brickSize = 1f)
+    public static List<RigidBody> Building(Vector3 origin, int storeys, float brickSize = 1f) =>
+        Building(origin, storeys, new Vector3(brickSize));
+
+    /// <summary>The same of 1 kg bricks of any size (X along the walls, Y up).</summary>
+    public static List<RigidBody> Building(Vector3 origin, int storeys, Vector3 brickSize)
     {
         var root = new SceneObject("Building", active: false);
         root.Transform.Position = origin;
@@ -66,7 +71,7 @@ internal static class PhysicsScene
                     var brick = root.CreateChild($"Brick_{s}_{x}_{z}");
                     brick.Tag = "Brick";
                     brick.Transform.LocalPosition = new Vector3(x, 0.5f + s, z) * brickSize;
-                    brick.AddComponent<BoxCollider>().Size = new Vector3(brickSize);
+                    brick.AddComponent<BoxCollider>().Size = brickSize;
                     bricks.Add(brick.AddComponent<RigidBody>());
                 }
             }

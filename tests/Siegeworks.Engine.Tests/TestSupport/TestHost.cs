@@ -3,7 +3,7 @@ namespace Siegeworks.Engine.Tests.TestSupport;
 /// <summary>Starts a headless host on a one-scene registry with its own temporary data folder.</summary>
 internal static class TestHost
 {
-    public static HeadlessHost Start(Action<Scene>? build = null, string? dataDir = null, int seed = 0, double frameTime = HostOptions.DefaultFrameTime)
+    public static HeadlessHost Start(Action<Scene>? build = null, string? dataDir = null, int seed = 0, double frameTime = HostOptions.DefaultFrameTime, bool multiThreaded = false)
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -12,6 +12,7 @@ internal static class TestHost
             Seed = seed,
             FrameTime = frameTime,
             RethrowCallbackErrors = true,
+            MultiThreadedPhysics = multiThreaded,
         });
         host.LoadScene(0);
         return host;

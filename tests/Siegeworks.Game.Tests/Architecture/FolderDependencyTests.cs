@@ -12,7 +12,7 @@ public sealed class FolderDependencyTests
     [
         ["Services"],
         ["Data", "Progression"],
-        ["Generated", "Match"],
+        ["Generated", "Localization", "Match"],
         ["Stages", "Camera"],
         ["UI"],
         ["Scenes"],

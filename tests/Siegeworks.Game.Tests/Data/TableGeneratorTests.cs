@@ -1,5 +1,6 @@
 using Siegeworks.Engine;
 using Siegeworks.Game.Data;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Tools;
 using Siegeworks.Tools.Tables;
@@ -157,8 +158,9 @@ public sealed class TableGeneratorTests
 
     private static string Unpack(string path) => GZipCompression.Decompress(CryptoUtility.Decrypt(File.ReadAllBytes(path), TableKey.Current));
 
+    // The key and the language pack share the packaged data folder with the tables but are not the generator's.
     private static string[] Names(string folder) =>
-        Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => n != TableKey.FileName).Order(StringComparer.Ordinal).ToArray()!;
+        Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => n != TableKey.FileName && n != LanguageManager.PackFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     private static TableOutput Output(string dataDir) =>
         new(Path.Combine(dataDir, "StreamingAssets"), Path.Combine(dataDir, "Generated"), Path.Combine(dataDir, "Fallback"));

@@ -29,6 +29,29 @@ public sealed class BombBlastTests
         Assert.All(bomb.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
     }
 
+    // A level-25 bomb (power 150) beside a 1 kg brick would change its speed by 150 m/s, kilometres of flight.
+    [Theory]
+    [InlineData(150f, BombController.MaxBlastSpeed)]
+    [InlineData(20f, 20f)]
+    public void Blast_OnALightBrick_ThrowsItNoFasterThanTheCap(float power, float expectedSpeed)
+    {
+        using var scene = new PropScene();
+        scene.Host.RunFrames(1);
+        var brick = PropScene.SphereBrick(new Vector3(0f, 0.01f, 0f));
+        var bomb = SpawnBomb(new Vector3(0f, 1f, 0f), power, radius: 50f);
+
+        bomb.Explode();
+        scene.Host.RunSeconds(bomb.delayBeforeExplode);
+        float speed = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Host.RunFrames(1);
+            speed = MathF.Max(speed, brick.GetComponent<RigidBody>()!.Velocity.Length());
+        }
+
+        Assert.InRange(speed, expectedSpeed * 0.9f, expectedSpeed * 1.02f);
+    }
+
     [Fact]
     public void Blast_WithoutEffectTemplate_StillBreaksAndFinishes()
     {

@@ -74,18 +74,16 @@ public sealed class BreakWaveTests
     }
 
     [Fact]
-    public void BrokenShader_OnlyWhenAskedAndOnlyOnThatBrick()
+    public void Break_SetsTheBrokenLook_OnlyOnThatBrick()
     {
         using var match = MatchHost.Start();
         var first = match.Game.allBricks[0];
         var other = match.Game.allBricks[^1];
         float Broken(Siegeworks.Game.Match.BreakableBrick b) => b.GetComponent<MeshRenderer>()!.Material.GetFloat(Material.BrokenProperty);
 
-        first.Break(0);
-        match.Host.RunFrames(2);
-        Assert.Equal(0f, Broken(first)); // breaking changes no material
+        Assert.Equal(0f, Broken(first));
 
-        first.SetBrokenShader();
+        first.Break(0);
 
         Assert.Equal(1f, Broken(first));
         Assert.Equal(0f, Broken(other)); // each copy of the building has its own materials

@@ -1,0 +1,11 @@
+using Siegeworks.Engine;
+
+namespace Siegeworks.DevTools.Props;
+
+/// <summary>An authoring tool that counts the colliders of a building's parts. It does nothing while the game runs.</summary>
+public sealed class PartCounter : Behaviour
+{
+    public SceneObject? targetObject;
+
+    public List<Collider> overlappingColliders = new();
+}

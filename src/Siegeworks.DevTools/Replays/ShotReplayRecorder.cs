@@ -1,0 +1,193 @@
+using System.Globalization;
+using Siegeworks.Engine;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Scenes;
+
+namespace Siegeworks.DevTools.Replays;
+
+/// <summary>
+/// Keeps the input of every frame since the game scene opened and saves a replay after each shot: when its
+/// reward arrives, or, for a shot that paid nothing, when the player leaves the result. Files go to
+/// replays/shot-0001.json, shot-0002.json, … in the persistent data folder.
+/// </summary>
+public sealed class ShotReplayRecorder : IFrameSystem
+{
+    public const string FolderName = "replays";
+
+    private readonly int _seed;
+    private readonly double _frameTime;
+    private readonly ShotWatcher _watcher = new();
+    private RecordingInput? _input;
+    private bool _recording;
+    private bool _subscribed;
+    private bool _savedThisResult;
+    private ShotOutcome? _lastInResult;
+    private string? _folder;
+    private string? _saveText;
+    private string? _preferencesText;
+    private SaveData _save = new();
+
+    public ShotReplayRecorder(int seed, double frameTime)
+    {
+        _seed = seed;
+        _frameTime = frameTime;
+    }
+
+    /// <summary>Where the last replay was written, if any.</summary>
+    public string? LastFile { get; private set; }
+
+    /// <summary>Puts the recorder between the game and its input source (give to the host that reads it).</summary>
+    public IInputSource Wrap(IInputSource device)
+    {
+        _input = new RecordingInput(device, static () => (Screen.Width, Screen.Height));
+        return _input;
+    }
+
+    /// <summary>Starts following scene loads; call once the host exists (its start scene may already be open).</summary>
+    public void Attach(GameHost host)
+    {
+        host.AddSystem(this);
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            SceneManager.SceneLoaded.AddListener(OnSceneLoaded);
+        }
+
+        if (SceneManager.Active.BuildIndex == GameScene.BuildIndex)
+        {
+            Begin();
+        }
+    }
+
+    void IFrameSystem.EndFrame()
+    {
+        if (!_recording || _input is null)
+        {
+            return;
+        }
+
+        _watcher.Update();
+        if (_watcher.LeftResult && !_savedThisResult && _lastInResult is { } last && _input.Samples.Count > 1)
+        {
+            // The frame that left the result is not part of this shot.
+            Save(_input.Samples.Take(_input.Samples.Count - 1).ToArray(), last, _watcher.Results);
+        }
+
+        if (!_watcher.InResult)
+        {
+            _savedThisResult = false;
+            _lastInResult = null;
+            return;
+        }
+
+        _lastInResult = _watcher.Measure();
+        if (!_savedThisResult && _watcher.RewardArrived)
+        {
+            Save(_input.Samples.ToArray(), _lastInResult, _watcher.Results);
+        }
+    }
+
+    /// <summary>Saves the shot in hand if the window closes on its result before it was saved.</summary>
+    public void Flush()
+    {
+        if (_recording && _input is not null && _watcher.InResult && !_savedThisResult && _lastInResult is { } last)
+        {
+            Save(_input.Samples.ToArray(), last, _watcher.Results);
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.BuildIndex == GameScene.BuildIndex)
+        {
+            Begin();
+        }
+        else
+        {
+            _recording = false;
+        }
+    }
+
+    private void Begin()
+    {
+        _recording = true;
+        _savedThisResult = false;
+        _lastInResult = null;
+        _input?.Restart();
+        _folder = Path.Combine(AppPaths.PersistentData, FolderName);
+        _saveText = ReadIfThere(Path.Combine(AppPaths.PersistentData, SaveManager.FileName));
+        _preferencesText = ReadIfThere(Path.Combine(AppPaths.PersistentData, Preferences.FileName));
+        _save = new SaveData { monsterLevel = 1, bombLevel = 1, rewardLevel = 1 };
+        if (_saveText is not null)
+        {
+            try
+            {
+                _save = SaveFileFormat.Read(_saveText, _save, new List<string>());
+            }
+            catch (InvalidDataException)
+            {
+                // The game starts such a save afresh; the replay keeps the text and does the same.
+            }
+        }
+    }
+
+    private void Save(IReadOnlyList<InputSample> frames, ShotOutcome outcome, int shots)
+    {
+        _savedThisResult = true;
+        var replay = new ShotReplay
+        {
+            FrameTime = _frameTime,
+            Seed = _seed,
+            SceneIndex = GameScene.BuildIndex,
+            SaveText = _saveText,
+            PreferencesText = _preferencesText,
+            Stage = _save.currentStage,
+            MonsterLevel = _save.monsterLevel,
+            BombLevel = _save.bombLevel,
+            RewardLevel = _save.rewardLevel,
+            GameVersion = Application.Version,
+            Shots = shots,
+            Outcome = outcome,
+            Frames = frames,
+        };
+
+        try
+        {
+            var path = NextFile(_folder!);
+            AtomicFile.WriteAllText(path, ShotReplayFile.Write(replay));
+            LastFile = path;
+            Log.Info($"[Replay] shot saved to {path}: {outcome}");
+            Console.WriteLine($"replay saved: {path} ({outcome})");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Replay] could not save the shot: {ex.Message}");
+        }
+    }
+
+    private static string NextFile(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        for (int n = 1; ; n++)
+        {
+            var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"shot-{n:D4}.json"));
+            if (!File.Exists(path))
+            {
+                return path;
+            }
+        }
+    }
+
+    private static string? ReadIfThere(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Replay] could not read {path}: {ex.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>
+/// Reads the device once per drawn frame and hands the game what it saw at its next frame: presses and
+/// releases that fell in a drawn frame that ran no game frame wait for the next one, and when one drawn frame
+/// runs several game frames the first takes the edges and the others see the held state.
+/// </summary>
+internal sealed class PolledInput : IInputSource
+{
+    private readonly IInputSource _device;
+    private readonly InputFrame _pending = new();
+    private readonly InputFrame _read = new();
+
+    public PolledInput(IInputSource device)
+    {
+        _device = device;
+    }
+
+    /// <summary>Reads the device; call once per drawn frame, before its game frames.</summary>
+    public void Poll()
+    {
+        _read.HeldKeys.Clear();
+        _read.PressedKeys.Clear();
+        _read.PointerPressed = false;
+        _read.PointerReleased = false;
+        _read.ScrollDelta = 0;
+        _device.Read(_read);
+
+        _pending.PointerPosition = _read.PointerPosition;
+        _pending.PointerHeld = _read.PointerHeld;
+        _pending.TouchCount = _read.TouchCount;
+        _pending.PointerPressed |= _read.PointerPressed;
+        _pending.PointerReleased |= _read.PointerReleased;
+        _pending.ScrollDelta += _read.ScrollDelta;
+        _pending.HeldKeys.Clear();
+        _pending.HeldKeys.UnionWith(_read.HeldKeys);
+        _pending.PressedKeys.UnionWith(_read.PressedKeys);
+    }
+
+    public void Read(InputFrame frame)
+    {
+        frame.PointerPosition = _pending.PointerPosition;
+        frame.PointerHeld = _pending.PointerHeld;
+        frame.TouchCount = _pending.TouchCount;
+        frame.PointerPressed = _pending.PointerPressed;
+        frame.PointerReleased = _pending.PointerReleased;
+        frame.ScrollDelta = _pending.ScrollDelta;
+        frame.HeldKeys.UnionWith(_pending.HeldKeys);
+        frame.PressedKeys.UnionWith(_pending.PressedKeys);
+
+        _pending.PointerPressed = false;
+        _pending.PointerReleased = false;
+        _pending.ScrollDelta = 0;
+        _pending.PressedKeys.Clear();
+    }
+}

@@ -1,0 +1,32 @@
+using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
+
+namespace Siegeworks.Game.Scenes;
+
+/// <summary>Puts a <see cref="LanguagePack"/> on the labels a scene builds, handed the run's language manager.</summary>
+public static class LocalizedLabels
+{
+    /// <summary>The run's language manager, created with the first scene that needs one; it survives scene loads.</summary>
+    public static LanguageManager EnsureManager() =>
+        LanguageManager.Instance ?? new SceneObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
+
+    /// <summary>Shows the text of <paramref name="key"/> on <paramref name="label"/>; its current text is the English fallback.</summary>
+    public static LanguagePack Key(TextLabel label, string key, LanguageManager? manager = null)
+    {
+        var pack = label.SceneObject.AddComponent<LanguagePack>();
+        pack.textComponent = label;
+        pack.languageManager = manager ?? LanguageManager.Instance;
+        pack.fallbackText = label.Text;
+        pack.key = key;
+        return pack;
+    }
+
+    /// <summary>The caption of a pill or close button (its "Caption" label) shows the text of <paramref name="key"/>.</summary>
+    public static LanguagePack Caption(Button button, string key, LanguageManager? manager = null)
+    {
+        var caption = button.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>()
+            ?? throw new InvalidOperationException($"{button.Name} has no caption label.");
+        return Key(caption, key, manager);
+    }
+}

@@ -1,0 +1,95 @@
+using Siegeworks.DevTools.Replays;
+using Siegeworks.DevTools.Shots;
+using Siegeworks.Engine;
+
+namespace Siegeworks.Game.Tests.DevTools;
+
+/// <summary>A shot recorded as it was played replays in a new host with the same bricks, gold and poses, and a bad file is refused plainly.</summary>
+[Collection("Host")]
+public sealed class ShotReplayFileTests
+{
+    [Fact]
+    public void Replay_RecordedFromTheBootScene_ReproducesTheShotInNewHosts_OnOneThreadAndOnMany()
+    {
+        using var folder = new TempFolder();
+        var recordDir = Path.Combine(folder.Path, "played");
+        var (recorded, live) = RecordShot(recordDir, seed: 7, yaw: 6f, pull: 0.85f);
+
+        Assert.NotNull(recorded.Outcome);
+        Assert.Equal(live, recorded.Outcome);
+        Assert.True(recorded.Outcome!.BrokenBricks > 0 && recorded.Outcome.Gold > 0, recorded.Outcome.ToString());
+        Assert.Equal(1, recorded.Shots);
+
+        var oneThread = ShotReplayRunner.RunHeadless(recorded, Path.Combine(folder.Path, "replay-1"));
+        var manyThreads = ShotReplayRunner.RunHeadless(recorded, Path.Combine(folder.Path, "replay-2"), multiThreadedPhysics: true);
+
+        Assert.Equal(recorded.Outcome, oneThread);
+        Assert.Equal(recorded.Outcome, manyThreads);
+    }
+
+    [Fact]
+    public void Replay_WrittenAndReadBack_KeepsEveryFrameAndTheStartingPoint()
+    {
+        using var folder = new TempFolder();
+        var (recorded, _) = RecordShot(folder.Path, seed: -3, yaw: -10f, pull: 0.6f);
+        var text = File.ReadAllText(Directory.GetFiles(Path.Combine(folder.Path, ShotReplayRecorder.FolderName)).Single());
+
+        var again = ShotReplayFile.Read(ShotReplayFile.Write(recorded));
+
+        Assert.True(text.Length < 64 * 1024, $"{text.Length} characters for one shot");
+        Assert.Equal(recorded.Frames, again.Frames);
+        Assert.Equal(-3, again.Seed);
+        Assert.Equal(recorded.FrameTime, again.FrameTime);
+        Assert.Equal(recorded.SaveText, again.SaveText);
+        Assert.Equal(recorded.Outcome, again.Outcome);
+    }
+
+    [Theory]
+    [InlineData("", "not JSON")]
+    [InlineData("{\"format\":\"something-else\",\"version\":1}", "not a replay file")]
+    [InlineData("[1,2,3]", "not a replay file")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":9}", "newer game")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0}", "frameTime")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"frames\":[]}", "no frames")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"frameCount\":5,\"frames\":[[2,540,960,1,2,0,0,0,\"\",\"\"]]}", "cut short")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0,0,\"Q Banana\",\"\"]]}", "unknown key 'Banana'")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,-5,960,1,2,0,0,0,\"\",\"\"]]}", "out of range")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0]]}", "damaged")]
+    public void Read_DamagedOrForeignFile_RefusesWithAPlainMessage(string text, string expected)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => ShotReplayFile.Read(text));
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Read_TruncatedRealReplay_Refuses()
+    {
+        using var folder = new TempFolder();
+        var (recorded, _) = RecordShot(folder.Path, seed: 1, yaw: 0f, pull: 0.7f);
+        var text = ShotReplayFile.Write(recorded);
+
+        Assert.Throws<InvalidDataException>(() => ShotReplayFile.Read(text[..(text.Length / 2)]));
+    }
+
+    // Plays one shot from the boot scene, as the window does, with every button pressed by the pointer.
+    private static (ShotReplay Replay, ShotOutcome Live) RecordShot(string dataDir, int seed, float yaw, float pull)
+    {
+        var recorder = new ShotReplayRecorder(seed, HostOptions.DefaultFrameTime);
+        ShotOutcome live;
+        using (var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = dataDir, Seed = seed }, recorder.Wrap))
+        {
+            recorder.Attach(host.Host);
+            host.LoadScene(SiegeworksGame.BootSceneIndex);
+            var shot = new ScriptedShot(host);
+            Assert.True(shot.Play(yaw, pull), shot.Report.ToString());
+            // A shot that paid nothing is saved when the player moves on, or here, when the run ends.
+            recorder.Flush();
+            Assert.NotNull(recorder.LastFile);
+            live = new ShotOutcome(shot.Report.Bricks, shot.Report.BrokenBricks, shot.Report.Gold, shot.Report.GoldTotal, BrickPoses.Digest());
+        }
+
+        var replay = ShotReplayFile.ReadFile(recorder.LastFile!);
+        // The shot's report is taken a little after the reward; bricks, gold and poses no longer change by then.
+        return (replay, live);
+    }
+}

@@ -1,0 +1,285 @@
+using System.Text.Json;
+using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
+using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Tests.TestSupport;
+
+namespace Siegeworks.Game.Tests.Localization;
+
+[Collection("Host")]
+public sealed class LanguageManagerTests : IDisposable
+{
+    private const string SmallPack = """
+        { "languages": ["en", "ko"],
+          "texts": { "welcome_message": { "en": "Welcome", "ko": "환영합니다" },
+                     "stage_format": { "en": "Stage {0}", "ko": "스테이지 {0}", "jp": "ステージ {0}" } } }
+        """;
+
+    private readonly TempFolder _folder = new();
+
+    [Theory]
+    [InlineData("Korean", "ko")]
+    [InlineData("Japanese", "jp")]
+    [InlineData("French", "en")]
+    [InlineData("English", "en")]
+    public void Creation_TakesTheDeviceLanguage_AndFallsBackToEnglish(string system, string expected)
+    {
+        using var host = new ServiceHost();
+        SystemLanguage.Name = system;
+
+        var manager = Manager(host, WritePack(SmallPack));
+
+        Assert.Equal(expected, manager.currentLanguage);
+        Assert.True(host.Log.Contains($"Detected system language: {system}, Setting language to: {expected}"));
+    }
+
+    [Fact]
+    public void ChosenLanguage_IsKeptAcrossRuns_AndTheRunFlagWinsForOneRun()
+    {
+        var dataDir = new TempFolder();
+        var pack = WritePack(SmallPack);
+        using (var host = new ServiceHost(dataDir: dataDir.Path))
+        {
+            SystemLanguage.Name = "English";
+            Manager(host, pack).SetLanguage("jp");
+        }
+
+        using (var host = new ServiceHost(dataDir: dataDir.Path))
+        {
+            SystemLanguage.Name = "English";
+            Assert.Equal("jp", Manager(host, pack).currentLanguage);
+        }
+
+        LanguageManager.RunLanguage = "ko";
+        try
+        {
+            using var host = new ServiceHost(dataDir: dataDir.Path);
+            Assert.Equal("ko", Manager(host, pack).currentLanguage);
+        }
+        finally
+        {
+            LanguageManager.RunLanguage = null;
+            dataDir.Dispose();
+        }
+    }
+
+    [Fact]
+    public void GetLocalizedText_FallsBackToEnglish_WithAWarning_AndNamesAMissingKey()
+    {
+        using var host = new ServiceHost();
+        var manager = Manager(host, WritePack(SmallPack));
+        manager.currentLanguage = "jp";
+
+        Assert.Equal("Welcome", manager.GetLocalizedText("welcome_message"));
+        Assert.True(host.Log.Contains("Missing translation for key 'welcome_message' in language 'jp'", LogLevel.Warning));
+        Assert.Equal("ステージ {0}", manager.GetLocalizedText("stage_format"));
+        Assert.Equal("[Missing Key: nowhere]", manager.GetLocalizedText("nowhere"));
+    }
+
+    [Fact]
+    public void SetLanguage_RaisesTheChangeOnce_AndEveryLabelFollows_ButAnEmptyCodeChangesNothing()
+    {
+        using var host = new ServiceHost();
+        SystemLanguage.Name = "English";
+        var manager = Manager(host, WritePack(SmallPack));
+        var welcome = Label("Welcome (built in)", "welcome_message", manager);
+        var stage = Label("Stage {0}", "stage_format", manager);
+        var keyless = Label("Stays", "", manager);
+        host.RunFrames(1);
+        LanguagePack.ShowFormatted(stage, "Stage {0}", 3);
+        int changes = 0;
+        manager.OnLanguageChanged.AddListener(() => changes++);
+
+        Assert.Equal("Welcome", welcome.Text);
+        Assert.Equal("Stage 3", stage.Text);
+
+        manager.SetLanguage("");
+        Assert.True(host.Log.Contains("Invalid language code.", LogLevel.Error));
+        Assert.Equal(0, changes);
+
+        manager.SetLanguage("ko");
+        Assert.Equal(1, changes);
+        Assert.Equal("환영합니다", welcome.Text);
+        Assert.Equal("스테이지 3", stage.Text);
+        Assert.Equal("Stays", keyless.Text);
+        Assert.Equal("ko", Preferences.GetString(LanguageManager.PreferenceKey));
+    }
+
+    [Theory]
+    [InlineData("{ \"texts\": { \"welcome_message\": { \"en\": \"cut off")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"languages\": [\"en\"] }")]
+    [InlineData("\u0000\u0001binary")]
+    public void DamagedPack_SaysSo_AndTheLabelsKeepTheirBuiltInEnglish(string content)
+    {
+        using var host = new ServiceHost();
+        SystemLanguage.Name = "Korean";
+        var manager = Manager(host, WritePack(content));
+        var welcome = Label("Welcome (built in)", "welcome_message", manager);
+        var stage = Label("Stage {0}", "stage_format", manager);
+        host.RunFrames(1);
+        LanguagePack.ShowFormatted(stage, "Stage {0}", 2);
+        manager.SetLanguage("jp");
+
+        Assert.False(manager.HasPack);
+        Assert.Single(host.Log.Errors, e => e.Message.Contains("the built-in English texts are shown", StringComparison.Ordinal));
+        Assert.Equal("Welcome (built in)", welcome.Text);
+        Assert.Equal("Stage 2", stage.Text);
+    }
+
+    [Fact]
+    public void MissingPack_IsLogged_AndLoadDataAsyncReportsItsFixedSchedule_OnTheMainThread()
+    {
+        using var host = new ServiceHost();
+        var missing = Path.Combine(_folder.Path, "nowhere.json");
+        var manager = Manager(host, missing);
+        Assert.True(host.Log.Contains("Localization file not found at " + missing, LogLevel.Error));
+        Assert.Throws<NotImplementedException>(() => { _ = manager.LoadDataAsync(); });
+
+        manager.packFile = WritePack(SmallPack);
+        int mainThread = Environment.CurrentManagedThreadId;
+        var reports = new List<float>();
+        var load = manager.LoadDataAsync(p =>
+        {
+            Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+            reports.Add(p);
+        });
+        Assert.True(host.Host.RunUntil(() => load.IsCompleted, maxFrames: 5_000_000));
+
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.Equal([0f, 0.2f, 0.4f, 0.6f, 0.8f, 1f], reports);
+        Assert.True(manager.HasPack);
+        Assert.True(host.Log.Contains("LanguageManager data loaded."));
+    }
+
+    [Fact]
+    public void GamePack_HasEveryLanguageForEveryKey_AndTheUiFontHasEveryGlyph()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(LanguageManager.PackPath));
+        var fonts = FontsDatabase.Load().FontAssets.Select(f => OpenTypeFontMetrics.Load(ContentFiles.PathOf(f))).ToList();
+        Assert.Contains(UIFonts.DefaultFontFile, FontsDatabase.Load().FontAssets);
+        var missing = new List<string>();
+        foreach (var entry in doc.RootElement.GetProperty("texts").EnumerateObject())
+        {
+            foreach (var code in LanguageManager.SupportedLanguages)
+            {
+                if (!entry.Value.TryGetProperty(code, out var text) || string.IsNullOrWhiteSpace(text.GetString()))
+                {
+                    missing.Add($"{entry.Name} has no {code} text");
+                    continue;
+                }
+
+                foreach (var rune in text.GetString()!.EnumerateRunes().Where(r => r.Value >= 0x20))
+                {
+                    if (fonts.Any(f => !f.HasGlyph(rune.Value)))
+                    {
+                        missing.Add($"{entry.Name}/{code}: no glyph for U+{rune.Value:X4} '{rune}'");
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void BootAndGameScenes_ShowOnlyKeysOfThePack_AndEveryWordyLabelIsLocalized()
+    {
+        using var host = new ServiceHost(SiegeworksGame.Scenes);
+        BootWait.ForTables(host.Host);
+        var manager = LanguageManager.Instance!;
+        var problems = Labels(manager);
+        SceneManager.LoadScene(GameScene.BuildIndex);
+        host.RunFrames(2);
+        problems.AddRange(Labels(manager));
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void SettingsLanguageButton_SwitchesTheHudsTexts_AndIsRemembered()
+    {
+        using var host = new ServiceHost(SiegeworksGame.Scenes);
+        BootWait.ForTables(host.Host);
+        SceneManager.LoadScene(GameScene.BuildIndex);
+        host.RunFrames(3);
+        var stageLabel = SceneObject.Find("StageLabel")!.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal("Stage 1", stageLabel.Text);
+
+        Click(host.Host, HudBuilder.SettingsButtonName);
+        host.RunFrames(30);
+        Click(host.Host, "Language_" + LanguageManager.Japanese);
+
+        Assert.Equal(LanguageManager.Japanese, LanguageManager.Instance!.currentLanguage);
+        Assert.Equal("ステージ 1", stageLabel.Text);
+        Assert.Equal("設定", SceneObject.FindComponent<Game.UI.SettingPopup>()!.titleText!.Text);
+        Assert.Equal(LanguageManager.Japanese, Preferences.GetString(LanguageManager.PreferenceKey));
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private static void Click(HeadlessHost host, string name)
+    {
+        var rect = SceneObject.Find(name)?.GetComponent<UIRect>();
+        Assert.True(rect is not null, $"{name} is not shown");
+        var r = rect.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        host.Input.PointerDown(at);
+        host.RunFrames(1);
+        host.Input.PointerUp(at);
+        host.RunFrames(1);
+    }
+
+    // Every label whose text has letters is localized (bar the version and the title's brand) with a key the pack has.
+    private static List<string> Labels(LanguageManager manager)
+    {
+        var problems = new List<string>();
+        Assert.True(SceneObject.FindComponents<LanguagePack>(includeInactive: true).Length >= 5, "the scene's labels carry no language packs");
+        foreach (var label in SceneObject.FindComponents<TextLabel>(includeInactive: true))
+        {
+            var pack = label.SceneObject.GetComponent<LanguagePack>();
+            if (pack is not null)
+            {
+                if (!manager.HasKey(pack.key))
+                {
+                    problems.Add($"{label.Name}: key '{pack.key}' is not in the pack");
+                }
+            }
+            else if (label.PlainText.Any(char.IsLetter) && !label.PlainText.StartsWith('v') && label.PlainText != "MAX" && !label.PlainText.StartsWith('x'))
+            {
+                problems.Add($"{label.Transform.Parent?.SceneObject.Name}/{label.Name}: \"{label.PlainText}\" is not localized");
+            }
+        }
+
+        return problems;
+    }
+
+    private static LanguageManager Manager(ServiceHost host, string packFile)
+    {
+        _ = host;
+        var obj = new SceneObject(nameof(LanguageManager), active: false);
+        var manager = obj.AddComponent<LanguageManager>();
+        manager.packFile = packFile;
+        obj.SetActive(true);
+        return manager;
+    }
+
+    private static TextLabel Label(string text, string key, LanguageManager manager)
+    {
+        var obj = new SceneObject("Label", active: false);
+        var label = obj.AddComponent<TextLabel>();
+        label.Text = text;
+        LocalizedLabels.Key(label, key, manager);
+        obj.SetActive(true);
+        return label;
+    }
+
+    private string WritePack(string content)
+    {
+        var path = Path.Combine(_folder.Path, Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, content);
+        return path;
+    }
+}
