@@ -1,3 +1,5 @@
+using Siegeworks.Engine.UI;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>
@@ -13,6 +15,7 @@ public sealed class DesktopAdMediation : IAdMediationService
 
     private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
     private HouseAdView? _view;
+    private Action<TextLabel, string>? _localizeLabel;
 
     /// <summary>Every load fails: set once at launch from the command line.</summary>
     public static bool LoadsFail { get; set; }
@@ -24,6 +27,20 @@ public sealed class DesktopAdMediation : IAdMediationService
     public AdFormatEvents Banner { get; } = new();
 
     public AdFormatEvents MRec { get; } = new();
+
+    /// <summary>
+    /// Shows a wordy label of the house ads, given with its text key, in the player's language; its current text is
+    /// the English. Set by the game; without it the ads stay in English.
+    /// </summary>
+    public Action<TextLabel, string>? LocalizeLabel
+    {
+        get => _localizeLabel;
+        set
+        {
+            _localizeLabel = value;
+            View?.LocalizeLabels();
+        }
+    }
 
     /// <summary>The house ads' overlay, once the service has started.</summary>
     public HouseAdView? View => _view is { IsAlive: true } view ? view : null;

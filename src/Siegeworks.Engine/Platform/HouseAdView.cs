@@ -22,6 +22,7 @@ public sealed class HouseAdView : Behaviour
 
     private readonly List<(string Unit, bool Rewarded, float Left)> _loads = new();
     private readonly List<Action> _afterFrame = new();
+    private readonly List<(TextLabel Label, string Key)> _wordy = new();
 
     private DesktopAdMediation? _service;
     private SceneObject? _fullScreen;
@@ -34,6 +35,7 @@ public sealed class HouseAdView : Behaviour
     private string _bannerUnit = "";
     private string _mrecUnit = "";
     private string _unit = "";
+    private string _statusKey = "";
     private bool _rewarded;
     private bool _rewardGiven;
     private float _left;
@@ -60,7 +62,17 @@ public sealed class HouseAdView : Behaviour
         var view = canvas.SceneObject.AddComponent<HouseAdView>();
         view._service = service;
         view.BuildFullScreen();
+        view.LocalizeLabels();
         return view;
+    }
+
+    /// <summary>Hands every wordy label built so far, with its text key, to the service's <see cref="DesktopAdMediation.LocalizeLabel"/>.</summary>
+    internal void LocalizeLabels()
+    {
+        foreach (var (label, key) in _wordy)
+        {
+            Localize(label, key);
+        }
     }
 
     /// <summary>Closes the ad on screen, as its close button does (refused while an interstitial still counts down).</summary>
@@ -113,10 +125,10 @@ public sealed class HouseAdView : Behaviour
         var anchor = new Vector2(0.5f, top ? 1f : 0f);
         _banner = OverlayParts.Box(Transform, "Banner", Color.White, Vector2.Zero, new Vector2(1080f, 150f), 0f, anchor, raycast: true);
         var badge = OverlayParts.Box(_banner.Transform, "Badge", Backdrop, new Vector2(24f, 0f), new Vector2(110f, 110f), 20f, new Vector2(0f, 0.5f));
-        OverlayParts.Label(badge.Transform, "Mark", "SW", 52f, Gold, Vector2.Zero, new Vector2(110f, 110f));
-        OverlayParts.Label(_banner.Transform, "Title", "SIEGEWORKS", 46f, Ink, new Vector2(160f, -14f), new Vector2(860f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
-        OverlayParts.Label(_banner.Transform, "Line", "Upgrade your monster for bigger blasts!", 36f, new Color(0.3f, 0.3f, 0.38f), new Vector2(160f, -76f), new Vector2(860f, 56f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
-        OverlayParts.Label(_banner.Transform, "AdTag", "AD", 28f, new Color(0.45f, 0.45f, 0.5f), new Vector2(-20f, -10f), new Vector2(60f, 36f), TextAlignment.UpperRight, new Vector2(1f, 1f));
+        Wordy(OverlayParts.Label(badge.Transform, "Mark", "SW", 52f, Gold, Vector2.Zero, new Vector2(110f, 110f)), "ad_mark", localizeNow: true);
+        Wordy(OverlayParts.Label(_banner.Transform, "Title", "SIEGEWORKS", 46f, Ink, new Vector2(160f, -14f), new Vector2(860f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f)), "ad_title", localizeNow: true);
+        Wordy(OverlayParts.Label(_banner.Transform, "Line", "Upgrade your monster for bigger blasts!", 36f, new Color(0.3f, 0.3f, 0.38f), new Vector2(160f, -76f), new Vector2(860f, 56f), TextAlignment.MiddleLeft, new Vector2(0f, 1f)), "ad_banner_line", localizeNow: true);
+        Wordy(OverlayParts.Label(_banner.Transform, "AdTag", "AD", 28f, new Color(0.45f, 0.45f, 0.5f), new Vector2(-20f, -10f), new Vector2(60f, 36f), TextAlignment.UpperRight, new Vector2(1f, 1f)), "ad_banner_tag", localizeNow: true);
         _bannerButton = _banner.SceneObject.AddComponent<Button>();
         _bannerButton.TargetGraphic = _banner;
         _bannerButton.OnClick.AddListener(() => _service?.RaiseViewClicked(_bannerUnit, banner: true));
@@ -148,8 +160,8 @@ public sealed class HouseAdView : Behaviour
             _ => new Vector2(0.5f, 0f),
         };
         var box = OverlayParts.Box(Transform, "MRec", Backdrop, new Vector2(0f, position == AdViewPosition.BottomCenter ? 170f : 0f), new Vector2(810f, 675f), 24f, anchor, raycast: true);
-        OverlayParts.Label(box.Transform, "Title", "SIEGEWORKS", 80f, Gold, new Vector2(0f, 120f), new Vector2(760f, 120f));
-        OverlayParts.Label(box.Transform, "Line", "Every stage a new tower to topple.", 40f, Color.White, new Vector2(0f, -40f), new Vector2(760f, 120f));
+        Wordy(OverlayParts.Label(box.Transform, "Title", "SIEGEWORKS", 80f, Gold, new Vector2(0f, 120f), new Vector2(760f, 120f)), "ad_title", localizeNow: true);
+        Wordy(OverlayParts.Label(box.Transform, "Line", "Every stage a new tower to topple.", 40f, Color.White, new Vector2(0f, -40f), new Vector2(760f, 120f)), "ad_mrec_line", localizeNow: true);
         var button = box.SceneObject.AddComponent<Button>();
         button.TargetGraphic = box;
         button.OnClick.AddListener(() => _service?.RaiseViewClicked(_mrecUnit, banner: false));
@@ -219,10 +231,28 @@ public sealed class HouseAdView : Behaviour
         _countdown.Text = ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture);
         _countdown.Transform.Parent?.SceneObject.SetActive(counting);
         _closeButton.SceneObject.SetActive(_rewarded || !counting);
-        _status.Text = _rewarded
-            ? (counting ? "Watch to the end for your reward. Closing now gives nothing." : "Reward earned! Close to collect it.")
-            : (counting ? "Your game goes on in a moment." : "Close the ad to play on.");
+        var (key, english) = _rewarded
+            ? (counting ? ("ad_status_rewarded_watch", "Watch to the end for your reward. Closing now gives nothing.") : ("ad_status_rewarded_done", "Reward earned! Close to collect it."))
+            : (counting ? ("ad_status_interstitial_wait", "Your game goes on in a moment.") : ("ad_status_interstitial_done", "Close the ad to play on."));
+        if (_statusKey != key)
+        {
+            _statusKey = key;
+            _status.Text = english;
+            Localize(_status, key);
+        }
     }
+
+    // A label with words: the game shows it in the player's language when the service has a localizer.
+    private void Wordy(TextLabel label, string key, bool localizeNow = false)
+    {
+        _wordy.Add((label, key));
+        if (localizeNow)
+        {
+            Localize(label, key);
+        }
+    }
+
+    private void Localize(TextLabel label, string key) => _service?.LocalizeLabel?.Invoke(label, key);
 
     private void BuildFullScreen()
     {
@@ -231,11 +261,11 @@ public sealed class HouseAdView : Behaviour
         backdrop.Color = Backdrop;
         var t = root.Transform;
 
-        OverlayParts.Label(t, "AdTag", "AD · from the makers of Siegeworks", 34f, new Color(0.7f, 0.75f, 0.9f), new Vector2(40f, -50f), new Vector2(700f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
-        OverlayParts.Label(t, "Title", "SIEGEWORKS", 130f, Gold, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f));
-        OverlayParts.Label(t, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f));
+        Wordy(OverlayParts.Label(t, "AdTag", "AD · from the makers of Siegeworks", 34f, new Color(0.7f, 0.75f, 0.9f), new Vector2(40f, -50f), new Vector2(700f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f)), "ad_tag");
+        Wordy(OverlayParts.Label(t, "Title", "SIEGEWORKS", 130f, Gold, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f)), "ad_title");
+        Wordy(OverlayParts.Label(t, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f)), "ad_tagline");
         BuildArt(t);
-        OverlayParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), new Vector2(0f, 330f), new Vector2(1000f, 70f), TextAlignment.MiddleCenter, new Vector2(0.5f, 0f));
+        Wordy(OverlayParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), new Vector2(0f, 330f), new Vector2(1000f, 70f), TextAlignment.MiddleCenter, new Vector2(0.5f, 0f)), "ad_pitch");
         _status = OverlayParts.Label(t, "Status", "", 44f, Gold, new Vector2(0f, 200f), new Vector2(1000f, 110f), TextAlignment.MiddleCenter, new Vector2(0.5f, 0f));
 
         var ring = OverlayParts.Box(t, "Countdown", new Color(0f, 0f, 0f, 0.45f), new Vector2(-190f, -40f), new Vector2(120f, 120f), 60f, new Vector2(1f, 1f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
@@ -114,6 +115,12 @@ public static class BootScene
         sdk.Analytics = SceneParts.Child(root, nameof(AnalyticsManager), Vector3.Zero).AddComponent<AnalyticsManager>();
         sdk.Attribution = SceneParts.Child(root, nameof(AttributionManager), Vector3.Zero).AddComponent<AttributionManager>();
         sdk.AdMediation = SceneParts.Child(root, nameof(AdMediationManager), Vector3.Zero).AddComponent<AdMediationManager>();
+        if (PlatformServices.AdMediation is DesktopAdMediation houseAds)
+        {
+            // The desktop's house ads speak the player's language too.
+            houseAds.LocalizeLabel = (label, key) => LocalizedLabels.Show(label, key);
+        }
+
         root.SetActive(true);
         return sdk;
     }

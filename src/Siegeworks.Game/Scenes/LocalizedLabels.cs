@@ -22,6 +22,23 @@ public static class LocalizedLabels
         return pack;
     }
 
+    /// <summary>
+    /// Shows the text of <paramref name="key"/> on a label whose text its owner changes (its current text is the
+    /// English): the label's pack takes the new key, or the label gets one.
+    /// </summary>
+    public static void Show(TextLabel label, string key)
+    {
+        if (label.SceneObject.GetComponent<LanguagePack>() is { } pack)
+        {
+            pack.SetKey(key, label.Text);
+            pack.ApplyLanguage();
+        }
+        else
+        {
+            Key(label, key);
+        }
+    }
+
     /// <summary>The caption of a pill or close button (its "Caption" label) shows the text of <paramref name="key"/>.</summary>
     public static LanguagePack Caption(Button button, string key, LanguageManager? manager = null)
     {

@@ -19,6 +19,8 @@ public sealed class SdkStartUpTests : IDisposable
 
         sdk.Initialize(() => services.Journal.Add("end"));
 
+        // Once started, the ad wrapper goes on to load its ads; those calls are not steps of the chain.
+        var steps = services.Journal.Where(call => !call.StartsWith("ads.", StringComparison.Ordinal) || call == "ads.initialize");
         Assert.Equal(
             [
                 "analytics.check",
@@ -28,7 +30,7 @@ public sealed class SdkStartUpTests : IDisposable
                 "design.initialize",
                 "end",
             ],
-            services.Journal);
+            steps);
         Assert.True(_host.Log.Contains("App link: no install attribution data found"));
         Assert.True(_host.Log.Contains("Deferred app link: siegeworks://invite/42"));
     }
