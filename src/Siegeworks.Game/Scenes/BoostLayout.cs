@@ -30,7 +30,7 @@ internal static class BoostLayout
     /// <summary>Above the start button: 80 + 420 for the upgrade panels, 70 gap, 170 for the button, 40 gap.</summary>
     private const float AdButtonBottom = 780f;
 
-    public static BuffManager Build(Transform managers, Hud hud, MatchSession session, AdMediationManager? ads)
+    public static BuffManager Build(Transform managers, Hud hud, MatchSession session, SDKManager? sdk)
     {
         var area = hud.Root.Transform.Find("SafeArea")?.SceneObject ?? hud.Root;
 
@@ -47,14 +47,14 @@ internal static class BoostLayout
 
         if (hud.Manager.homePopup is { } home)
         {
-            AdButton(home, session, ads);
+            AdButton(home, session, sdk);
         }
 
         return buffs;
     }
 
     /// <summary>The rewarded-ad button: "2× SCORE", a sweep and the seconds while it cools down, dots while the ad is asked for.</summary>
-    private static AdButton AdButton(SceneObject home, MatchSession session, AdMediationManager? ads)
+    private static AdButton AdButton(SceneObject home, MatchSession session, SDKManager? sdk)
     {
         var (root, face) = ButtonFace(home, AdButtonName, HudPalette.Ask, BottomCentre, new Vector2(0f, AdButtonBottom), new Vector2(520f, 120f), 60f, active: false);
         var control = root.AddComponent<Button>();
@@ -82,7 +82,7 @@ internal static class BoostLayout
         button.cooldownFill = fill;
         button.cooldownText = left;
         button.loadingIndicator = loading;
-        button.ads = ads;
+        button.sdk = sdk;
         root.SetActive(true);
         return button;
     }

@@ -34,7 +34,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var ads = EnsureServices();
+        var sdk = EnsureServices();
         SetUpLook();
 
         // Everything is composed under an inactive root, so every Awake sees its settings; the session is
@@ -58,7 +58,7 @@ public static class GameScene
         upgrades.upgradeUIs = hud.UpgradePanels;
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
-        BoostLayout.Build(managers.Transform, hud, session, ads);
+        BoostLayout.Build(managers.Transform, hud, session, sdk);
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
@@ -99,7 +99,7 @@ public static class GameScene
 
     // The sound, vibration and notification services normally come from the boot scene and survive; a game scene opened
     // directly (tests, --headless) brings its own.
-    private static AdMediationManager? EnsureServices()
+    private static SDKManager? EnsureServices()
     {
         if (SoundManager.Instance is null)
         {
@@ -128,8 +128,9 @@ public static class GameScene
             browser.AddComponent<WebViewManager>();
         }
 
-        // The ad wrapper comes with the boot scene's services; a game scene opened alone (tests, --headless) shows no ads.
-        return SceneObject.FindComponent<AdMediationManager>(includeInactive: true);
+        // The SDK facade and its ad wrapper come with the boot scene's services; a game scene opened alone (tests,
+        // --headless) shows no ads.
+        return SceneObject.FindComponent<SDKManager>(includeInactive: true);
     }
 
     private static void SetUpLook() => WorldLook.SetUpSky();

@@ -26,6 +26,9 @@ public sealed class SDKManager : Singleton<SDKManager>
     internal Action? endCallback;
 
     private bool _waitingForTracking;
+    private AdMediationManager? _forwardedAds;
+
+    private AdMediationManager? Ads => AdMediation is { IsAlive: true } ads ? ads : null;
 
     private IDesignEventService DesignEvents => designEvents ??= PlatformServices.DesignEvents;
 
@@ -38,6 +41,7 @@ public sealed class SDKManager : Singleton<SDKManager>
         Analytics ??= FindWrapper<AnalyticsManager>();
         Attribution ??= FindWrapper<AttributionManager>();
         AdMediation ??= FindWrapper<AdMediationManager>();
+        ForwardAdEvents();
 
         if (Tracking.IsIOSDevice)
         {
@@ -62,6 +66,25 @@ public sealed class SDKManager : Singleton<SDKManager>
         _waitingForTracking = false;
         InitSDKs();
     }
+
+    /// <summary>Shows the ad wrapper's interstitial (or has it load one); nothing without an ad wrapper.</summary>
+    public void ShowInterstitial() => Ads?.ShowInterstitial();
+
+    /// <summary>Asks the ad wrapper for a rewarded ad; without one, <paramref name="callback"/> hears <c>FAIL</c> at once.</summary>
+    public void ShowRewardedAd(Action<AdMediationManager.ADS_RESULT>? callback)
+    {
+        if (Ads is { } ads)
+        {
+            ads.ShowRewardedAd(callback);
+        }
+        else
+        {
+            callback?.Invoke(AdMediationManager.ADS_RESULT.FAIL);
+        }
+    }
+
+    /// <summary>Shows the banner if hidden, hides it if shown; nothing without an ad wrapper.</summary>
+    public void ToggleBannerVisibility() => Ads?.ToggleBannerVisibility();
 
     /// <summary>Sends the event to event analytics (values converted by type, others skipped) and to design events (all fields as they are).</summary>
     public void Log(string? eventName, IReadOnlyDictionary<string, object?>? parameters = null)
@@ -111,6 +134,28 @@ public sealed class SDKManager : Singleton<SDKManager>
 
         return list;
     }
+
+    // The ad wrapper's analytics events (the banner's click) go out through this facade's Log.
+    private void ForwardAdEvents()
+    {
+        if (ReferenceEquals(_forwardedAds, AdMediation))
+        {
+            return;
+        }
+
+        if (_forwardedAds is not null)
+        {
+            _forwardedAds.onAnalyticsEvent -= LogAdEvent;
+        }
+
+        _forwardedAds = AdMediation;
+        if (_forwardedAds is not null)
+        {
+            _forwardedAds.onAnalyticsEvent += LogAdEvent;
+        }
+    }
+
+    private void LogAdEvent(string eventName) => Log(eventName);
 
     private void InitSDKs()
     {

@@ -35,8 +35,8 @@ public sealed class AdButton : MatchBehaviour
     /// <summary>Shown while an ad is being asked for.</summary>
     public SceneObject? loadingIndicator;
 
-    /// <summary>The ad wrapper that plays the ads; set by the composition. Without one a rewarded request fails at once.</summary>
-    public AdMediationManager? ads;
+    /// <summary>The SDK facade that plays the ads; set by the composition. Without one a rewarded request fails at once.</summary>
+    public SDKManager? sdk;
 
     /// <summary>When the last reward was granted (local time); the earliest instant when never.</summary>
     public DateTimeOffset lastAdTime = DateTimeOffset.MinValue;
@@ -96,7 +96,7 @@ public sealed class AdButton : MatchBehaviour
         loadingIndicator?.SetActive(true);
         if (adType == AdButtonType.Rewarded)
         {
-            if (ads is { IsAlive: true } facade)
+            if (sdk is { IsAlive: true } facade)
             {
                 facade.ShowRewardedAd(OnAdResult);
             }
@@ -108,7 +108,7 @@ public sealed class AdButton : MatchBehaviour
         else
         {
             // An interstitial button grants its reward whether or not an ad could be shown.
-            if (ads is { IsAlive: true } facade)
+            if (sdk is { IsAlive: true } facade)
             {
                 facade.ShowInterstitial();
             }

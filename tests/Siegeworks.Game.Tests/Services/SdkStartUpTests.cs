@@ -174,6 +174,48 @@ public sealed class SdkStartUpTests : IDisposable
     }
 
     [Fact]
+    public void AdRequests_WithoutAnAdWrapper_FailTheRewardedCaller_AndDoNothingElse()
+    {
+        new ScriptedPlatformServices().Install();
+        var root = new SceneObject(nameof(SDKManager));
+        var sdk = root.AddComponent<SDKManager>();
+        var results = new List<AdMediationManager.ADS_RESULT>();
+
+        sdk.ShowRewardedAd(results.Add);
+        sdk.ShowRewardedAd(null);
+        sdk.ShowInterstitial();
+        sdk.ToggleBannerVisibility();
+
+        Assert.Equal([AdMediationManager.ADS_RESULT.FAIL], results);
+    }
+
+    [Fact]
+    public void AdRequests_ReachTheAdWrapper_AndTheBannersClickIsLoggedAsAdBn()
+    {
+        var services = new ScriptedPlatformServices().Install();
+        var ads = services.AdMediation;
+        var sdk = CreateSdk();
+        sdk.Initialize(null);
+        ads.CompleteLoads();
+        var results = new List<AdMediationManager.ADS_RESULT>();
+
+        sdk.ShowRewardedAd(results.Add);
+        ads.FinishShownAd(rewardFirst: true);
+        sdk.ToggleBannerVisibility();
+        Assert.True(ads.IsBannerShown);
+        sdk.ToggleBannerVisibility();
+        Assert.False(ads.IsBannerShown);
+        sdk.ShowInterstitial();
+
+        Assert.Equal([AdMediationManager.ADS_RESULT.SUCCESS], results);
+        Assert.Equal(1, ads.CountCalls("show interstitial"));
+
+        ads.Banner.RaiseClicked(AdMediationManager.BannerAdUnitId, new AdInfo(AdMediationManager.BannerAdUnitId, "Test", 0));
+        Assert.Equal("ad_bn", Assert.Single(services.EventAnalytics.Events).Name);
+        Assert.Equal("ad_bn", Assert.Single(services.DesignEvents.Events).Name);
+    }
+
+    [Fact]
     public void Singleton_FindsOrCreatesOneInstance_LiftsIt_AndClearsItWithItsObject()
     {
         Assert.False(Probe.HasInstance);

@@ -89,9 +89,10 @@ public sealed class AdButtonTests
         var buffs = new SceneObject(nameof(BuffManager)).AddComponent<BuffManager>();
         buffs.session = session;
         var scripted = new ScriptedAdMediation();
-        var mediation = new SceneObject(nameof(AdMediationManager)).AddComponent<AdMediationManager>();
-        mediation.service = scripted;
-        mediation.Initialize(() => { });
+        var sdk = new SceneObject(nameof(SDKManager)).AddComponent<SDKManager>();
+        sdk.AdMediation = sdk.SceneObject.CreateChild(nameof(AdMediationManager)).AddComponent<AdMediationManager>();
+        sdk.AdMediation.service = scripted;
+        sdk.AdMediation.Initialize(() => { });
 
         var obj = new SceneObject("AdBtn", active: false);
         var control = obj.AddComponent<Button>();
@@ -101,7 +102,7 @@ public sealed class AdButtonTests
         button.rewardValue = 30f;
         button.cooldownFill = obj.CreateChild("Fill").AddComponent<Image>();
         button.cooldownText = obj.CreateChild("Text").AddComponent<TextLabel>();
-        button.ads = mediation;
+        button.sdk = sdk;
         obj.SetActive(true);
         Assert.Same(control, button.button);
         return (button, scripted, buffs);
