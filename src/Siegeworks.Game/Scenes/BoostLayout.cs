@@ -61,9 +61,11 @@ internal static class BoostLayout
         control.TargetGraphic = face;
         Tint(control, HudPalette.Ask);
         Label(face.SceneObject, "Play", "▶", 44f, HudPalette.Text, LeftMiddle, new Vector2(30f, 0f), new Vector2(60f, 90f));
-        var caption = Label(face.SceneObject, "Caption", "", 46f, HudPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(330f, 90f), TextAlignment.MiddleLeft);
+        // One line, clear of the cooldown seconds at the right end.
+        var caption = Label(face.SceneObject, "Caption", "", 40f, HudPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(300f, 90f), TextAlignment.MiddleLeft);
+        caption.WrapText = false;
         var captionPack = LocalizedLabels.Key(caption, "boost_ad_caption");
-        captionPack.fallbackText = "2× SCORE  ·  {0} s";
+        captionPack.fallbackText = "2× SCORE · {0} s";
         captionPack.SetArguments(ScoreDoubleSeconds);
         var fill = Box(face.SceneObject, "CooldownFill", new Color(0f, 0f, 0f, 0.4f), Centre, Vector2.Zero, new Vector2(520f, 120f), 60f);
         fill.FillMethod = ImageFillMethod.Horizontal;
