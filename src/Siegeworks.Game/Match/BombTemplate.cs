@@ -10,7 +10,7 @@ namespace Siegeworks.Game.Match;
 public static class BombTemplate
 {
     /// <summary>Drawn for a monster 1 m across and built at the monster's size factor.</summary>
-    private const float Size = 2.5f;
+    private const float Size = 3.25f;
 
     private static readonly Mesh s_mesh = Mesh.Compose(
         "Bomb",

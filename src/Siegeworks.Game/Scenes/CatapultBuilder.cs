@@ -13,10 +13,10 @@ namespace Siegeworks.Game.Scenes;
 internal static class CatapultBuilder
 {
     /// <summary>
-    /// The model is drawn at 1 unit per metre of a small siege engine and built this many times larger, so it
-    /// reads from the home view 100 m behind it and stays in proportion with the monster and the bricks.
+    /// The model is drawn at 1 unit per metre of a small siege engine and built this many times larger: a siege
+    /// engine about 11 m high with its monster, which stands out from the home view 100 m behind it.
     /// </summary>
-    public const float Size = 2.5f;
+    public const float Size = 4.5f;
 
     public static readonly Vector3 AxleOffset = new Vector3(0f, 0.9f, 0f) * Size;
 
@@ -26,10 +26,14 @@ internal static class CatapultBuilder
     /// <summary>The head sits the seat's fixed local offset beyond the seat, so the monster lands in the cup.</summary>
     public static readonly float HeadDistance = SeatDistance - CatapultController.SeatOffset.Y;
 
-    /// <summary>The arm ends just past the cup: a longer one would stand in front of the building in the home view.</summary>
-    public const float ArmLength = 1.9f * Size;
+    /// <summary>The arm ends a little past the cup: its tip is the top of the catapult in the home view.</summary>
+    public const float ArmLength = 2.1f * Size;
 
-    public static readonly Vector3 RestEuler = new(-30f, 0f, 0f);
+    /// <summary>
+    /// Leaning back at rest, so the cup under the seated monster tips up from behind and the home view sees the
+    /// monster over its rim.
+    /// </summary>
+    public static readonly Vector3 RestEuler = new(-40f, 0f, 0f);
     public static readonly Vector3 MaxPullEuler = new(-75f, 0f, 0f);
     public static readonly Vector3 ReleaseEuler = new(25f, 0f, 0f);
 
@@ -66,7 +70,7 @@ internal static class CatapultBuilder
         SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, new Vector3(0f, ArmLength / 2f, 0f), new Vector3(0.22f * Size, ArmLength, 0.22f * Size), s_wood);
         var head = SceneParts.Child(spoon, "Head", new Vector3(0f, HeadDistance, 0f));
         float seat = SeatDistance;
-        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.55f * Size), V(1.1f, 0.12f, 1.1f), s_darkWood, new Vector3(90f, 0f, 0f));
+        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.5f * Size), V(0.8f, 0.12f, 0.8f), s_darkWood, new Vector3(90f, 0f, 0f));
 
         var rest = Marker(root, "Spoon_Rest", RestEuler);
         var maxPull = Marker(root, "Spoon_MaxPull", MaxPullEuler);

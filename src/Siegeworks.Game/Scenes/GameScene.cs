@@ -17,14 +17,15 @@ public static class GameScene
     public const int BuildIndex = 1;
 
     /// <summary>
-    /// 75 m short of the building's centre: a full pull at level 1 (about 40 m/s) lands at its foot. The world
-    /// is built 2.5 times the size of a backyard siege (bricks 2.5 m, monster 2.5 m across), so the camera's
-    /// home view from 100 m behind the catapult shows the catapult and the whole building.
+    /// 45 m short of the building's centre: a full pull at level 1 (about 25 m/s) lands at its foot. From the
+    /// home view 100 m behind the catapult, the catapult's wide frame then ends on screen at the building's
+    /// foot (only the spoon and the seated monster stand in front of it), and a building 25 m high fills
+    /// about an eighth of the screen's height; farther away it would have to be taller for the same size.
     /// </summary>
-    public static readonly Vector3 CatapultPosition = new(-75f, 0f, 0f);
+    public static readonly Vector3 CatapultPosition = new(-45f, 0f, 0f);
 
-    /// <summary>Where the monster waits beside the catapult between shots, from the catapult.</summary>
-    public static readonly Vector3 MonsterSpawnOffset = new(-3.75f, MonsterBuilder.Radius, 6.25f);
+    /// <summary>Where the monster waits beside the catapult between shots, from the catapult: clear of its wheels.</summary>
+    public static readonly Vector3 MonsterSpawnOffset = new(-6.75f, MonsterBuilder.Radius, 11.25f);
 
     /// <summary>Half the ground's edge: 2 km each way, beyond any flight or blast.</summary>
     public const float GroundHalfSize = 2000f;

@@ -5,16 +5,16 @@ using Siegeworks.Game.Match;
 namespace Siegeworks.Game.Scenes;
 
 /// <summary>
-/// The monster: a rigid body with a sphere collider 2.5 m across, and a "Body" child (skin, horns and a face)
+/// The monster: a rigid body with a sphere collider 3.25 m across, and a "Body" child (skin, horns and a face)
 /// that its animator poses for the five states. The bomb hangs on the root, so the pose never shakes it off.
 /// </summary>
 internal static class MonsterBuilder
 {
     /// <summary>
-    /// The model is drawn 1 m across and built this many times larger: a monster a little bigger than a
-    /// brick, in proportion with the catapult (built at the same factor).
+    /// The model is drawn 1 m across and built this many times larger: a monster bigger than a brick that
+    /// fills the catapult's cup and reads from the home view.
     /// </summary>
-    public const float Size = 2.5f;
+    public const float Size = 3.25f;
 
     public const float Radius = 0.5f * Size;
 

@@ -67,7 +67,7 @@ public sealed class CatapultAimTests
         var body = match.Monster.GetComponent<RigidBody>()!;
         Assert.Equal(2f, body.Mass);
         float launchSpeed = catapult.currentPower / body.Mass;
-        Assert.InRange(launchSpeed, 35f, 45f);
+        Assert.InRange(launchSpeed, 20f, 30f);
 
         match.PressAndHold(Reference(0f, -800f));
         var line = catapult._trajectorySim!.lineRenderer!;
