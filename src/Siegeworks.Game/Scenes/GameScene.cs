@@ -142,11 +142,12 @@ public static class GameScene
     {
         var line = SceneParts.Child(parent, "TrajectoryLine", Vector3.Zero);
         var renderer = line.AddComponent<LineRenderer>();
-        renderer.StartWidth = 0.45f;
-        renderer.EndWidth = 0.15f;
+        // Wide enough to read from the ready camera 40 m behind the catapult.
+        renderer.StartWidth = 0.8f;
+        renderer.EndWidth = 0.3f;
         renderer.StartColor = new Color(1f, 0.95f, 0.55f, 0.95f);
         renderer.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
-        renderer.DashLength = 1.25f;
+        renderer.DashLength = 2.25f;
         var sim = line.AddComponent<TrajectorySimulator>();
         sim.lineRenderer = renderer;
         return sim;

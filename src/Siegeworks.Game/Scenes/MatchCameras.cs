@@ -23,24 +23,25 @@ internal static class MatchCameras
         var switcher = SceneParts.Child(parent, "CameraSwitcher", Vector3.Zero).AddComponent<CameraSwitcher>();
         switcher.catapultTransform = catapult;
         switcher.soundManager = SoundManager.Instance;
-        switcher.monsterFollowOffset = new Vector3(-30f, 12.5f, 10f);
-        switcher.readyCameraDistance = 16.25f;
-        switcher.readyCameraHeight = 5f;
+        switcher.monsterFollowOffset = new Vector3(-39f, 16f, 13f);
+        switcher.readyCameraDistance = 29.25f;
+        switcher.readyCameraHeight = 9f;
         switcher.vcamHome = Follow(parent, "VCam_Home", catapult, CameraSwitcher.FinalHomeOffset, new Vector3(15f, 90f, 0f), 70f);
 
         // A little above and to the right of the catapult's back, so the seated monster sits low in the picture,
         // the building shows above it and the flight path reads as an arc rather than a line straight ahead.
-        var readyOffset = new Vector3(-18.75f, 9f, -2.25f);
-        var readyLook = (buildingCentre + new Vector3(0f, 3.75f, 0f)) - (catapult.Position + readyOffset);
+        var readyOffset = new Vector3(-38f, 17f, -4.5f);
+        var readyLook = (buildingCentre + new Vector3(0f, 6f, 0f)) - (catapult.Position + readyOffset);
         switcher.vcamReady = Follow(parent, "VCam_Ready", catapult, readyOffset, Vector3.Zero, 60f);
         switcher.vcamReady.Transform.Rotation = Rotation.LookRotation(readyLook) * Rotation.FromEuler(8f, 0f, 0f);
-        switcher.vcamFlying = Follow(parent, "VCam_Flying", catapult, new Vector3(-25f, 10f, 0f), new Vector3(10f, 90f, 0f), 60f);
+        switcher.vcamFlying = Follow(parent, "VCam_Flying", catapult, new Vector3(-45f, 18f, 0f), new Vector3(10f, 90f, 0f), 60f);
 
         // Follows the monster in flight and stays where it was at the landing (the targets are cleared then):
         // mostly behind the impact, so a monster that rolls on before the blast rolls into the picture rather
-        // than out of its side, high and wide enough to see the whole building fall.
-        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-58f, 26f, -10f), new Vector3(20f, 80f, 0f), 70f);
-        switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-42f, 20f, -36f), buildingCentre + new Vector3(0f, 2f, 0f));
+        // than out of its side, high and wide enough to see the whole building fall; off to the right and close
+        // enough that for a hit the catapult, 45 m short of the building, shows at most in the corner under the HUD.
+        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-40f, 28f, -18f), new Vector3(22f, 74f, 0f), 80f);
+        switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-52f, 27f, -46f), buildingCentre + new Vector3(0f, 6f, 0f));
         return switcher;
     }
 
