@@ -5,6 +5,7 @@ using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Stages;
+using Siegeworks.Game.UI;
 
 namespace Siegeworks.DevTools.Balance;
 
@@ -56,8 +57,17 @@ public static class BalanceSweep
                 var report = shot.Report;
                 yield return new BalanceShot(stage, profile.Name, yaw, pull, played ? report.DestructionRatio : 0f, played ? report.Gold : 0);
 
-                // Back home on the same stage (a clear would move on), and a moment for the fresh building to settle.
-                GameManager.Instance?.ReturnToHome();
+                // Back home on the same stage through the result popup's retry (a clear would move on), so the popup
+                // closes and the next shot's taps reach the HUD; then a moment for the fresh building to settle.
+                if (UIManager.Instance is { } ui)
+                {
+                    ui.OnRestartButton();
+                }
+                else
+                {
+                    GameManager.Instance?.ReturnToHome();
+                }
+
                 shot.RunSeconds(1.5f);
                 if (StageManager.Instance is { } stages && stages.currentStageIndex != stage)
                 {

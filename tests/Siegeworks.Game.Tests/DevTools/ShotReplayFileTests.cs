@@ -13,7 +13,7 @@ public sealed class ShotReplayFileTests
     {
         using var folder = new TempFolder();
         var recordDir = Path.Combine(folder.Path, "played");
-        var (recorded, live) = RecordShot(recordDir, seed: 7, yaw: 6f, pull: 0.85f);
+        var (recorded, live) = RecordShot(recordDir, seed: 7, yaw: -6f, pull: 0.9f);
 
         Assert.NotNull(recorded.Outcome);
         Assert.Equal(live, recorded.Outcome);

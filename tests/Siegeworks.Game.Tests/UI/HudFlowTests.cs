@@ -36,7 +36,7 @@ public sealed class HudFlowTests
         Assert.False(HudInput.IsShown("GameStartButton"));
 
         Assert.True(match.RunUntil(() => match.Catapult.inputEnabled), "the catapult's input never opened");
-        match.Drag(0f, 1f);
+        match.Drag(0f, 0.75f);
         Assert.True(match.RunUntil(() => game.CurrentState == GameState.Flying, 2f));
         AssertOnlyGroup("FlyingGroup");
         Assert.True(HudInput.IsShown("DestructionSlider"));
@@ -61,7 +61,7 @@ public sealed class HudFlowTests
         HudInput.Click(host, "ResultButton");
         Assert.False(HudInput.IsShown("ResultButton"));
 
-        // A full pull straight ahead brings the first building down: the clear popup with three stars, paid and saved.
+        // Three quarters of a pull straight ahead brings the first building down: the clear popup with three stars, paid and saved.
         Assert.Equal(1f, ratio);
         Assert.True(HudInput.IsShown("ClearPopup"));
         Assert.False(HudInput.IsShown("FailurePopup"));
