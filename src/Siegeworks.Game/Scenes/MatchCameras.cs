@@ -40,7 +40,7 @@ internal static class MatchCameras
         // mostly behind the impact, so a monster that rolls on before the blast rolls into the picture rather
         // than out of its side, high and wide enough to see the whole building fall; off to the right and close
         // enough that for a hit the catapult, 45 m short of the building, shows at most in the corner under the HUD.
-        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-40f, 28f, -18f), new Vector3(22f, 74f, 0f), 80f);
+        switcher.vcamWaiting = Follow(parent, "VCam_Waiting", catapult, new Vector3(-40f, 28f, -18f), new Vector3(18f, 74f, 0f), 80f);
         switcher.vcamResult = Fixed(parent, "VCam_Result", buildingCentre + new Vector3(-52f, 27f, -46f), buildingCentre + new Vector3(0f, 6f, 0f));
         return switcher;
     }
