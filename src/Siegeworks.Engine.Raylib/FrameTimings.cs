@@ -27,4 +27,11 @@ public sealed class FrameTimings
 
         return 1.0 / sorted[Math.Min(sorted.Length - 1, sorted.Length / 20)];
     }
+
+    /// <summary>The longest of those frames, in seconds.</summary>
+    public double Slowest(int skip = 0, int count = int.MaxValue)
+    {
+        var span = _seconds.Skip(skip).Take(count).ToArray();
+        return span.Length == 0 ? 0 : span.Max();
+    }
 }

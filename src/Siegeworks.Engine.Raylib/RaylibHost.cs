@@ -102,7 +102,9 @@ public sealed class RaylibHost
             Log.Warning("[Audio] " + audioNote);
         }
 
-        using var renderer = new SceneRenderer { ShadowUpdateInterval = software ? 2 : 1 };
+        using IWorldRenderer renderer = _window.BaselineRenderer
+            ? new BaselineRenderer()
+            : new SceneRenderer { ShadowUpdateInterval = software ? 2 : 1 };
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (_options.Scenes.Contains(startScene))
         {

@@ -41,4 +41,13 @@ public sealed class WindowOptions
     /// software rasteriser no, since there it halves the frame rate of a full building.
     /// </summary>
     public bool? Antialiasing { get; init; }
+
+    /// <summary>Draw the world with the plain raylib reference instead of the game's renderer (the rendering benchmark).</summary>
+    public bool BaselineRenderer { get; init; }
+
+    /// <summary>
+    /// Draw every frame even when it would show the same picture as the last (benchmarks). Otherwise a
+    /// window whose world and UI stand still stops redrawing until something changes.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; }
 }

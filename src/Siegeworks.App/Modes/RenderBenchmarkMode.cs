@@ -8,9 +8,10 @@ using Siegeworks.Engine.Raylib;
 namespace Siegeworks.App.Modes;
 
 /// <summary>
-/// <c>--bench-render [N]</c>: N bricks (2,000 by default) in the window with no frame cap, reporting the frame
-/// rate reached after a warm-up, first with the building at rest, then with every brick moving (the figures
-/// in benchmarks/README.md).
+/// <c>--bench-render [N]</c>: N bricks (2,000 by default) in the window with no frame cap, first through the
+/// game's renderer, then, in a second window of the same run, through the plain raylib reference
+/// (<see cref="WindowOptions.BaselineRenderer"/>). Each is timed after a warm-up with the building at rest,
+/// then with every brick moving; the figures in benchmarks/README.md.
 /// </summary>
 internal sealed class RenderBenchmarkMode : IAppMode
 {
@@ -18,7 +19,7 @@ internal sealed class RenderBenchmarkMode : IAppMode
 
     private readonly Option<int?> _bricks = new("--bench-render")
     {
-        Description = "Measure drawing: N bricks (default 2000) with no frame cap; prints frames per second.",
+        Description = "Measure drawing: N bricks (default 2000) with no frame cap, the game's renderer beside a plain raylib reference.",
         HelpName = "N",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = result => result.Tokens.Count == 0 ? null : AppCommandLine.ParseCount(result, "--bench-render", 1, 50000),
@@ -32,6 +33,29 @@ internal sealed class RenderBenchmarkMode : IAppMode
     {
         int count = result.GetValue(_bricks) ?? BrickFieldScene.DefaultCount;
         int frames = settings.Frames ?? 600;
+        var game = Measure(settings, count, frames, baseline: false, out var stats, out int code);
+        if (code != 0)
+        {
+            return code;
+        }
+
+        var reference = Measure(settings, count, frames, baseline: true, out _, out code);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}, {frames} frames a phase"));
+        Console.WriteLine("| phase | renderer | mean fps | slowest 5% fps | slowest frame ms | CPU ms per frame | CPU vs reference |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
+        for (int p = 0; p < game.Length; p++)
+        {
+            Row(game[p], "game", reference[p].CpuMs);
+            Row(reference[p], "raylib reference", reference[p].CpuMs);
+        }
+
+        return code;
+    }
+
+    private static Phase[] Measure(AppSettings settings, int count, int frames, bool baseline, out RenderStats stats, out int code)
+    {
         int[] marks = { WarmUpFrames, WarmUpFrames + frames, WarmUpFrames + (2 * frames) };
         float turnAfter = marks[1] * (float)GameRuns.ScriptedFrameTime;
         var scenes = new SceneRegistry().Register(0, "RenderBenchmark", _ => BrickFieldScene.Build(count, turnAfter));
@@ -42,13 +66,17 @@ internal sealed class RenderBenchmarkMode : IAppMode
             Width = settings.Window.Width,
             Height = settings.Window.Height,
             MaxFrames = marks[^1],
-            ScreenshotPath = settings.ScreenshotPath,
+            ScreenshotPath = baseline && settings.ScreenshotPath is { } shot ? Path.ChangeExtension(shot, ".reference.png") : settings.ScreenshotPath,
             TargetFrameRate = 0,
             VSync = false,
             Antialiasing = settings.Msaa,
+            BaselineRenderer = baseline,
 
             // Game time per frame is fixed so the towers start turning on a known frame.
             FixedFrameTime = GameRuns.ScriptedFrameTime,
+
+            // Every frame is drawn, even those that show what the last one did.
+            DrawEveryFrame = true,
         })
         {
             // CPU time of every thread (the software rasteriser's too): steadier than wall time on a busy machine.
@@ -62,18 +90,20 @@ internal sealed class RenderBenchmarkMode : IAppMode
                 }
             },
         };
-        int code = host.Run(0);
-        var stats = host.LastStats;
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}"));
-        Report(host.Timings, "at rest", marks[0], frames, cpu[1] - cpu[0]);
-        Report(host.Timings, "moving", marks[1], frames, cpu[2] - cpu[1]);
-        return code;
+        code = host.Run(0);
+        stats = host.LastStats;
+        var timings = host.Timings;
+        return new[]
+        {
+            new Phase("at rest", timings.AverageFps(marks[0], frames), timings.LowFps(marks[0], frames), timings.Slowest(marks[0], frames) * 1000, (cpu[1] - cpu[0]).TotalMilliseconds / frames),
+            new Phase("moving", timings.AverageFps(marks[1], frames), timings.LowFps(marks[1], frames), timings.Slowest(marks[1], frames) * 1000, (cpu[2] - cpu[1]).TotalMilliseconds / frames),
+        };
     }
 
-    private static void Report(FrameTimings timings, string phase, int skip, int frames, TimeSpan cpu) =>
+    private static void Row(Phase phase, string renderer, double referenceCpu) =>
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{phase}: average {timings.AverageFps(skip, frames):0.0} fps, slowest 5% {timings.LowFps(skip, frames):0.0} fps over {frames} frames, {cpu.TotalMilliseconds / frames:0.0} ms CPU per frame (all threads)"));
+            $"| {phase.Name} | {renderer} | {phase.Fps:0.0} | {phase.LowFps:0.0} | {phase.SlowestMs:0.0} | {phase.CpuMs:0.0} | {phase.CpuMs / Math.Max(1e-9, referenceCpu):0.00}× |"));
+
+    private readonly record struct Phase(string Name, double Fps, double LowFps, double SlowestMs, double CpuMs);
 }

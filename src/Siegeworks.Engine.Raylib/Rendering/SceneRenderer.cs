@@ -12,7 +12,7 @@ namespace Siegeworks.Engine.Raylib;
 /// into one batch per shape, the sky gradient behind them, see-through effects far to near, then lines.
 /// Must be called between BeginDrawing and EndDrawing on the window's thread.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IWorldRenderer
 {
     private const int ShadowMapSize = 2048;
     private const int ShadowUnit = 1;

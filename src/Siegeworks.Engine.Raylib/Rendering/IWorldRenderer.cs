@@ -1,0 +1,9 @@
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>What the window host needs of a 3D renderer: one frame of the running world, and its figures.</summary>
+internal interface IWorldRenderer : IDisposable
+{
+    RenderStats Stats { get; }
+
+    void Render(int width, int height);
+}
