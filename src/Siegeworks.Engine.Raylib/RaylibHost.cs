@@ -31,7 +31,10 @@ public sealed class RaylibHost
     /// <summary>Called once the host and window exist, before the first frame (benchmarks build scenes here).</summary>
     public Action<GameHost>? OnStarted { get; init; }
 
-    /// <summary>Called after each frame is shown, with the number of frames shown so far (benchmarks sample here).</summary>
+    /// <summary>
+    /// Called after each frame is shown, with the number of frames run so far (benchmarks sample here; a frame
+    /// that shows the same picture as the last is not drawn unless <see cref="WindowOptions.DrawEveryFrame"/>).
+    /// </summary>
     public Action<int>? OnFrameShown { get; init; }
 
     /// <summary>
@@ -121,6 +124,7 @@ public sealed class RaylibHost
         var pacer = _window.FixedFrameTime is double fixedTime ? FramePacer.Fixed(fixedTime)
             : _window.PacedFrameTime is double pacedTime ? FramePacer.Paced(pacedTime)
             : FramePacer.WallClock();
+        var redraw = new RedrawGate();
         while (!RL.WindowShouldClose() && !host.QuitRequested)
         {
             HandleWindowKeys();
@@ -149,6 +153,19 @@ public sealed class RaylibHost
 
             appliedRate = ApplyTargetFrameRate(host, appliedRate);
 
+            // The same picture as the last one is not drawn again: a game at rest costs little.
+            if (!_window.DrawEveryFrame && _window.Capture is null && !(_window.MaxFrames is int cap && frames + 1 >= cap)
+                && !redraw.ShouldDraw(
+                    renderer.Prepare(RL.GetRenderWidth(), RL.GetRenderHeight()),
+                    RaylibUiRenderer.Prepare(),
+                    busy: Input is not null || RedrawGate.WindowInput() || host.AwakeBodyCount > 0,
+                    now))
+            {
+                frames++;
+                RedrawGate.SkipFrame(now, appliedRate);
+                continue;
+            }
+
             RL.BeginDrawing();
             renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
             RaylibUiRenderer.Draw();
@@ -164,6 +181,7 @@ public sealed class RaylibHost
             }
 
             RL.EndDrawing();
+            host.FrameShown();
             if (captured is Image frame && !SaveFrame(frame, _window.Capture!.NextFile()))
             {
                 if (shot is Image unused)

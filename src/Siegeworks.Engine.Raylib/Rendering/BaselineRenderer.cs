@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
-using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;
 
@@ -49,6 +49,7 @@ internal sealed class BaselineRenderer : IWorldRenderer
     private readonly List<Matrix4x4> _cubes = new();
     private readonly List<Matrix4x4> _planes = new();
     private Matrix4x4[] _upload = new Matrix4x4[64];
+    private ulong _frames;
 
     public unsafe BaselineRenderer()
     {
@@ -63,6 +64,9 @@ internal sealed class BaselineRenderer : IWorldRenderer
     }
 
     public RenderStats Stats { get; private set; }
+
+    // The reference is only benchmarked, and every benchmark frame is drawn.
+    public FramePicture Prepare(int width, int height) => new(++_frames, 0, true);
 
     public unsafe void Render(int width, int height)
     {

@@ -5,5 +5,8 @@ internal interface IWorldRenderer : IDisposable
 {
     RenderStats Stats { get; }
 
+    /// <summary>Gathers the frame and returns a fingerprint of its picture (equal values, same picture).</summary>
+    FramePicture Prepare(int width, int height);
+
     void Render(int width, int height);
 }

@@ -16,6 +16,21 @@ internal sealed class LineBandDrawer
 
     public int LinesDrawn { get; private set; }
 
+    /// <summary>Whether any line would be drawn.</summary>
+    public static bool AnyVisible()
+    {
+        var lines = RenderView.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].IsActiveAndEnabled && lines[i].PositionCount >= 2)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void DrawAll(Vector3 cameraPositionRaylib, float time)
     {
         LinesDrawn = 0;

@@ -41,6 +41,17 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private int _transparentBase;
     private ulong _shadowKey;
     private int _framesSinceShadow;
+    private bool _prepared;
+    private (int Width, int Height) _frameSize;
+    private (Vector3 Forward, float Fov) _frame;
+    private Vector3 _cameraPosition;
+    private Matrix4x4 _viewMatrix;
+    private Matrix4x4 _projection;
+    private DirectionalLight? _sun;
+    private Vector3 _sunDirection;
+    private Vector3 _sunColor;
+    private int _pointCount;
+    private int _lineFrames;
 
     public SceneRenderer()
     {
@@ -70,18 +81,80 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     /// <summary>The figures of the last frame.</summary>
     public RenderStats Stats { get; private set; }
 
+    /// <summary>
+    /// Gathers the running world for a frame of the given size in pixels and returns a fingerprint of the
+    /// picture it makes: equal hashes draw the same picture, so the window may skip the frame.
+    /// <see cref="Render"/> then draws what was gathered.
+    /// </summary>
+    public FramePicture Prepare(int width, int height)
+    {
+        _frame = ResolveCamera(out var cameraPosition, out var viewMatrix, out var projection, width, height);
+        _frameSize = (width, height);
+        _cameraPosition = cameraPosition;
+        _viewMatrix = viewMatrix;
+        _projection = projection;
+        _queue.Gather(cameraPosition);
+        _sun = FindSun(out _sunDirection, out _sunColor);
+        _pointCount = GatherPointLights(RaylibConvert.ToRaylib(cameraPosition));
+        _prepared = true;
+
+        var hash = new FrameHash();
+        hash.Add(width);
+        hash.Add(height);
+        hash.Add(viewMatrix);
+        hash.Add(projection);
+        ulong view = hash.Value;
+        foreach (var shape in Shapes)
+        {
+            hash.Add(_queue.Casters(shape));
+            hash.Add(_queue.Solids(shape));
+        }
+
+        hash.Add(_queue.Transparent);
+        hash.Add(_sunDirection);
+        hash.Add(_sunColor);
+        hash.Add(_sun is { Shadows: true } ? _sun.ShadowStrength : -1f);
+        hash.Add(_sun?.ShadowDistance ?? 0f);
+        hash.Add(_pointPositions.AsSpan(0, _pointCount));
+        hash.Add(_pointColors.AsSpan(0, _pointCount));
+        hash.Add(RenderSettings.SkyZenithColor);
+        hash.Add(RenderSettings.SkyHorizonColor);
+        hash.Add(RenderSettings.SkyGroundColor);
+        hash.Add(RenderSettings.AmbientSkyColor);
+        hash.Add(RenderSettings.AmbientGroundColor);
+        hash.Add(new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1f : 0f, RenderSettings.SunDisc ? 1f : 0f));
+
+        // Lines scroll their pattern with the clock: a frame with a line in it is never the same as the last.
+        bool lines = LineBandDrawer.AnyVisible();
+        if (lines)
+        {
+            hash.Add(++_lineFrames);
+        }
+
+        return new FramePicture(hash.Value, view, lines || !_queue.Transparent.IsEmpty);
+    }
+
     /// <summary>Draws the running world into the current framebuffer of the given size in pixels.</summary>
     public void Render(int width, int height)
     {
+        if (!_prepared || _frameSize != (width, height))
+        {
+            Prepare(width, height);
+        }
+
+        _prepared = false;
         _drawCalls = 0;
         Rlgl.DrawRenderBatchActive();
 
-        var view = ResolveCamera(out var cameraPosition, out var viewMatrix, out var projection, width, height);
+        var view = _frame;
+        var cameraPosition = _cameraPosition;
+        var viewMatrix = _viewMatrix;
+        var projection = _projection;
         var viewProjection = Raymath.MatrixMultiply(viewMatrix, projection);
         var cameraGl = RaylibConvert.ToRaylib(cameraPosition);
-
-        _queue.Gather(cameraPosition);
-        var sun = FindSun(out var sunDirection, out var sunColor);
+        var sun = _sun;
+        var sunDirection = _sunDirection;
+        var sunColor = _sunColor;
         bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
         UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
 
@@ -103,7 +176,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         }
 
         RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
-        int pointCount = GatherPointLights(cameraGl);
+        int pointCount = _pointCount;
         foreach (var lit in new[] { _litSmooth, _litFlat })
         {
             SetLitUniforms(lit, viewProjection, cameraGl, sunDirection, sunColor, sun, shadows, pointCount);

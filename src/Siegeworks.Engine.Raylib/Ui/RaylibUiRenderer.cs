@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Siegeworks.Engine.UI;
 using RL = Raylib_cs.Raylib;
@@ -15,9 +16,51 @@ internal static class RaylibUiRenderer
     private static readonly UiFontCache s_fonts = new();
     private static readonly UiTextureCache s_textures = new();
 
-    public static void Draw()
+    private static IReadOnlyList<UIDrawCommand>? s_prepared;
+
+    /// <summary>
+    /// Lays out this frame's UI and returns a fingerprint of what it draws: equal values draw the same
+    /// picture. <see cref="Draw"/> then draws what was laid out.
+    /// </summary>
+    public static ulong Prepare()
     {
         var commands = UIDrawList.Build(EventSystem.Current, UIFonts.Metrics);
+        s_prepared = commands;
+        var hash = new FrameHash();
+        hash.Add(Screen.Width);
+        hash.Add(Screen.Height);
+        foreach (var command in commands)
+        {
+            hash.Add((int)command.Kind);
+            hash.Add(new Vector4(command.Rect.X, command.Rect.Y, command.Rect.Width, command.Rect.Height));
+            hash.Add(command.Color);
+            hash.Add(command.Sprite is null ? 0 : RuntimeHelpers.GetHashCode(command.Sprite));
+            hash.Add(command.Uv);
+            hash.Add(new Vector4(command.CornerRadius, command.Scale, command.FontSize, command.Alpha));
+            hash.Add(command.Tint);
+            foreach (var point in command.Points)
+            {
+                hash.Add(point);
+            }
+
+            if (command.Text is { } text)
+            {
+                foreach (var glyph in text.Glyphs)
+                {
+                    hash.Add(glyph.Codepoint);
+                    hash.Add(new Vector2(glyph.X, glyph.Baseline));
+                    hash.Add(glyph.Color ?? Color.Clear);
+                }
+            }
+        }
+
+        return hash.Value;
+    }
+
+    public static void Draw()
+    {
+        var commands = s_prepared ?? UIDrawList.Build(EventSystem.Current, UIFonts.Metrics);
+        s_prepared = null;
         if (commands.Count == 0)
         {
             return;

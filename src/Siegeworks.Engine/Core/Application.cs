@@ -62,6 +62,12 @@ public static class Application
 
     public static bool IsPaused => State.IsPaused;
 
+    /// <summary>
+    /// Frames put on screen since the host started. A window at rest does not draw a picture it already
+    /// shows, so this may grow slower than the frames run; a frame counter counts these.
+    /// </summary>
+    public static long FramesShown => State.FramesShown;
+
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit() => State.QuitRequested = true;
 

@@ -12,4 +12,6 @@ internal sealed class ApplicationState
     public bool IsFocused { get; set; } = true;
 
     public bool IsPaused { get; set; }
+
+    public long FramesShown { get; set; }
 }

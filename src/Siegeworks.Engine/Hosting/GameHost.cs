@@ -135,6 +135,12 @@ public sealed class GameHost : IDisposable
         EndOfFrame();
     }
 
+    /// <summary>Bodies the physics moved in the last step (0 with no physics).</summary>
+    public int AwakeBodyCount => PhysicsWorld.Existing(_world)?.AwakeBodyCount ?? 0;
+
+    /// <summary>The host put the last frame on screen (<see cref="Application.FramesShown"/>).</summary>
+    public void FrameShown() => _world.Application.FramesShown++;
+
     /// <summary>The app lost or regained the foreground (minimised, restored).</summary>
     public void SetPaused(bool paused)
     {

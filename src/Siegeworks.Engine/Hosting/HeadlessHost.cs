@@ -38,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             _host.RunFrame(Options.FrameTime);
+            _host.FrameShown();
         }
     }
 
@@ -52,6 +53,7 @@ public sealed class HeadlessHost : IDisposable
             }
 
             _host.RunFrame(Options.FrameTime);
+            _host.FrameShown();
         }
 
         return condition();

@@ -4,21 +4,21 @@ using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Game.UI;
 
-/// <summary>Sets the application's target frame rate and, with a label, shows a smoothed frame rate.</summary>
+/// <summary>
+/// Sets the application's target frame rate and, with a label, shows the frames put on screen per second:
+/// a window at rest draws only when its picture changes, so the frames run would overstate it.
+/// </summary>
 public sealed class FrameManager : Behaviour
 {
-    /// <summary>Weight of the newest frame in the smoothed frame time.</summary>
-    public const float Smoothing = 0.1f;
-
-    /// <summary>Frames per second below a whole number that still count as it, so that float noise in a steady 60 is not 61.</summary>
-    private const float CeilingSlack = 1e-3f;
+    /// <summary>Seconds of real time each reading covers; the label changes at most this often, so it does not keep a resting window drawing.</summary>
+    public const float ReadingSeconds = 0.5f;
 
     public int targetFrameRate = 60;
 
     public TextLabel? fpsText;
 
-    /// <summary>Smoothed unscaled frame time in seconds; starts at 0, so the first readings run high.</summary>
-    public float deltaTime;
+    private float _elapsed;
+    private long _shownAtStart = -1;
 
     protected override void Awake() => Application.TargetFrameRate = targetFrameRate;
 
@@ -31,10 +31,21 @@ public sealed class FrameManager : Behaviour
             return;
         }
 
-        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * Smoothing;
-        if (deltaTime > 0f)
+        if (_shownAtStart < 0)
         {
-            fpsText.Text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", (int)MathF.Ceiling((1f / deltaTime) - CeilingSlack));
+            _shownAtStart = Application.FramesShown;
+            return;
         }
+
+        _elapsed += Time.UnscaledDeltaTime;
+        if (_elapsed < ReadingSeconds)
+        {
+            return;
+        }
+
+        long shown = Application.FramesShown - _shownAtStart;
+        fpsText.Text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", (int)MathF.Round(shown / _elapsed));
+        _shownAtStart = Application.FramesShown;
+        _elapsed = 0f;
     }
 }

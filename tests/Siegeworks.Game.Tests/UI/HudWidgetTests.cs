@@ -84,18 +84,30 @@ public sealed class HudWidgetTests
     }
 
     [Fact]
-    public void FrameCounter_DevelopmentBuild_StartsHighAndSettlesAtTheFrameRate()
+    public void FrameCounter_DevelopmentBuild_ReadsTheFramesShownEachHalfSecond()
     {
         using var match = MatchHost.Start(development: true);
         var frames = SceneObject.FindComponent<FrameManager>()!;
         Assert.Equal(60, Application.TargetFrameRate);
 
-        // The smoothed frame time starts at 0 and closes a tenth of the gap each frame.
-        frames.deltaTime = 0f;
-        match.Host.RunFrames(1);
-        Assert.Equal("FPS: 600", frames.fpsText!.Text);
-        match.Host.RunFrames(300);
-        Assert.Equal("FPS: 60", frames.fpsText.Text);
+        // The headless host shows every frame it runs: a steady 60 reads 60, and the text stands between readings.
+        match.Host.RunFrames(31);
+        Assert.Equal("FPS: 60", frames.fpsText!.Text);
+        frames.fpsText.Text = "unchanged";
+        match.Host.RunFrames(20);
+        Assert.Equal("unchanged", frames.fpsText.Text);
+
+        // A window at rest shows fewer frames than it runs: the counter reads what reached the screen.
+        for (int i = 0; i < 30; i++)
+        {
+            match.Host.Host.RunFrame(1.0 / 60.0);
+            if (i % 10 == 0)
+            {
+                match.Host.Host.FrameShown();
+            }
+        }
+
+        Assert.Equal("FPS: 6", frames.fpsText.Text);
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>
+/// Decides, frame by frame, whether the window draws. A picture the same as the last one drawn is not drawn
+/// again (only every <see cref="MaxSecondsBetweenDraws"/>, so that a window uncovered by the desktop never
+/// shows a stale frame for long). A game at rest (no input, no body awake, the camera and effects still for
+/// <see cref="RestAfterSeconds"/>) that changes only in small ways (an idle animation, a label) is drawn
+/// <see cref="RestingFrameRate"/> times a second: on a software rasteriser every frame costs cores.
+/// </summary>
+internal sealed class RedrawGate
+{
+    /// <summary>The slowest redraw of a picture that stands still, in seconds.</summary>
+    public const double MaxSecondsBetweenDraws = 1.0;
+
+    /// <summary>Seconds of nothing happening before the game counts as at rest.</summary>
+    public const double RestAfterSeconds = 3.0;
+
+    /// <summary>Frames per second drawn at rest: idle animations still move, at a fraction of the cost.</summary>
+    public const double RestingFrameRate = 4.0;
+
+    private ulong _last;
+    private ulong _lastView;
+    private double _lastDraw = double.NegativeInfinity;
+    private double _lastBusy;
+
+    /// <summary>
+    /// True when the frame must be drawn at <paramref name="now"/> seconds; <paramref name="busy"/> says the
+    /// player or the physics is acting.
+    /// </summary>
+    public bool ShouldDraw(in FramePicture scene, ulong ui, bool busy, double now)
+    {
+        if (busy || scene.Effects || scene.View != _lastView)
+        {
+            _lastBusy = now;
+        }
+
+        _lastView = scene.View;
+        ulong picture = scene.Hash ^ (ui * 0x9E3779B97F4A7C15UL);
+        double since = now - _lastDraw;
+        bool draw = picture == _last
+            ? since >= MaxSecondsBetweenDraws
+            : now - _lastBusy < RestAfterSeconds || since >= 1.0 / RestingFrameRate;
+        if (draw)
+        {
+            _last = picture;
+            _lastDraw = now;
+        }
+
+        return draw;
+    }
+
+    /// <summary>Whether the window's player did anything this frame (moved, pressed, touched, scrolled).</summary>
+    public static bool WindowInput() =>
+        RL.GetMouseDelta() != Vector2.Zero || RL.GetMouseWheelMove() != 0f || RL.GetTouchPointCount() > 0
+        || RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right)
+        || RL.IsMouseButtonReleased(Raylib_cs.MouseButton.Left) || RL.GetKeyPressed() != 0 || RL.GetCharPressed() != 0;
+
+    /// <summary>
+    /// Ends a frame that is not drawn: reads the window's events (what EndDrawing would have done) and sleeps
+    /// out the rest of the frame at <paramref name="targetFrameRate"/>, where raylib would have waited.
+    /// </summary>
+    public static void SkipFrame(double frameStart, int targetFrameRate)
+    {
+        RL.PollInputEvents();
+        if (targetFrameRate <= 0)
+        {
+            return;
+        }
+
+        double left = (1.0 / targetFrameRate) - (RL.GetTime() - frameStart);
+        if (left > 0)
+        {
+            // A plain sleep, not raylib's WaitTime: that spins the last twentieth of the wait, a few per cent
+            // of a core at 60 frames a second, which is most of what a game at rest costs.
+#pragma warning disable RS0030
+            Thread.Sleep(TimeSpan.FromSeconds(left));
+#pragma warning restore RS0030
+        }
+    }
+}
