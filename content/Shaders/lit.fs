@@ -1,4 +1,13 @@
 #version 330
+// A variant (VARIANT defined) compiles in only the patterns its batch uses, named by USE_ lines: a
+// software rasteriser runs every branch for every pixel, so a pattern left out costs nothing. Without
+// VARIANT every pattern is in.
+#ifndef VARIANT
+#define USE_MOTTLE
+#define USE_MASONRY
+#define USE_BROKEN
+#define USE_SEE_THROUGH
+#endif
 in vec3 worldPosition;
 #ifndef FLAT_NORMALS
 in vec3 worldNormal;
@@ -104,7 +113,7 @@ void main()
         base *= mix(0.95, 1.03, checker) * (0.97 + 0.05 * hash(cell));
     }
 
-#ifdef FLAT_NORMALS
+#if defined(FLAT_NORMALS) && (defined(USE_MOTTLE) || defined(USE_MASONRY) || defined(USE_BROKEN) || defined(USE_SEE_THROUGH))
     // Patterns of the flat shapes, all from one noise read: a meadow's patches over world XZ (mottle),
     // masonry and the cracked, chipped look of a broken block on its faces, a decal's ragged round rim.
     // A software rasteriser runs every branch for every pixel, so the paths share their work.
@@ -129,16 +138,21 @@ void main()
     vec2 noiseAt = onFaces ? uv * (0.24 / max(blockSize, 0.05)) + seed : worldPosition.xz / (max(mottle, 0.01) * 16.0);
     vec4 noise = texture(noiseTexture, noiseAt);
 
+#ifdef USE_MOTTLE
     if (mottle > 0.0) {
         base = mix(base, unpackColor(params2.y), smoothstep(0.52, 0.82, noise.r) * 0.8);
         base *= (0.84 + 0.26 * noise.g) * (0.86 + 0.24 * noise.a) * (0.95 + 0.1 * noise.b);
     }
+#endif
+#ifdef USE_SEE_THROUGH
     if (splat > 0.0) {
         // On the squared radius: no square root.
         float inner = 1.0 - splat;
         alpha *= 1.0 - smoothstep(inner * inner, 1.0, 4.0 * dot(localPosition.xz, localPosition.xz) + (noise.g - 0.5) * splat);
     }
+#endif
     float aa = fwidth(edge);
+#ifdef USE_MASONRY
     if (course > 0.0) {
         // Courses up the side faces, stones twice as long as high, every other course shifted half a stone.
         float y = (q.y + halfSize.y) / course;
@@ -150,6 +164,8 @@ void main()
         base *= (0.9 + 0.2 * noise.b) * (0.92 + 0.14 * hash(vec2(floor(x), k) * 7.0 + seed));
         base = mix(base, base * 0.5 + vec3(0.03), mortar * 0.85);
     }
+#endif
+#ifdef USE_BROKEN
     if (broken > 0.0) {
         // Dull and sooty, deep cracks across the faces, and fresh, paler stone where the edges chipped.
         float luma = dot(base, vec3(0.3, 0.59, 0.11));
@@ -161,7 +177,8 @@ void main()
         c = mix(c, vec3(0.05, 0.045, 0.04), crack * 0.9);
         base = mix(base, c, broken);
     }
-#else
+#endif
+#elif !defined(FLAT_NORMALS)
     // A broken round part goes darker and dusty.
     base = mix(base, base * 0.5 + vec3(0.02), broken);
 #endif
@@ -203,10 +220,12 @@ void main()
     }
 
     // Soft particles: spheres fade towards their silhouette and read as puffs, not balls.
+#ifdef USE_SEE_THROUGH
     if (params2.z > 0.0) {
         float facing = clamp(dot(n, view), 0.0, 1.0);
         alpha *= mix(1.0, smoothstep(0.0, 0.9, facing * facing), params2.z);
     }
+#endif
 
     finalColor = vec4(color, alpha);
 }

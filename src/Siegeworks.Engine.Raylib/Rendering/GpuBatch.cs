@@ -27,34 +27,20 @@ internal sealed unsafe class GpuBatch : IDisposable
     private float[] _vertices = Array.Empty<float>();
     private int _instances;
 
-    public GpuBatch(PrimitiveGeometry geometry)
+    /// <summary>Instances of the last upload.</summary>
+    public int Count => _instances;
+
+    public GpuBatch(PrimitiveGeometry geometry, BatchIndices indices)
     {
         _geometry = geometry;
-        _chunkInstances = Math.Max(1, 65535 / geometry.VertexCount);
-        var indices = new ushort[_chunkInstances * geometry.Indices.Length];
-        for (int i = 0; i < _chunkInstances; i++)
-        {
-            int baseVertex = i * geometry.VertexCount;
-            int at = i * geometry.Indices.Length;
-            for (int k = 0; k < geometry.Indices.Length; k++)
-            {
-                indices[at + k] = (ushort)(baseVertex + geometry.Indices[k]);
-            }
-        }
-
+        _chunkInstances = indices.ChunkInstances;
+        _ebo = indices.Buffer;
         _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (ushort* p = indices)
-        {
-            _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        }
-
-        Rlgl.DisableVertexArray();
     }
 
     /// <summary>
     /// Builds and uploads the batch for these instances, numbered from <paramref name="firstInstance"/> in the
-    /// frame's <see cref="InstanceTable"/> (it is drawn by <see cref="Draw"/>).
+    /// frame's <see cref="InstanceTable"/> (it is drawn by <see cref="Draw(bool)"/>).
     /// </summary>
     public void Upload(ReadOnlySpan<InstanceData> instances, int firstInstance, in BoxFaceCulling culling = default)
     {
@@ -110,36 +96,44 @@ internal sealed unsafe class GpuBatch : IDisposable
     /// Draws the uploaded batch with the bound shader; returns the draw calls made. The shadow pass draws the
     /// faces turned away from the sun, the others the faces turned to the camera.
     /// </summary>
-    public int Draw(bool shadowPass = false)
+    public int Draw(bool shadowPass = false) => Draw(0, _instances, shadowPass);
+
+    /// <summary>Draws <paramref name="count"/> of the uploaded instances from <paramref name="first"/> (see-through runs share one batch).</summary>
+    public int Draw(int first, int count, bool shadowPass = false)
     {
-        if (_instances == 0)
+        count = Math.Min(count, _instances - first);
+        if (count <= 0)
         {
             return 0;
         }
 
         int calls = 0;
         var faces = shadowPass ? _back : _front;
+        int perInstance = _geometry.Indices.Length;
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_vbo);
         Rlgl.EnableVertexBufferElement(_culled ? faces.Buffer : _ebo);
-        for (int chunk = 0, start = 0; start < _instances; chunk++, start += _chunkInstances)
+        int end = first + count;
+        for (int chunk = first / _chunkInstances; chunk * _chunkInstances < end; chunk++)
         {
-            int count = Math.Min(_chunkInstances, _instances - start);
-            int offset = start * _geometry.VertexCount * Stride;
+            int chunkStart = chunk * _chunkInstances;
+            int offset = chunkStart * _geometry.VertexCount * Stride;
             Attribute(0, 3, offset);
             Attribute(2, 3, offset + (3 * sizeof(float)));
             Attribute(3, 1, offset + (6 * sizeof(float)));
             if (_culled)
             {
-                var (first, indexCount) = faces.Chunks[chunk];
+                var (firstIndex, indexCount) = faces.Chunks[chunk];
                 if (indexCount > 0)
                 {
-                    Rlgl.DrawVertexArrayElements(first, indexCount, null);
+                    Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
                 }
             }
             else
             {
-                Rlgl.DrawVertexArrayElements(0, count * _geometry.Indices.Length, null);
+                int from = Math.Max(first, chunkStart) - chunkStart;
+                int to = Math.Min(end, chunkStart + _chunkInstances) - chunkStart;
+                Rlgl.DrawVertexArrayElements(from * perInstance, (to - from) * perInstance, null);
             }
 
             calls++;
@@ -157,7 +151,6 @@ internal sealed unsafe class GpuBatch : IDisposable
             Rlgl.UnloadVertexBuffer(_vbo);
         }
 
-        Rlgl.UnloadVertexBuffer(_ebo);
         _front.Dispose();
         _back.Dispose();
         Rlgl.UnloadVertexArray(_vao);

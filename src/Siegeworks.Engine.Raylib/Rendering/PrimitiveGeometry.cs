@@ -68,6 +68,24 @@ internal sealed class PrimitiveGeometry
         return g;
     }
 
+    /// <summary>
+    /// The primitive as a particle draws it: a sphere of 54 vertices instead of 551, since a puff a few
+    /// pixels wide shows no facets and a blast draws hundreds of them; the other shapes as they are.
+    /// </summary>
+    public static PrimitiveGeometry CreateParticle(PrimitiveShape shape)
+    {
+        if (shape != PrimitiveShape.Sphere)
+        {
+            return Create(shape);
+        }
+
+        var g = new PrimitiveGeometry();
+        g.AddSphere(0.5f, 8, 5, 0f);
+        g.Vertices = g._vertices.ToArray();
+        g.Indices = g._indices.ToArray();
+        return g;
+    }
+
     /// <summary>One triangle covering the whole screen in clip space (for the sky).</summary>
     public static PrimitiveGeometry ScreenTriangle()
     {

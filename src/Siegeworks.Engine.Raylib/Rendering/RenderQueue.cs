@@ -135,11 +135,11 @@ internal sealed unsafe class RenderQueue
             var data = Make(matrix, color, burst.Emission, 0f, 0f, 0.1f, true);
             data.ReceiveShadows = burst.Emission >= 1f ? 0f : 1f;
             data.Softness = burst.Shape == PrimitiveShape.Sphere && burst.Blend != MaterialBlend.Opaque ? 1f : 0f;
-            Add(burst.Shape, burst.Blend, false, matrix.Translation, cameraPosition, data);
+            Add(burst.Shape, burst.Blend, false, matrix.Translation, cameraPosition, data, particle: true);
         }
     }
 
-    private void Add(PrimitiveShape shape, MaterialBlend blend, bool castShadows, Vector3 position, Vector3 cameraPosition, in InstanceData data)
+    private void Add(PrimitiveShape shape, MaterialBlend blend, bool castShadows, Vector3 position, Vector3 cameraPosition, in InstanceData data, bool particle = false)
     {
         InstanceCount++;
         if (blend == MaterialBlend.Opaque)
@@ -158,6 +158,7 @@ internal sealed unsafe class RenderQueue
             Distance = Vector3.DistanceSquared(position, cameraPosition),
             Shape = shape,
             Blend = blend,
+            Particle = particle,
             Data = data,
         });
     }

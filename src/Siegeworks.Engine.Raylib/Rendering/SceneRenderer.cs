@@ -24,21 +24,22 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private readonly GpuMesh _screenTriangle;
     private readonly GpuShader _litSmooth;
     private readonly GpuShader _litFlat;
+    private readonly GpuShader[] _litVariants;
     private readonly GpuShader _depth;
     private readonly GpuShader _sky;
     private readonly ShadowMap _shadow;
     private readonly InstanceTable _table = new();
     private readonly NoiseTexture _noise = new(NoiseImage.Create());
-    private readonly GpuBatch[] _casterBatches;
-    private readonly GpuBatch[] _solidBatches;
-    private readonly List<GpuBatch>[] _runBatches;
-    private readonly List<InstanceData> _run = new();
+    private readonly BatchIndices[] _indices;
+    private readonly SolidBatches _casterBatches;
+    private readonly SolidBatches _solidBatches;
+    private readonly TransparentBatches _transparentBatches;
     private readonly RenderQueue _queue = new();
     private readonly LineBandDrawer _lines = new();
     private readonly Vector4[] _pointPositions = new Vector4[4];
     private readonly Vector4[] _pointColors = new Vector4[4];
     private int _drawCalls;
-    private int _transparentBase;
+    private bool _warmed;
     private ulong _shadowKey;
     private int _framesSinceShadow;
     private bool _prepared;
@@ -59,6 +60,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _screenTriangle = new GpuMesh(PrimitiveGeometry.ScreenTriangle());
         _litSmooth = new GpuShader("lit.vs", "lit.fs");
         _litFlat = new GpuShader("lit.vs", "lit.fs", "FLAT_NORMALS");
+        _litVariants = Enumerable.Range(0, PatternVariant.Count).Select(v => new GpuShader("lit.vs", "lit.fs", PatternVariant.Defines(v))).ToArray();
         _depth = new GpuShader("depth.vs", "depth.fs");
         _sky = new GpuShader("sky.vs", "sky.fs");
         _shadow = new ShadowMap(ShadowMapSize);
@@ -67,9 +69,11 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             Log.Warning("[Renderer] The shadow framebuffer is incomplete on this GPU; drawing without shadows.");
         }
 
-        _casterBatches = _geometry.Select(g => new GpuBatch(g)).ToArray();
-        _solidBatches = _geometry.Select(g => new GpuBatch(g)).ToArray();
-        _runBatches = Shapes.Select(_ => new List<GpuBatch>()).ToArray();
+        var particles = Shapes.Select(PrimitiveGeometry.CreateParticle).ToArray();
+        _indices = _geometry.Concat(particles).Select(g => new BatchIndices(g)).ToArray();
+        _casterBatches = new SolidBatches(_geometry, _indices);
+        _solidBatches = new SolidBatches(_geometry, _indices);
+        _transparentBatches = new TransparentBatches(_geometry.Concat(particles).ToArray(), _indices);
     }
 
     /// <summary>
@@ -131,7 +135,21 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             hash.Add(++_lineFrames);
         }
 
-        return new FramePicture(hash.Value, view, lines || !_queue.Transparent.IsEmpty);
+        return new FramePicture(hash.Value, view, lines || ParticlesAlive());
+    }
+
+    private static bool ParticlesAlive()
+    {
+        var bursts = RenderView.ParticleBursts;
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            if (bursts[i].IsActiveAndEnabled && !bursts[i].IsFinished)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Draws the running world into the current framebuffer of the given size in pixels.</summary>
@@ -145,6 +163,10 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _prepared = false;
         _drawCalls = 0;
         Rlgl.DrawRenderBatchActive();
+        if (!_warmed)
+        {
+            WarmUp();
+        }
 
         var view = _frame;
         var cameraPosition = _cameraPosition;
@@ -177,7 +199,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
 
         RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
         int pointCount = _pointCount;
-        foreach (var lit in new[] { _litSmooth, _litFlat })
+        foreach (var lit in _litVariants.Append(_litSmooth).Append(_litFlat))
         {
             SetLitUniforms(lit, viewProjection, cameraGl, sunDirection, sunColor, sun, shadows, pointCount);
         }
@@ -198,9 +220,17 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     public void Dispose()
     {
         _screenTriangle.Dispose();
-        foreach (var batch in _casterBatches.Concat(_solidBatches).Concat(_runBatches.SelectMany(b => b)))
+        _casterBatches.Dispose();
+        _solidBatches.Dispose();
+        _transparentBatches.Dispose();
+        foreach (var indices in _indices)
         {
-            batch.Dispose();
+            indices.Dispose();
+        }
+
+        foreach (var variant in _litVariants)
+        {
+            variant.Dispose();
         }
 
         _table.Dispose();
@@ -210,6 +240,49 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _depth.Dispose();
         _sky.Dispose();
         _shadow.Dispose();
+    }
+
+    /// <summary>
+    /// Before the first frame, draws nothing visible with every program in every state a frame may ask of
+    /// it (opaque; see-through, blended or added), so the driver builds each of its shader variants now: on a
+    /// software rasteriser one costs tens of milliseconds, which would otherwise fall on the first blast.
+    /// </summary>
+    private void WarmUp()
+    {
+        _warmed = true;
+
+        // A zero matrix puts every vertex at the origin: the triangles cover no pixel.
+        var nothing = default(InstanceData);
+        var flat = new GpuBatch(_geometry[(int)PrimitiveShape.Cube], _indices[(int)PrimitiveShape.Cube]);
+        var smooth = new GpuBatch(_geometry[(int)PrimitiveShape.Sphere], _indices[(int)PrimitiveShape.Sphere]);
+        _table.Clear();
+        flat.Upload(new ReadOnlySpan<InstanceData>(in nothing), _table.Add(nothing));
+        smooth.Upload(new ReadOnlySpan<InstanceData>(in nothing), 0);
+        _table.Upload();
+        BindTextures();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        foreach (var variant in _litVariants.Append(_litSmooth))
+        {
+            variant.Use();
+            (variant == _litSmooth ? smooth : flat).Draw();
+        }
+
+        Rlgl.DisableDepthMask();
+        foreach (var blend in new[] { BlendMode.Alpha, BlendMode.Additive })
+        {
+            Rlgl.SetBlendMode(blend);
+            foreach (var (shader, batch) in new[] { (_litFlat, flat), (_litSmooth, smooth) })
+            {
+                shader.Use();
+                BindTextures();
+                batch.Draw();
+            }
+        }
+
+        RestoreState();
+        flat.Dispose();
+        smooth.Dispose();
     }
 
     private static (Vector3 Forward, float Fov) CameraPose(Camera? camera, out Vector3 position, out Quaternion rotation)
@@ -255,24 +328,17 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         return null;
     }
 
-    /// <summary>Numbers every instance of the frame in the table and builds the solid batches.</summary>
+    /// <summary>Numbers every instance of the frame in the table and builds the batches.</summary>
     private void UploadBatches(in BoxFaceCulling culling)
     {
         _table.Clear();
         foreach (var shape in Shapes)
         {
-            var casters = _queue.Casters(shape);
-            _casterBatches[(int)shape].Upload(casters, _table.Add(casters), culling);
-            var solids = _queue.Solids(shape);
-            _solidBatches[(int)shape].Upload(solids, _table.Add(solids), culling with { Shadows = false });
+            _casterBatches.Upload(shape, _queue.Casters(shape), _table, culling);
+            _solidBatches.Upload(shape, _queue.Solids(shape), _table, culling with { Shadows = false });
         }
 
-        _transparentBase = _table.Count;
-        foreach (ref readonly var item in _queue.Transparent)
-        {
-            _table.Add(item.Data);
-        }
-
+        _transparentBatches.Upload(_queue.Transparent, _table);
         _table.Upload();
     }
 
@@ -330,7 +396,10 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
                 Rlgl.SetCullFace(0);
             }
 
-            _drawCalls += _casterBatches[(int)shape].Draw(shadowPass: true);
+            for (int variant = 0; variant < PatternVariant.Count; variant++)
+            {
+                _drawCalls += _casterBatches.Draw(shape, variant, shadowPass: true);
+            }
         }
 
         Rlgl.SetCullFace(1);
@@ -415,15 +484,18 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         Rlgl.EnableDepthMask();
         foreach (var shape in Shapes)
         {
-            if (_queue.Casters(shape).IsEmpty && _queue.Solids(shape).IsEmpty)
+            for (int variant = 0; variant < PatternVariant.Count; variant++)
             {
-                continue;
-            }
+                if (_casterBatches.IsEmpty(shape, variant) && _solidBatches.IsEmpty(shape, variant))
+                {
+                    continue;
+                }
 
-            LitFor(shape).Use();
-            SetCulling(shape);
-            _drawCalls += _casterBatches[(int)shape].Draw();
-            _drawCalls += _solidBatches[(int)shape].Draw();
+                (_geometry[(int)shape].FlatShaded ? _litVariants[variant] : _litSmooth).Use();
+                SetCulling(shape);
+                _drawCalls += _casterBatches.Draw(shape, variant);
+                _drawCalls += _solidBatches.Draw(shape, variant);
+            }
         }
     }
 
@@ -437,21 +509,14 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
 
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        Span<int> used = stackalloc int[Shapes.Length];
         int start = 0;
         while (start < items.Length)
         {
-            // A run of neighbours in depth order sharing primitive and blending is one draw.
+            // A run of neighbours in depth order sharing primitive, particle or not, and blending is one draw.
             int end = start + 1;
-            while (end < items.Length && items[end].Shape == items[start].Shape && items[end].Blend == items[start].Blend)
+            while (end < items.Length && items[end].Shape == items[start].Shape && items[end].Particle == items[start].Particle && items[end].Blend == items[start].Blend)
             {
                 end++;
-            }
-
-            _run.Clear();
-            for (int i = start; i < end; i++)
-            {
-                _run.Add(items[i].Data);
             }
 
             // Changing the blend mode flushes raylib's batch, which unbinds our program and textures.
@@ -461,16 +526,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             BindTextures();
             SetCulling(shape);
 
-            // Each run gets its own batch, so no buffer is rewritten while an earlier draw may still read it.
-            var pool = _runBatches[(int)shape];
-            if (used[(int)shape] == pool.Count)
-            {
-                pool.Add(new GpuBatch(_geometry[(int)shape]));
-            }
-
-            var batch = pool[used[(int)shape]++];
-            batch.Upload(CollectionsMarshal.AsSpan(_run), _transparentBase + start);
-            _drawCalls += batch.Draw();
+            // The run's items sit side by side in their group's batch.
+            _drawCalls += _transparentBatches.Draw(_transparentBatches.Group(items[start]), _transparentBatches.Position(start), end - start);
             start = end;
         }
 

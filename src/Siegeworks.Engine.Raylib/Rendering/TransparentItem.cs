@@ -6,5 +6,8 @@ internal struct TransparentItem
     public float Distance;
     public PrimitiveShape Shape;
     public MaterialBlend Blend;
+
+    /// <summary>A particle of a burst: drawn on the low-poly version of its primitive.</summary>
+    public bool Particle;
     public InstanceData Data;
 }
