@@ -90,24 +90,31 @@ public sealed class HudWidgetTests
         var frames = SceneObject.FindComponent<FrameManager>()!;
         Assert.Equal(60, Application.TargetFrameRate);
 
-        // The headless host shows every frame it runs: a steady 60 reads 60, and the text stands between readings.
+        // The headless host shows every frame it runs: a steady 60 reads 60 (run up to a fresh reading).
         match.Host.RunFrames(31);
-        Assert.Equal("FPS: 60", frames.fpsText!.Text);
-        frames.fpsText.Text = "unchanged";
-        match.Host.RunFrames(20);
-        Assert.Equal("unchanged", frames.fpsText.Text);
+        frames.fpsText!.Text = "";
+        Assert.True(match.Host.RunUntil(() => frames.fpsText.Text != "", 31));
+        Assert.Equal("FPS: 60", frames.fpsText.Text);
 
-        // A window at rest shows fewer frames than it runs: the counter reads what reached the screen.
-        for (int i = 0; i < 30; i++)
+        // A window at rest shows fewer frames than it runs: four in half a second (the frame that took the
+        // last reading, shown after it, and three more) read 8, and the text stands between readings.
+        frames.fpsText.Text = "unchanged";
+        for (int i = 0; i < 15; i++)
         {
             match.Host.Host.RunFrame(1.0 / 60.0);
-            if (i % 10 == 0)
+            if (i % 5 == 0)
             {
                 match.Host.Host.FrameShown();
             }
         }
 
-        Assert.Equal("FPS: 6", frames.fpsText.Text);
+        Assert.Equal("unchanged", frames.fpsText.Text);
+        for (int i = 0; i < 20 && frames.fpsText.Text == "unchanged"; i++)
+        {
+            match.Host.Host.RunFrame(1.0 / 60.0);
+        }
+
+        Assert.Equal("FPS: 8", frames.fpsText.Text);
     }
 
     [Fact]
