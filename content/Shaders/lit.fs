@@ -63,6 +63,10 @@ float sunVisibility(vec3 n, float ndl)
     if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) {
         return 1.0;
     }
+#ifdef FAST_SHADOWS
+    // The fast look: one read, hard edges.
+    return step(c.z - shadowBias, texture(shadowMap, c.xy).r);
+#endif
     // Four taps on a rotated grid, turned by a quarter step in each pixel of a 2 x 2 block: soft edges
     // for a quarter of the cost of a wide filter, the fine ordered dither hiding the steps.
     // The four turns (0.2 rad plus a quarter step each) come from a table: no trigonometry per pixel.

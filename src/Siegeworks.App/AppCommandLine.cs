@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Siegeworks.DevTools.Demo;
 using Siegeworks.Engine;
+using Siegeworks.Engine.Raylib;
 using Siegeworks.Game.Localization;
 
 namespace Siegeworks.App;
@@ -66,6 +67,13 @@ internal static class AppCommandLine
         DefaultValueFactory = _ => "auto",
     };
 
+    private static readonly Option<string> s_quality = new("--quality")
+    {
+        Description = "Drawing quality: high, fast (the 3D scene at three quarters of the window's resolution, hard shadow edges; about half the cost on a CPU), or auto (fast on a software renderer, high with a GPU).",
+        HelpName = "auto|high|fast",
+        DefaultValueFactory = _ => "auto",
+    };
+
     private static readonly Option<bool> s_dev = new("--dev")
     {
         Description = "Development build: the frame counter and the plain build code in the version label, the capture keys (F1 UI, Q/W/R upgrades, . next stage, P phantom bomb, V camera, B prop collapse) and the touch-control overlay.",
@@ -100,13 +108,14 @@ internal static class AppCommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
-        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_dev, s_demo, s_record, s_recordFps, s_lang })
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_quality, s_dev, s_demo, s_record, s_recordFps, s_lang })
         {
             root.Options.Add(option);
         }
 
         s_demo.AcceptOnlyFromAmong(DemoScenes.Names.ToArray());
         s_msaa.AcceptOnlyFromAmong("auto", "on", "off");
+        s_quality.AcceptOnlyFromAmong("auto", "high", "fast");
         foreach (var mode in AppModes.All)
         {
             mode.AddOptions(root);
@@ -154,6 +163,12 @@ internal static class AppCommandLine
             {
                 "on" => true,
                 "off" => false,
+                _ => null,
+            },
+            Quality = result.GetValue(s_quality) switch
+            {
+                "high" => RenderQuality.High,
+                "fast" => RenderQuality.Fast,
                 _ => null,
             },
         };

@@ -24,6 +24,9 @@ internal sealed record AppSettings
     /// <summary>4× multisampling: true, false, or null to let the window decide by the machine.</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Drawing quality, or null to let the window decide by the machine.</summary>
+    public RenderQuality? Quality { get; init; }
+
     /// <summary>The demo scene to show instead of the game, or null for the game.</summary>
     public string? Demo { get; init; }
 
@@ -56,6 +59,7 @@ internal sealed record AppSettings
         PacedFrameTime = GameRuns.ScriptedFrameTime,
         Capture = capture,
         Antialiasing = Msaa,
+        Quality = Quality,
     };
 
     /// <summary>

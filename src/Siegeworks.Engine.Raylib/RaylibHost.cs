@@ -107,7 +107,7 @@ public sealed class RaylibHost
 
         using IWorldRenderer renderer = _window.BaselineRenderer
             ? new BaselineRenderer()
-            : new SceneRenderer { ShadowUpdateInterval = software ? 2 : 1 };
+            : new SceneRenderer(_window.Quality ?? (software ? RenderQuality.Fast : RenderQuality.High)) { ShadowUpdateInterval = software ? 2 : 1 };
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (_options.Scenes.Contains(startScene))
         {

@@ -50,4 +50,7 @@ public sealed class WindowOptions
     /// window whose world and UI stand still stops redrawing until something changes.
     /// </summary>
     public bool DrawEveryFrame { get; init; }
+
+    /// <summary>How much of the look to draw; null decides by the machine: on a GPU High, on a software rasteriser Fast.</summary>
+    public RenderQuality? Quality { get; init; }
 }

@@ -42,7 +42,7 @@ internal sealed class RenderBenchmarkMode : IAppMode
         var reference = Measure(settings, count, frames, baseline: true, out _, out code);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}, {frames} frames a phase"));
+            $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, quality {stats.Quality}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}, {frames} frames a phase"));
         Console.WriteLine("| phase | renderer | mean fps | slowest 5% fps | slowest frame ms | CPU ms per frame | CPU vs reference |");
         Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
         for (int p = 0; p < game.Length; p++)
@@ -70,6 +70,7 @@ internal sealed class RenderBenchmarkMode : IAppMode
             TargetFrameRate = 0,
             VSync = false,
             Antialiasing = settings.Msaa,
+            Quality = settings.Quality,
             BaselineRenderer = baseline,
 
             // Game time per frame is fixed so the towers start turning on a known frame.

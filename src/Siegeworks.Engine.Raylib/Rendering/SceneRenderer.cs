@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private readonly SolidBatches _solidBatches;
     private readonly TransparentBatches _transparentBatches;
     private readonly RenderQueue _queue = new();
+    private readonly ScaledTarget _scaled = new();
     private readonly LineBandDrawer _lines = new();
     private readonly Vector4[] _pointPositions = new Vector4[4];
     private readonly Vector4[] _pointColors = new Vector4[4];
@@ -54,13 +55,18 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private int _pointCount;
     private int _lineFrames;
 
-    public SceneRenderer()
+    /// <summary>The share of the window's width and height the 3D scene is drawn at in <see cref="RenderQuality.Fast"/>.</summary>
+    public const float FastRenderScale = 0.75f;
+
+    public SceneRenderer(RenderQuality quality = RenderQuality.High)
     {
+        Quality = quality;
+        string[] fast = quality == RenderQuality.Fast ? ["FAST_SHADOWS"] : [];
         _geometry = Shapes.Select(PrimitiveGeometry.Create).ToArray();
         _screenTriangle = new GpuMesh(PrimitiveGeometry.ScreenTriangle());
-        _litSmooth = new GpuShader("lit.vs", "lit.fs");
-        _litFlat = new GpuShader("lit.vs", "lit.fs", "FLAT_NORMALS");
-        _litVariants = Enumerable.Range(0, PatternVariant.Count).Select(v => new GpuShader("lit.vs", "lit.fs", PatternVariant.Defines(v))).ToArray();
+        _litSmooth = new GpuShader("lit.vs", "lit.fs", fast);
+        _litFlat = new GpuShader("lit.vs", "lit.fs", ["FLAT_NORMALS", .. fast]);
+        _litVariants = Enumerable.Range(0, PatternVariant.Count).Select(v => new GpuShader("lit.vs", "lit.fs", [.. PatternVariant.Defines(v), .. fast])).ToArray();
         _depth = new GpuShader("depth.vs", "depth.fs");
         _sky = new GpuShader("sky.vs", "sky.fs");
         _shadow = new ShadowMap(ShadowMapSize);
@@ -81,6 +87,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     /// falling bricks move a few centimetres a frame, and the saved time keeps the frame rate up.
     /// </summary>
     public int ShadowUpdateInterval { get; set; } = 1;
+
+    public RenderQuality Quality { get; }
 
     /// <summary>The figures of the last frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -168,6 +176,12 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             WarmUp();
         }
 
+        var (screenWidth, screenHeight) = (width, height);
+        if (Quality == RenderQuality.Fast)
+        {
+            (width, height) = _scaled.Begin(width, height, FastRenderScale);
+        }
+
         var view = _frame;
         var cameraPosition = _cameraPosition;
         var viewMatrix = _viewMatrix;
@@ -193,7 +207,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             {
                 _shadowKey = key;
                 _framesSinceShadow = 0;
-                DrawShadowPass();
+                DrawShadowPass(width, height);
             }
         }
 
@@ -213,8 +227,12 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         DrawTransparent();
         DrawLines(viewMatrix, projection, cameraGl);
         RestoreState();
+        if (Quality == RenderQuality.Fast)
+        {
+            _scaled.End(screenWidth, screenHeight);
+        }
 
-        Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows);
+        Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality);
     }
 
     public void Dispose()
@@ -240,6 +258,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _depth.Dispose();
         _sky.Dispose();
         _shadow.Dispose();
+        _scaled.Dispose();
     }
 
     /// <summary>
@@ -372,7 +391,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         return hash;
     }
 
-    private void DrawShadowPass()
+    private void DrawShadowPass(int width, int height)
     {
         _shadow.Begin();
         _depth.Use();
@@ -405,7 +424,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableShader();
-        ShadowMap.End();
+        ShadowMap.End(width, height);
     }
 
     private void DrawSky(Matrix4x4 inverseViewProjection, Vector3 cameraGl, Vector3 sunDirection, Vector3 sunColor)

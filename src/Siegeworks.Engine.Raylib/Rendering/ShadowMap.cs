@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;
 
@@ -73,10 +72,11 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public static void End()
+    /// <summary>Goes back to the frame's target (the window, or the scaled scene), whose size is given.</summary>
+    public static void End(int width, int height)
     {
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     // Unloading the framebuffer deletes its depth texture too.

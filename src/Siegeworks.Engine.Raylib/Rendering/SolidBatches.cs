@@ -11,6 +11,7 @@ internal sealed class SolidBatches : IDisposable
     private readonly PrimitiveGeometry[] _geometry;
     private readonly GpuBatch[,] _batches;
     private readonly List<InstanceData>[] _buckets;
+    private float[] _keys = new float[256];
 
     public SolidBatches(PrimitiveGeometry[] geometry, BatchIndices[] indices)
     {
@@ -59,8 +60,33 @@ internal sealed class SolidBatches : IDisposable
         for (int variant = 0; variant < PatternVariant.Count; variant++)
         {
             var span = CollectionsMarshal.AsSpan(_buckets[variant]);
+            if (culling.Enabled)
+            {
+                SortNearFirst(span, culling.Camera);
+            }
+
             _batches[s, variant].Upload(span, table.Add(span), culling);
         }
+    }
+
+    /// <summary>
+    /// Nearest first, so that a pixel hidden behind a nearer brick fails the depth test before it is shaded:
+    /// a software rasteriser shades a block of pixels only if one of them is still in front.
+    /// </summary>
+    private void SortNearFirst(Span<InstanceData> instances, System.Numerics.Vector3 camera)
+    {
+        if (_keys.Length < instances.Length)
+        {
+            _keys = new float[instances.Length * 2];
+        }
+
+        var keys = _keys.AsSpan(0, instances.Length);
+        for (int i = 0; i < instances.Length; i++)
+        {
+            keys[i] = System.Numerics.Vector3.DistanceSquared(instances[i].Translation, camera);
+        }
+
+        keys.Sort(instances);
     }
 
     public bool IsEmpty(PrimitiveShape shape, int variant) => _batches[(int)shape, variant].Count == 0;

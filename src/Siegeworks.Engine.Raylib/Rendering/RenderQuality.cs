@@ -1,0 +1,15 @@
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>How much of the look the renderer pays for; the window picks <see cref="Fast"/> on a software rasteriser.</summary>
+public enum RenderQuality
+{
+    /// <summary>The whole look at the window's full resolution: soft, dithered shadow edges.</summary>
+    High,
+
+    /// <summary>
+    /// The 3D scene drawn at <see cref="SceneRenderer.FastRenderScale"/> of the window's resolution and scaled
+    /// up (the UI stays sharp), with one shadow-map read a pixel: a softer picture and hard shadow edges, for
+    /// about half the cost of a frame on a CPU.
+    /// </summary>
+    Fast,
+}

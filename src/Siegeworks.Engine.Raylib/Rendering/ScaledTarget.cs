@@ -1,0 +1,50 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Siegeworks.Engine.Raylib;
+
+/// <summary>
+/// An off-screen colour and depth target for drawing the 3D scene at a fraction of the window's size,
+/// then stretched over the window with bilinear filtering; made again when the window's size changes.
+/// </summary>
+internal sealed class ScaledTarget : IDisposable
+{
+    private RenderTexture2D _target;
+
+    /// <summary>Binds the target for a window of the given size; returns the size drawn at.</summary>
+    public (int Width, int Height) Begin(int width, int height, float scale)
+    {
+        int w = Math.Max(1, (int)MathF.Round(width * scale));
+        int h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            Dispose();
+            _target = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+
+        RL.BeginTextureMode(_target);
+        return (w, h);
+    }
+
+    /// <summary>Goes back to the window and stretches the drawn scene over all of it.</summary>
+    public void End(int width, int height)
+    {
+        RL.EndTextureMode();
+
+        // Render textures are stored bottom row first: a negative source height turns the picture upright.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        RL.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+        {
+            RL.UnloadRenderTexture(_target);
+            _target = default;
+        }
+    }
+}
