@@ -74,6 +74,12 @@ internal static class AppCommandLine
         DefaultValueFactory = _ => "auto",
     };
 
+    private static readonly Option<string?> s_frameTrace = new("--frame-trace")
+    {
+        Description = "Write every window frame's time and state (drawn, draws, shadow map redrawn, bodies awake, collections, bytes allocated) to this CSV file, and print the slowest frames.",
+        HelpName = "FILE",
+    };
+
     private static readonly Option<bool> s_dev = new("--dev")
     {
         Description = "Development build: the frame counter and the plain build code in the version label, the capture keys (F1 UI, Q/W/R upgrades, . next stage, P phantom bomb, V camera, B prop collapse) and the touch-control overlay.",
@@ -108,7 +114,7 @@ internal static class AppCommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Siegeworks: aim the catapult, fire the monster, bring the building down.");
-        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_quality, s_dev, s_demo, s_record, s_recordFps, s_lang })
+        foreach (var option in new Option[] { s_headless, s_frames, s_screenshot, s_dataDir, s_window, s_seed, s_safeArea, s_msaa, s_quality, s_frameTrace, s_dev, s_demo, s_record, s_recordFps, s_lang })
         {
             root.Options.Add(option);
         }
@@ -165,6 +171,7 @@ internal static class AppCommandLine
                 "off" => false,
                 _ => null,
             },
+            FrameTracePath = result.GetValue(s_frameTrace),
             Quality = result.GetValue(s_quality) switch
             {
                 "high" => RenderQuality.High,

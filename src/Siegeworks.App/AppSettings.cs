@@ -27,6 +27,9 @@ internal sealed record AppSettings
     /// <summary>Drawing quality, or null to let the window decide by the machine.</summary>
     public RenderQuality? Quality { get; init; }
 
+    /// <summary>Where the window writes its frame trace, or null.</summary>
+    public string? FrameTracePath { get; init; }
+
     /// <summary>The demo scene to show instead of the game, or null for the game.</summary>
     public string? Demo { get; init; }
 
@@ -60,6 +63,7 @@ internal sealed record AppSettings
         Capture = capture,
         Antialiasing = Msaa,
         Quality = Quality,
+        FrameTracePath = FrameTracePath,
     };
 
     /// <summary>

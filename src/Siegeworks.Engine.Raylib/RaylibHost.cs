@@ -22,6 +22,9 @@ public sealed class RaylibHost
     /// <summary>Frame times of the last run.</summary>
     public FrameTimings Timings { get; } = new();
 
+    /// <summary>Every frame of the last run with its state, when <see cref="WindowOptions.FrameTracePath"/> asks for it.</summary>
+    public FrameTrace? Trace { get; private set; }
+
     /// <summary>What the renderer drew in the last frame of the last run.</summary>
     public RenderStats LastStats { get; private set; }
 
@@ -85,7 +88,14 @@ public sealed class RaylibHost
 
         try
         {
-            return RunWindow(startScene, software, audioNote);
+            Trace = _window.FrameTracePath is null ? null : new FrameTrace();
+            int code = RunWindow(startScene, software, audioNote);
+            if (Trace is not null)
+            {
+                WriteTrace(Trace, _window.FrameTracePath!);
+            }
+
+            return code;
         }
         finally
         {
@@ -151,6 +161,8 @@ public sealed class RaylibHost
                 host.RunFrame(frameTime);
             }
 
+            double updated = RL.GetTime();
+
             appliedRate = ApplyTargetFrameRate(host, appliedRate);
 
             // The same picture as the last one is not drawn again: a game at rest costs little.
@@ -163,12 +175,15 @@ public sealed class RaylibHost
             {
                 frames++;
                 RedrawGate.SkipFrame(now, appliedRate);
+                Trace?.Add(RL.GetTime() - now, updated - now, drawn: false, default, host.AwakeBodyCount);
                 continue;
             }
 
             RL.BeginDrawing();
             renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+            double drawnScene = RL.GetTime();
             RaylibUiRenderer.Draw();
+            double drawnUi = RL.GetTime();
             frames++;
             bool lastFrame = _window.MaxFrames is int max && frames >= max;
             Image? shot = null;
@@ -195,6 +210,7 @@ public sealed class RaylibHost
 
             Timings.Add(delta);
             LastStats = renderer.Stats;
+            Trace?.Add(RL.GetTime() - now, updated - now, drawn: true, renderer.Stats, host.AwakeBodyCount, drawnScene - updated, drawnUi - drawnScene);
             OnFrameShown?.Invoke(frames);
 
             if (shot is Image image)
@@ -253,6 +269,20 @@ public sealed class RaylibHost
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    private static void WriteTrace(FrameTrace trace, string path)
+    {
+        try
+        {
+            trace.Write(path);
+            Console.WriteLine($"Frame trace of {trace.Count} frames written to {Path.GetFullPath(path)}; the slowest:");
+            Console.Write(trace.Slowest(8));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Could not write the frame trace to {path}: {ex.Message}");
         }
     }
 

@@ -53,4 +53,7 @@ public sealed class WindowOptions
 
     /// <summary>How much of the look to draw; null decides by the machine: on a GPU High, on a software rasteriser Fast.</summary>
     public RenderQuality? Quality { get; init; }
+
+    /// <summary>Write every frame's time and state here as CSV when the window closes (<see cref="FrameTrace"/>); null writes none.</summary>
+    public string? FrameTracePath { get; init; }
 }

@@ -30,6 +30,8 @@ internal static class ReplayWindow
             FixedFrameTime = replay.FrameTime,
             Capture = settings.Capture(),
             Antialiasing = settings.Msaa,
+            Quality = settings.Quality,
+            FrameTracePath = settings.FrameTracePath,
         };
         var host = new RaylibHost(ShotReplayRunner.HostOptions(replay, dataFolder, multiThreadedPhysics: true), window)
         {

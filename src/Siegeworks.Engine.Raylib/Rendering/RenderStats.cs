@@ -1,4 +1,4 @@
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>What the last frame drew, for the benchmark and the developer overlay.</summary>
-public readonly record struct RenderStats(int Instances, int DrawCalls, int Lines, bool Shadows, RenderQuality Quality = RenderQuality.High);
+public readonly record struct RenderStats(int Instances, int DrawCalls, int Lines, bool Shadows, RenderQuality Quality = RenderQuality.High, bool ShadowRedrawn = false);

@@ -42,7 +42,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private int _drawCalls;
     private bool _warmed;
     private ulong _shadowKey;
-    private int _framesSinceShadow;
+    // The first frame draws the map whatever the update interval.
+    private int _framesSinceShadow = int.MaxValue / 2;
     private bool _prepared;
     private (int Width, int Height) _frameSize;
     private (Vector3 Forward, float Fov) _frame;
@@ -171,15 +172,16 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _prepared = false;
         _drawCalls = 0;
         Rlgl.DrawRenderBatchActive();
-        if (!_warmed)
-        {
-            WarmUp();
-        }
-
         var (screenWidth, screenHeight) = (width, height);
         if (Quality == RenderQuality.Fast)
         {
             (width, height) = _scaled.Begin(width, height, FastRenderScale);
+        }
+
+        // In the frame's own target: the driver's shader variants depend on its pixel format.
+        if (!_warmed)
+        {
+            WarmUp(width, height);
         }
 
         var view = _frame;
@@ -193,6 +195,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         var sunColor = _sunColor;
         bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
         UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
+        bool shadowRedrawn = false;
 
         if (shadows)
         {
@@ -208,6 +211,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
                 _shadowKey = key;
                 _framesSinceShadow = 0;
                 DrawShadowPass(width, height);
+                shadowRedrawn = true;
             }
         }
 
@@ -232,7 +236,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             _scaled.End(screenWidth, screenHeight);
         }
 
-        Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality);
+        Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality, shadowRedrawn);
     }
 
     public void Dispose()
@@ -266,7 +270,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     /// it (opaque; see-through, blended or added), so the driver builds each of its shader variants now: on a
     /// software rasteriser one costs tens of milliseconds, which would otherwise fall on the first blast.
     /// </summary>
-    private void WarmUp()
+    private void WarmUp(int width, int height)
     {
         _warmed = true;
 
@@ -298,6 +302,13 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
                 batch.Draw();
             }
         }
+
+        // The depth pass, into the shadow map.
+        _shadow.Begin();
+        _depth.Use();
+        flat.Draw(shadowPass: true);
+        Rlgl.DisableShader();
+        ShadowMap.End(width, height);
 
         RestoreState();
         flat.Dispose();
