@@ -14,7 +14,8 @@ namespace Siegeworks.App.Modes;
 /// <c>--balance</c>: plays every stage headless over a grid of yaw and pull at level-1 upgrades, at the
 /// levels a player can afford on reaching the stage (spread over monster and bomb, or all on the bomb), and at
 /// two higher levels, and prints the best and median destruction ratio and gold per stage (and writes the table
-/// as CSV with <c>--csv</c>). Stages run in parallel worker processes of this executable, one host per process.
+/// as CSV with <c>--csv</c>). Each stage and profile runs in its own worker process of this executable (one host
+/// per process), the later stages and higher levels first, so that no one large stage decides the wall time.
 /// </summary>
 internal sealed class BalanceMode : IAppMode
 {
@@ -62,6 +63,12 @@ internal sealed class BalanceMode : IAppMode
         Hidden = true,
     };
 
+    private readonly Option<string?> _profile = new("--balance-profile")
+    {
+        Description = "Internal: with --balance-worker, only this profile.",
+        Hidden = true,
+    };
+
     public void AddOptions(RootCommand root)
     {
         root.Options.Add(_balance);
@@ -70,6 +77,7 @@ internal sealed class BalanceMode : IAppMode
         root.Options.Add(_stages);
         root.Options.Add(_map);
         root.Options.Add(_worker);
+        root.Options.Add(_profile);
     }
 
     public bool IsRequested(ParseResult result) => result.GetValue(_balance) || result.GetValue(_worker) is not null;
@@ -81,7 +89,7 @@ internal sealed class BalanceMode : IAppMode
         bool coarse = result.GetValue(_coarse);
         if (result.GetValue(_worker) is int stage)
         {
-            return RunWorker(stage, coarse);
+            return RunWorker(stage, result.GetValue(_profile), coarse);
         }
 
         if (result.GetValue(_csv) is { } csvTarget && !SelfCommand.CanWriteFile(csvTarget, out var csvProblem))
@@ -103,7 +111,7 @@ internal sealed class BalanceMode : IAppMode
             return ExitCodes.Failure;
         }
 
-        var shots = RunWorkers(stages, coarse);
+        var shots = RunWorkers(Jobs(stages), coarse);
         var rows = Summarise(shots, stages, names);
         Console.Write(Table(rows));
         if (result.GetValue(_map))
@@ -113,8 +121,10 @@ internal sealed class BalanceMode : IAppMode
 
         if (result.GetValue(_csv) is { } csvPath)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(csvPath))!);
-            File.WriteAllText(csvPath, Csv(rows));
+            var full = Path.GetFullPath(csvPath);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full + ".tmp", Csv(rows));
+            File.Move(full + ".tmp", full, overwrite: true);
             Console.WriteLine($"Wrote {csvPath}");
         }
 
@@ -164,10 +174,26 @@ internal sealed class BalanceMode : IAppMode
         return true;
     }
 
-    private static int RunWorker(int stage, bool coarse)
+    /// <summary>
+    /// One job per stage and profile, the later stages and the higher levels first: they have the larger
+    /// buildings and blasts, and a long job started last would run on alone.
+    /// </summary>
+    private static List<(int Stage, string Profile)> Jobs(List<int> stages)
+    {
+        var monster = MonsterUpgradeData.Load();
+        var bomb = BombUpgradeData.Load();
+        return stages
+            .SelectMany(stage => Profiles(stage, monster, bomb).Select((p, i) => (Stage: stage, Profile: p.Name, Order: i)))
+            .OrderByDescending(j => j.Stage)
+            .ThenByDescending(j => j.Order)
+            .Select(j => (j.Stage, j.Profile))
+            .ToList();
+    }
+
+    private static int RunWorker(int stage, string? only, bool coarse)
     {
         var profiles = Profiles(stage, MonsterUpgradeData.Load(), BombUpgradeData.Load());
-        foreach (var profile in profiles)
+        foreach (var profile in profiles.Where(p => only is null || p.Name == only))
         {
             var dir = Path.Combine(Path.GetTempPath(), "siegeworks-balance", $"{stage}-{profile.Name}-{Guid.NewGuid():N}");
             var yaws = coarse ? BalanceSweep.CoarseYaws : BalanceSweep.Yaws;
@@ -190,22 +216,22 @@ internal sealed class BalanceMode : IAppMode
     }
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The sweep reports its progress in wall-clock seconds.")]
-    private static List<BalanceShot> RunWorkers(List<int> stages, bool coarse)
+    private static List<BalanceShot> RunWorkers(List<(int Stage, string Profile)> jobs, bool coarse)
     {
         var shots = new List<BalanceShot>();
         using var deadline = new CancellationTokenSource(SweepTimeout);
         var gate = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount - 1));
         var clock = Stopwatch.StartNew();
-        var tasks = stages.Select(async stage =>
+        var tasks = jobs.Select(async job =>
         {
             await gate.WaitAsync().ConfigureAwait(false);
             try
             {
-                var lines = await RunProcess(stage, coarse, deadline.Token).ConfigureAwait(false);
+                var lines = await RunProcess(job.Stage, job.Profile, coarse, deadline.Token).ConfigureAwait(false);
                 lock (shots)
                 {
                     shots.AddRange(lines.Select(Parse).OfType<BalanceShot>());
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {stage + 1} done ({clock.Elapsed.TotalSeconds:0} s)"));
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {job.Stage + 1} {job.Profile} done ({clock.Elapsed.TotalSeconds:0} s)"));
                 }
             }
             finally
@@ -222,13 +248,15 @@ internal sealed class BalanceMode : IAppMode
         return shots;
     }
 
-    private static async Task<List<string>> RunProcess(int stage, bool coarse, CancellationToken deadline)
+    private static async Task<List<string>> RunProcess(int stage, string profile, bool coarse, CancellationToken deadline)
     {
         var start = SelfCommand.StartInfo();
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.ArgumentList.Add("--balance-worker");
         start.ArgumentList.Add(stage.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--balance-profile");
+        start.ArgumentList.Add(profile);
         if (coarse)
         {
             start.ArgumentList.Add("--balance-coarse");
@@ -249,13 +277,13 @@ internal sealed class BalanceMode : IAppMode
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Console.Error.WriteLine($"stage {stage + 1}: worker stopped after {SweepTimeout.TotalMinutes:0} minutes; its shots are left out.");
+            Console.Error.WriteLine($"stage {stage + 1} {profile}: worker stopped after {SweepTimeout.TotalMinutes:0} minutes; its shots are left out.");
             return new List<string>();
         }
 
         if (process.ExitCode != 0)
         {
-            Console.Error.WriteLine($"stage {stage + 1}: worker failed ({process.ExitCode}): {await errors.ConfigureAwait(false)}");
+            Console.Error.WriteLine($"stage {stage + 1} {profile}: worker failed ({process.ExitCode}): {await errors.ConfigureAwait(false)}");
         }
 
         return lines;
