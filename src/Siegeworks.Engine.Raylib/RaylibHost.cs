@@ -174,7 +174,7 @@ public sealed class RaylibHost
                     now))
             {
                 frames++;
-                RedrawGate.SkipFrame(now, appliedRate);
+                redraw.SkipFrame(now, appliedRate);
                 Trace?.Add(RL.GetTime() - now, updated - now, drawn: false, default, host.AwakeBodyCount);
                 continue;
             }

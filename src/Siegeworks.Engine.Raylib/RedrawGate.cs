@@ -18,13 +18,22 @@ internal sealed class RedrawGate
     /// <summary>Seconds of nothing happening before the game counts as at rest.</summary>
     public const double RestAfterSeconds = 3.0;
 
-    /// <summary>Frames per second drawn at rest: idle animations still move, at a fraction of the cost.</summary>
-    public const double RestingFrameRate = 4.0;
+    /// <summary>Frames per second drawn at rest: idle animations still move, once a second; two a second cost 15–17 % of a core here.</summary>
+    public const double RestingFrameRate = 1.0;
+
+    /// <summary>
+    /// Frames per second the game runs at rest, drawn or not: input is still read every 33 ms, and the first
+    /// touch brings back the full rate.
+    /// </summary>
+    public const int RestingTickRate = 30;
 
     private ulong _last;
     private ulong _lastView;
     private double _lastDraw = double.NegativeInfinity;
     private double _lastBusy;
+
+    /// <summary>Whether the last frame found the game at rest.</summary>
+    public bool Resting { get; private set; }
 
     /// <summary>
     /// True when the frame must be drawn at <paramref name="now"/> seconds; <paramref name="busy"/> says the
@@ -40,9 +49,10 @@ internal sealed class RedrawGate
         _lastView = scene.View;
         ulong picture = scene.Hash ^ (ui * 0x9E3779B97F4A7C15UL);
         double since = now - _lastDraw;
+        Resting = now - _lastBusy >= RestAfterSeconds;
         bool draw = picture == _last
             ? since >= MaxSecondsBetweenDraws
-            : now - _lastBusy < RestAfterSeconds || since >= 1.0 / RestingFrameRate;
+            : !Resting || since >= 1.0 / RestingFrameRate;
         if (draw)
         {
             _last = picture;
@@ -60,11 +70,17 @@ internal sealed class RedrawGate
 
     /// <summary>
     /// Ends a frame that is not drawn: reads the window's events (what EndDrawing would have done) and sleeps
-    /// out the rest of the frame at <paramref name="targetFrameRate"/>, where raylib would have waited.
+    /// out the rest of the frame at <paramref name="targetFrameRate"/> (at rest, at most <see cref="RestingTickRate"/>),
+    /// where raylib would have waited.
     /// </summary>
-    public static void SkipFrame(double frameStart, int targetFrameRate)
+    public void SkipFrame(double frameStart, int targetFrameRate)
     {
         RL.PollInputEvents();
+        if (Resting && targetFrameRate > 0)
+        {
+            targetFrameRate = Math.Min(targetFrameRate, RestingTickRate);
+        }
+
         if (targetFrameRate <= 0)
         {
             return;
