@@ -8,8 +8,8 @@ public enum RenderQuality
 
     /// <summary>
     /// The 3D scene drawn at <see cref="SceneRenderer.FastRenderScale"/> of the window's resolution and scaled
-    /// up (the UI stays sharp), with one shadow-map read a pixel: a softer picture and hard shadow edges, for
-    /// about half the cost of a frame on a CPU.
+    /// up (the UI stays sharp), with one read a pixel of a 1024² shadow map (instead of four of 2048²): a
+    /// softer picture and harder, coarser shadow edges, for about half the cost of a frame on a CPU.
     /// </summary>
     Fast,
 }

@@ -15,6 +15,9 @@ namespace Siegeworks.Engine.Raylib;
 public sealed unsafe class SceneRenderer : IWorldRenderer
 {
     private const int ShadowMapSize = 2048;
+
+    /// <summary>The fast look's shadow map: a quarter of the texels to clear and fill when a caster moves.</summary>
+    private const int FastShadowMapSize = 1024;
     private const int ShadowUnit = 1;
     private const int TableUnit = 2;
     private const int NoiseUnit = 3;
@@ -70,7 +73,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _litVariants = Enumerable.Range(0, PatternVariant.Count).Select(v => new GpuShader("lit.vs", "lit.fs", [.. PatternVariant.Defines(v), .. fast])).ToArray();
         _depth = new GpuShader("depth.vs", "depth.fs");
         _sky = new GpuShader("sky.vs", "sky.fs");
-        _shadow = new ShadowMap(ShadowMapSize);
+        _shadow = new ShadowMap(quality == RenderQuality.Fast ? FastShadowMapSize : ShadowMapSize);
         if (!_shadow.IsComplete)
         {
             Log.Warning("[Renderer] The shadow framebuffer is incomplete on this GPU; drawing without shadows.");
