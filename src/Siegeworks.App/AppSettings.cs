@@ -77,11 +77,15 @@ internal sealed record AppSettings
         MultiThreadedPhysics = interactive,
         DataDirectory = DataDirectory,
         Seed = Seed,
+        FrameTime = GameRuns.ScriptedFrameTime,
         ScreenWidth = Window.Width,
         ScreenHeight = Window.Height,
         SafeArea = SafeArea,
         DevelopmentBuild = Development,
         WriteLogFile = true,
         LogToConsole = Headless,
+
+        // A run from the command line plays on past a failing callback, as the window does.
+        RethrowCallbackErrors = false,
     };
 }

@@ -34,23 +34,7 @@ internal static class GameRuns
         }
 
         var (scenes, start, label) = SceneSource.Resolve(settings);
-        var options = settings.HostOptions(scenes);
-        using var host = new HeadlessHost(new HostOptions
-        {
-            Scenes = options.Scenes,
-            DataDirectory = options.DataDirectory,
-            Seed = options.Seed,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            SafeArea = options.SafeArea,
-            DevelopmentBuild = options.DevelopmentBuild,
-            WriteLogFile = true,
-            LogToConsole = true,
-            FrameTime = ScriptedFrameTime,
-
-            // A run from the command line plays on past a failing callback, as the window does.
-            RethrowCallbackErrors = false,
-        });
+        using var host = new HeadlessHost(settings.HostOptions(scenes));
         host.LoadScene(start);
         int frames = settings.Frames.Value;
         host.RunFrames(frames);
