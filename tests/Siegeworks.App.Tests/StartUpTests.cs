@@ -6,7 +6,7 @@ namespace Siegeworks.App.Tests;
 [Collection("App")]
 public sealed class StartUpTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly List<TempFolder> _folders = new();
 
     [Theory]
     [InlineData("a file")]
@@ -108,15 +108,14 @@ public sealed class StartUpTests : IDisposable
     {
         foreach (var folder in _folders)
         {
-            Directory.Delete(folder, recursive: true);
+            folder.Dispose();
         }
     }
 
     private string TempDir()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "siegeworks-app-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        _folders.Add(dir);
-        return dir;
+        var folder = new TempFolder();
+        _folders.Add(folder);
+        return folder.Path;
     }
 }

@@ -1,4 +1,4 @@
-namespace Siegeworks.Game.Tests.TestSupport;
+namespace Siegeworks.Tests.Shared;
 
 /// <summary>One host runs per process at a time, so every test that starts one joins this serial collection.</summary>
 [CollectionDefinition("Host", DisableParallelization = true)]
