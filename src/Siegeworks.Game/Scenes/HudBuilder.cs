@@ -52,23 +52,23 @@ internal static class HudBuilder
 
         ui.homePopup = Fill(area, "HomeGroup").SceneObject;
         var panels = BuildUpgradePanels(ui.homePopup, session);
-        var start = Button(ui.homePopup, StartButtonName, HudPalette.Start, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
-        Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, HudPalette.Text), "hud_start");
+        var start = Button(ui.homePopup, StartButtonName, UiPalette.ButtonWarm, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
+        Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, UiPalette.Text), "hud_start");
         ui.gameStartButton = start.SceneObject;
 
         ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;
-        var hint = Pill(ui.readyPopup, "AimHint", HudPalette.Panel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
-        var hintText = FillLabel(hint.SceneObject, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, HudPalette.Text);
+        var hint = Pill(ui.readyPopup, "AimHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
+        var hintText = FillLabel(hint.SceneObject, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, UiPalette.Text);
         hintText.WrapText = true;
         Localize(hintText, "hud_aim_hint");
 
         ui.flyingPopup = Fill(area, "FlyingGroup").SceneObject;
         ui.waitingPopup = Fill(area, "WaitingGroup").SceneObject;
-        var watch = Pill(ui.waitingPopup, "WatchHint", HudPalette.Panel, BottomCentre, new Vector2(0f, 110f), new Vector2(560f, 96f));
-        Localize(FillLabel(watch.SceneObject, "Text", "Watch it fall!", 44f, HudPalette.Text), "hud_watch");
+        var watch = Pill(ui.waitingPopup, "WatchHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(560f, 96f));
+        Localize(FillLabel(watch.SceneObject, "Text", "Watch it fall!", 44f, UiPalette.Text), "hud_watch");
 
-        var result = Button(area, ResultButtonName, HudPalette.Ask, BottomCentre, new Vector2(0f, 300f), new Vector2(600f, 170f), 85f, ui.OnResultButtonClicked);
-        Localize(FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, HudPalette.Text), "hud_see_result");
+        var result = Button(area, ResultButtonName, UiPalette.ButtonSecondary, BottomCentre, new Vector2(0f, 300f), new Vector2(600f, 170f), 85f, ui.OnResultButtonClicked);
+        Localize(FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, UiPalette.Text), "hud_see_result");
         ui.resultButton = result.SceneObject;
 
         BuildCornerLabels(area);
@@ -88,39 +88,39 @@ internal static class HudBuilder
     {
         var bar = Fill(area, "TopBar").SceneObject;
 
-        var goldPill = Pill(bar, "GoldCounter", HudPalette.Panel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
+        var goldPill = Pill(bar, "GoldCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
         var coin = Coin(goldPill.SceneObject, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
-        var goldText = Label(goldPill.SceneObject, "GoldText", "0", 54f, HudPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
+        var goldText = Label(goldPill.SceneObject, "GoldText", "0", 54f, UiPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
         var gold = goldPill.SceneObject.AddComponent<GoldTextController>();
         gold.session = session;
         gold.goldText = goldText;
         ui.goldTextController = gold;
         ui.goldCounterTransform = coin.Rect;
 
-        var starPill = Pill(bar, "StarCounter", HudPalette.Panel, TopLeft, new Vector2(Margin + 336f, -Margin), new Vector2(210f, 100f));
-        Label(starPill.SceneObject, "StarIcon", "★", 64f, HudPalette.Gold, LeftMiddle, new Vector2(18f, 2f), new Vector2(70f, 90f));
+        var starPill = Pill(bar, "StarCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin + 336f, -Margin), new Vector2(210f, 100f));
+        Label(starPill.SceneObject, "StarIcon", "★", 64f, UiPalette.Gold, LeftMiddle, new Vector2(18f, 2f), new Vector2(70f, 90f));
         var stars = starPill.SceneObject.AddComponent<StarTextController>();
         stars.session = session;
-        stars.starText = Label(starPill.SceneObject, "StarText", "0", 54f, HudPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(110f, 90f), TextAlignment.MiddleLeft);
+        stars.starText = Label(starPill.SceneObject, "StarText", "0", 54f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(110f, 90f), TextAlignment.MiddleLeft);
 
-        var (settingsRoot, settingsFace) = ButtonFace(bar, SettingsButtonName, HudPalette.Neutral, TopRight, new Vector2(-Margin, -Margin), new Vector2(100f, 100f), 26f);
+        var (settingsRoot, settingsFace) = ButtonFace(bar, SettingsButtonName, UiPalette.Off, TopRight, new Vector2(-Margin, -Margin), new Vector2(100f, 100f), 26f);
         for (int i = 0; i < 3; i++)
         {
-            Box(settingsFace.SceneObject, "Bar" + i.ToString(CultureInfo.InvariantCulture), HudPalette.Text, Centre, new Vector2(0f, 20f - (20f * i)), new Vector2(52f, 9f), 4.5f);
+            Box(settingsFace.SceneObject, "Bar" + i.ToString(CultureInfo.InvariantCulture), UiPalette.Text, Centre, new Vector2(0f, 20f - (20f * i)), new Vector2(52f, 9f), 4.5f);
         }
 
         var toggle = settingsRoot.AddComponent<Toggle>();
         toggle.TargetGraphic = settingsFace;
-        Tint(toggle, HudPalette.Neutral);
+        Tint(toggle, UiPalette.Off);
 
-        var stagePill = Pill(bar, "StageLabel", HudPalette.Panel, TopCentre, new Vector2(0f, -(Margin + 116f)), new Vector2(300f, 76f));
-        var stageText = FillLabel(stagePill.SceneObject, "Text", "Stage 1", 46f, HudPalette.Text);
+        var stagePill = Pill(bar, "StageLabel", UiPalette.HudPanel, TopCentre, new Vector2(0f, -(Margin + 116f)), new Vector2(300f, 76f));
+        var stageText = FillLabel(stagePill.SceneObject, "Text", "Stage 1", 46f, UiPalette.Text);
         Localize(stageText, "stage_format").fallbackText = "Stage {0}";
         stageText.SceneObject.AddComponent<StageTextRenewUI>().session = session;
 
-        var shotPill = Pill(bar, "ShotCounter", HudPalette.Panel, TopRight, new Vector2(-Margin, -(Margin + 116f)), new Vector2(230f, 76f));
-        Localize(Label(shotPill.SceneObject, "Caption", "SHOT", 30f, HudPalette.TextDim, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft), "hud_shot");
-        ui.shotCountText = Label(shotPill.SceneObject, "Count", "", 46f, HudPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(110f, 70f), TextAlignment.MiddleRight);
+        var shotPill = Pill(bar, "ShotCounter", UiPalette.HudPanel, TopRight, new Vector2(-Margin, -(Margin + 116f)), new Vector2(230f, 76f));
+        Localize(Label(shotPill.SceneObject, "Caption", "SHOT", 30f, UiPalette.TextMuted, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft), "hud_shot");
+        ui.shotCountText = Label(shotPill.SceneObject, "Count", "", 46f, UiPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(110f, 70f), TextAlignment.MiddleRight);
         ui.UpdateShotCountUI(0, UIManager.ShotsPerRound);
         return (gold, toggle);
     }
@@ -129,18 +129,18 @@ internal static class HudBuilder
     {
         var meter = Rect(area, "DestructionSlider", TopCentre, new Vector2(0f, -(Margin + 214f)), new Vector2(860f, 92f));
         meter.SceneObject.SetActive(false);
-        var back = Box(meter.SceneObject, "Back", HudPalette.Panel, Centre, Vector2.Zero, new Vector2(860f, 92f), 46f);
-        Localize(Label(back.SceneObject, "Caption", "DESTROYED", 28f, HudPalette.TextDim, LeftMiddle, new Vector2(34f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft), "hud_destroyed");
+        var back = Box(meter.SceneObject, "Back", UiPalette.HudPanel, Centre, Vector2.Zero, new Vector2(860f, 92f), 46f);
+        Localize(Label(back.SceneObject, "Caption", "DESTROYED", 28f, UiPalette.TextMuted, LeftMiddle, new Vector2(34f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft), "hud_destroyed");
 
         const float trackWidth = 470f;
-        var track = Box(back.SceneObject, "Track", HudPalette.Inset, LeftMiddle, new Vector2(210f, 0f), new Vector2(trackWidth, 34f), 17f);
+        var track = Box(back.SceneObject, "Track", UiPalette.PanelInset, LeftMiddle, new Vector2(210f, 0f), new Vector2(trackWidth, 34f), 17f);
         var fillArea = Fill(track.SceneObject, "FillArea").SceneObject;
-        var fill = Box(fillArea, "Fill", HudPalette.Go, Centre, Vector2.Zero, Vector2.Zero, 17f);
+        var fill = Box(fillArea, "Fill", UiPalette.ButtonPrimary, Centre, Vector2.Zero, Vector2.Zero, 17f);
         fill.Rect.AnchorMin = Vector2.Zero;
         fill.Rect.AnchorMax = new Vector2(0f, 1f);
-        var marker = Box(track.SceneObject, "ClearMark", HudPalette.Gold, LeftMiddle, new Vector2((trackWidth * ClearRatio) - 3f, 0f), new Vector2(6f, 52f), 3f);
-        Label(marker.SceneObject, "Star", "★", 30f, HudPalette.Gold, TopCentre, new Vector2(0f, 36f), new Vector2(40f, 36f));
-        var percent = Label(back.SceneObject, "Percent", "0%", 44f, HudPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(130f, 70f), TextAlignment.MiddleRight);
+        var marker = Box(track.SceneObject, "ClearMark", UiPalette.Gold, LeftMiddle, new Vector2((trackWidth * ClearRatio) - 3f, 0f), new Vector2(6f, 52f), 3f);
+        Label(marker.SceneObject, "Star", "★", 30f, UiPalette.Gold, TopCentre, new Vector2(0f, 36f), new Vector2(40f, 36f));
+        var percent = Label(back.SceneObject, "Percent", "0%", 44f, UiPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(130f, 70f), TextAlignment.MiddleRight);
 
         var slider = meter.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill.Rect;
@@ -151,7 +151,7 @@ internal static class HudBuilder
         slider.OnValueChanged.AddListener(v =>
         {
             percent.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(v * 100f, MidpointRounding.ToEven));
-            fill.Color = v >= ClearRatio ? HudPalette.Gold : HudPalette.Go;
+            fill.Color = v >= ClearRatio ? UiPalette.Gold : UiPalette.ButtonPrimary;
         });
         return slider;
     }
@@ -169,39 +169,39 @@ internal static class HudBuilder
 
     private static UpgradeUI UpgradePanel(SceneObject row, MatchSession session, UpgradeUIType type, string title, string blurb, Vector2 position)
     {
-        var panel = Box(row, type + "Upgrade", HudPalette.PanelSolid, BottomCentre, position, new Vector2(330f, UpgradePanelHeight), 30f).SceneObject;
+        var panel = Box(row, type + "Upgrade", UiPalette.PanelFill, BottomCentre, position, new Vector2(330f, UpgradePanelHeight), 30f).SceneObject;
         var ui = panel.AddComponent<UpgradeUI>();
         ui.session = session;
         ui.upgradeUIType = type;
 
         var key = "hud_upgrade_" + type.ToString().ToLowerInvariant();
-        Localize(Label(panel, "Title", title, 40f, HudPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f)), key);
-        Localize(Label(panel, "LevelCaption", "LV", 30f, HudPalette.TextDim, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight), "hud_level");
-        ui.levelText = Label(panel, "Level", "1", 60f, HudPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
+        Localize(Label(panel, "Title", title, 40f, UiPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f)), key);
+        Localize(Label(panel, "LevelCaption", "LV", 30f, UiPalette.TextMuted, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight), "hud_level");
+        ui.levelText = Label(panel, "Level", "1", 60f, UiPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
 
         var dots = new SceneObject?[5];
         for (int i = 0; i < dots.Length; i++)
         {
-            var slot = Box(panel, "Dot" + i.ToString(CultureInfo.InvariantCulture), HudPalette.Inset, TopCentre, new Vector2(-104f + (52f * i), -172f), new Vector2(38f, 38f), 19f);
-            dots[i] = Box(slot.SceneObject, "On", HudPalette.Gold, Centre, Vector2.Zero, new Vector2(30f, 30f), 15f).SceneObject;
+            var slot = Box(panel, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPalette.PanelInset, TopCentre, new Vector2(-104f + (52f * i), -172f), new Vector2(38f, 38f), 19f);
+            dots[i] = Box(slot.SceneObject, "On", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(30f, 30f), 15f).SceneObject;
         }
 
         ui.gageDots = dots;
 
         if (type == UpgradeUIType.Reward)
         {
-            var multiplier = Label(panel, "Multiplier", "x1.0", 46f, HudPalette.Gold, TopCentre, new Vector2(0f, -226f), new Vector2(300f, 60f));
+            var multiplier = Label(panel, "Multiplier", "x1.0", 46f, UiPalette.Gold, TopCentre, new Vector2(0f, -226f), new Vector2(300f, 60f));
             multiplier.SceneObject.AddComponent<RewardMultiplierTextUpdater>().session = session;
         }
         else
         {
-            Localize(Label(panel, "Blurb", blurb, 28f, HudPalette.TextDim, TopCentre, new Vector2(0f, -232f), new Vector2(300f, 50f)), key + "_blurb");
+            Localize(Label(panel, "Blurb", blurb, 28f, UiPalette.TextMuted, TopCentre, new Vector2(0f, -232f), new Vector2(300f, 50f)), key + "_blurb");
         }
 
-        var buy = Button(panel, type + "UpgradeButton", HudPalette.Go, BottomCentre, new Vector2(0f, 24f), new Vector2(290f, 112f), 30f, ui.OnClickUpgrade);
+        var buy = Button(panel, type + "UpgradeButton", UiPalette.ButtonPrimary, BottomCentre, new Vector2(0f, 24f), new Vector2(290f, 112f), 30f, ui.OnClickUpgrade);
         var face = FaceOf(buy);
         Coin(face, "CoinIcon", LeftMiddle, new Vector2(30f, 0f), 50f);
-        ui.costText = Label(face, "Cost", "", 46f, HudPalette.Text, LeftMiddle, new Vector2(92f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft);
+        ui.costText = Label(face, "Cost", "", 46f, UiPalette.Text, LeftMiddle, new Vector2(92f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft);
         ui.upgradeButton = buy;
         return ui;
     }
@@ -254,16 +254,16 @@ internal static class HudBuilder
 
     private static void BuildCornerLabels(SceneObject area)
     {
-        var versionPill = Pill(area, "VersionLabel", HudPalette.Panel.WithAlpha(0.5f), BottomRight, new Vector2(-Margin, 16f), new Vector2(300f, 44f));
-        var version = FillLabel(versionPill.SceneObject, "Text", "", 26f, HudPalette.TextDim);
+        var versionPill = Pill(area, "VersionLabel", UiPalette.HudPanel.WithAlpha(0.5f), BottomRight, new Vector2(-Margin, 16f), new Vector2(300f, 44f));
+        var version = FillLabel(versionPill.SceneObject, "Text", "", 26f, UiPalette.TextMuted);
         version.SceneObject.AddComponent<VersionDisplay>().versionTxt = version;
 
         // The frame rate target applies to every build; the counter is shown in development builds only.
         var frames = area.AddComponent<FrameManager>();
         if (Application.IsDevelopmentBuild)
         {
-            var fpsPill = Pill(area, "FpsLabel", HudPalette.Panel.WithAlpha(0.5f), BottomLeft, new Vector2(Margin, 16f), new Vector2(170f, 44f));
-            var fps = FillLabel(fpsPill.SceneObject, "Text", "", 26f, HudPalette.TextDim);
+            var fpsPill = Pill(area, "FpsLabel", UiPalette.HudPanel.WithAlpha(0.5f), BottomLeft, new Vector2(Margin, 16f), new Vector2(170f, 44f));
+            var fps = FillLabel(fpsPill.SceneObject, "Text", "", 26f, UiPalette.TextMuted);
             fps.SceneObject.SetActive(false);
             frames.fpsText = fps;
         }

@@ -82,9 +82,9 @@ internal static class HudParts
     /// <summary>A coin: a gold disc with a darker rim.</summary>
     public static Image Coin(SceneObject parent, string name, Vector2 anchor, Vector2 position, float diameter)
     {
-        var rim = Box(parent, name, HudPalette.GoldDark, anchor, position, new Vector2(diameter), diameter * 0.5f);
+        var rim = Box(parent, name, UiPalette.GoldRim, anchor, position, new Vector2(diameter), diameter * 0.5f);
         float inner = diameter * 0.74f;
-        Box(rim.SceneObject, "Face", HudPalette.Gold, Centre, Vector2.Zero, new Vector2(inner), inner * 0.5f);
+        Box(rim.SceneObject, "Face", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(inner), inner * 0.5f);
         return rim;
     }
 
@@ -96,7 +96,7 @@ internal static class HudParts
     public static (SceneObject Root, Image Face) ButtonFace(SceneObject parent, string name, Color colour, Vector2 anchor, Vector2 position, Vector2 size, float radius, bool active = true)
     {
         var root = Rect(parent, name, anchor, position, size, active);
-        Box(root.SceneObject, "Base", HudPalette.Shade(colour, -0.45f), Centre, new Vector2(0f, -8f), size, radius);
+        Box(root.SceneObject, "Base", UiPalette.Shade(colour, -0.45f), Centre, new Vector2(0f, -8f), size, radius);
         var face = Box(root.SceneObject, "Face", Color.White, Centre, Vector2.Zero, size, radius);
         face.RaycastTarget = true;
         return (root.SceneObject, face);
@@ -119,9 +119,9 @@ internal static class HudParts
     public static void Tint(Selectable control, Color colour)
     {
         control.NormalColor = colour;
-        control.HighlightedColor = HudPalette.Shade(colour, 0.12f);
-        control.PressedColor = HudPalette.Shade(colour, -0.25f);
-        control.DisabledColor = HudPalette.Disabled;
+        control.HighlightedColor = UiPalette.Shade(colour, 0.12f);
+        control.PressedColor = UiPalette.Shade(colour, -0.25f);
+        control.DisabledColor = UiPalette.Disabled;
         control.FadeDuration = 0.06f;
     }
 }

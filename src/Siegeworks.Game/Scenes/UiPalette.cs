@@ -3,8 +3,8 @@ using Siegeworks.Engine;
 namespace Siegeworks.Game.Scenes;
 
 /// <summary>
-/// The colours and sizes of the game's popups, in the colours of the HUD (same gold, action greens and
-/// blues, slate panels). Sizes are in canvas units of the 1080 × 1920 reference,
+/// The game's one palette, for the HUD and the popups alike: slate panels, white text, gold, one colour per
+/// kind of action. Sizes are in canvas units of the 1080 × 1920 reference,
 /// so a 540 × 960 window shows them at half: 44 units is the smallest text that stays easy to read there.
 /// </summary>
 public static class UiPalette
@@ -16,6 +16,9 @@ public static class UiPalette
     public static readonly Color PanelRim = Color.FromBytes(0xE8, 0xB4, 0x4A);
 
     public static readonly Color PanelFill = new(0.12f, 0.15f, 0.24f, 0.97f);
+
+    /// <summary>The see-through panel of the HUD, over the world.</summary>
+    public static readonly Color HudPanel = new(0.08f, 0.1f, 0.17f, 0.82f);
 
     /// <summary>Inset boxes on a panel (score, reward).</summary>
     public static readonly Color PanelInset = new(0f, 0f, 0f, 0.35f);
@@ -48,6 +51,9 @@ public static class UiPalette
     /// <summary>A switch that is off.</summary>
     public static readonly Color Off = Color.FromBytes(0x5A, 0x66, 0x80);
 
+    /// <summary>A button that cannot be used.</summary>
+    public static readonly Color Disabled = Color.FromBytes(0x55, 0x5B, 0x68);
+
     public static readonly Color Win = Color.FromBytes(0x6C, 0xE0, 0x86);
 
     /// <summary>A loss headline: lighter than <see cref="Danger"/>, to read on the slate panel.</summary>
@@ -66,4 +72,10 @@ public static class UiPalette
     public const float CornerRadius = 48f;
 
     public const float ButtonHeight = 132f;
+
+    /// <summary>A colour made lighter (amount above 0) or darker (below 0), alpha kept.</summary>
+    public static Color Shade(Color colour, float amount) =>
+        amount >= 0f
+            ? new Color(colour.R + ((1f - colour.R) * amount), colour.G + ((1f - colour.G) * amount), colour.B + ((1f - colour.B) * amount), colour.A)
+            : new Color(colour.R * (1f + amount), colour.G * (1f + amount), colour.B * (1f + amount), colour.A);
 }
