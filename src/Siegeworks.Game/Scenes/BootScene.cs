@@ -134,7 +134,7 @@ public static class BootScene
             float bottom = GroundTop + ((1f - GroundTop) * i / skyBands);
             float top = GroundTop + ((1f - GroundTop) * (i + 1) / skyBands) + 0.002f;
             float k = MathF.Pow(i / (float)(skyBands - 1), 0.6f);
-            Band(canvas, "Sky", Mix(s_glow, s_horizon, MathF.Min(1f, k * 2.2f)), bottom, top);
+            Band(canvas, "Sky", Color.Lerp(s_glow, s_horizon, MathF.Min(1f, k * 2.2f)), bottom, top);
             if (k > 0.45f)
             {
                 Band(canvas, "SkyHigh", s_sky.WithAlpha((k - 0.45f) / 0.55f), bottom, top);
@@ -169,9 +169,6 @@ public static class BootScene
             }
         }
     }
-
-    private static Color Mix(Color a, Color b, float t) =>
-        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), 1f);
 
     private static void Band(Transform canvas, string name, Color color, float bottom, float top)
     {
