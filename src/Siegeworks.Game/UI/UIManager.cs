@@ -38,7 +38,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     public SceneObject? flyingPopup;
     public SceneObject? waitingPopup;
 
-    /// <summary>Scene objects carrying a a GameResultPopup.</summary>
+    /// <summary>Scene objects carrying a GameResultPopup.</summary>
     public SceneObject? clearPopup;
 
     public SceneObject? failurePopup;
@@ -96,7 +96,6 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     public void UpdateDestructionSlider(float ratio)
     {
         StopRoutine(_sliderAnimation);
-        _sliderAnimation = null;
         _sliderAnimation = StartRoutine(AnimateSlider(ratio));
     }
 
