@@ -3,6 +3,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Data;
+using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Localization;
 
@@ -184,19 +185,11 @@ public sealed class LanguageManager : Behaviour, IManager
 
     protected override void Awake()
     {
-        if (s_instance is { IsAlive: true } && s_instance != this)
+        if (!SceneInstance.Claim(ref s_instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 
-        s_instance = this;
-        if (Transform.Parent is not null)
-        {
-            Transform.SetParent(null);
-        }
-
-        SceneObject.KeepAcrossScenes(SceneObject);
         DetectSystemLanguage();
         ApplyChosenLanguage();
         LoadLocalizedTexts(packFile ?? PackPath);
@@ -204,10 +197,7 @@ public sealed class LanguageManager : Behaviour, IManager
 
     protected override void OnDestroy()
     {
-        if (s_instance == this)
-        {
-            s_instance = null;
-        }
+        SceneInstance.Release(ref s_instance, this);
     }
 
     private void ApplyChosenLanguage()

@@ -105,7 +105,7 @@ public sealed class GameManager : MatchBehaviour
             case GameState.Ready:
                 CleanUpInvalidBricks();
                 Hud?.UpdateDestructionSlider(GetDestructionRatio());
-                Catapult?.EnableInputAfterDelay(1.0f);
+                catapultController?.EnableInputAfterDelay(1.0f);
                 break;
             case GameState.Flying:
                 Hud?.SetDestructionSliderVisible(true);
@@ -152,17 +152,17 @@ public sealed class GameManager : MatchBehaviour
             // Exactly these two listen after every reset.
             upgrades.onMonsterUpgrade.RemoveAllListeners();
             upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
-            var catapult = Catapult;
+            var catapult = catapultController;
             if (catapult is not null)
             {
                 upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
             }
         }
 
-        Catapult?.SetMonsterToHead();
+        catapultController?.SetMonsterToHead();
     }
 
-    public void ResetCatapult() => Catapult?.InitCatapult();
+    public void ResetCatapult() => catapultController?.InitCatapult();
 
     /// <summary>A re-aim without reloading: the monster back in the seat, nothing else.</summary>
     public void ReShootMonster()
@@ -174,7 +174,7 @@ public sealed class GameManager : MatchBehaviour
         }
 
         monster.InitMonster();
-        Catapult?.SetMonsterToHead();
+        catapultController?.SetMonsterToHead();
     }
 
     /// <summary>Adds a brick of the current building to the registry (once).</summary>
@@ -420,8 +420,6 @@ public sealed class GameManager : MatchBehaviour
     }
 
     private MonsterController? Monster => Session?.MonsterController;
-
-    private CatapultController? Catapult => catapultController;
 
     private IMatchHud? Hud => Session?.Hud;
 

@@ -63,13 +63,8 @@ public sealed class StageBombManager : MatchBehaviour
         }
     }
 
-    protected override void Awake()
-    {
-        if (!MatchSession.Claim(this))
-        {
-            return;
-        }
-    }
+    // A later copy destroys its own object.
+    protected override void Awake() => MatchSession.Claim(this);
 
     protected override void OnDestroy()
     {

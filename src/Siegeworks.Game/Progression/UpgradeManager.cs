@@ -130,13 +130,8 @@ public sealed class UpgradeManager : MatchBehaviour
         }
     }
 
-    protected override void Awake()
-    {
-        if (!MatchSession.Claim(this))
-        {
-            return;
-        }
-    }
+    // A later copy destroys its own object.
+    protected override void Awake() => MatchSession.Claim(this);
 
     protected override void OnDestroy()
     {

@@ -196,13 +196,10 @@ public sealed class HapticManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(s_instance, this))
+        if (!SceneInstance.Claim(ref s_instance, this))
         {
             return;
         }
-
-        s_instance = this;
-        SceneInstance.KeepAtRoot(this);
 
         // A player who switched vibration off expects it to stay off at the next launch.
         Initialize();

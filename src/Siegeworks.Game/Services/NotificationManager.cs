@@ -120,20 +120,14 @@ public sealed class NotificationManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(s_instance, this))
+        if (!SceneInstance.Claim(ref s_instance, this))
         {
             return;
         }
-
-        s_instance = this;
-        SceneInstance.KeepAtRoot(this);
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this)
-        {
-            s_instance = null;
-        }
+        SceneInstance.Release(ref s_instance, this);
     }
 }

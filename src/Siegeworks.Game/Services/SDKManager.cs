@@ -112,23 +112,19 @@ public sealed class SDKManager : Singleton<SDKManager>
         var list = new List<AnalyticsParameter>();
         foreach (var (key, value) in parameters)
         {
-            switch (value)
+            // Other kinds of value are not sent.
+            AnalyticsParameter? parameter = value switch
             {
-                case string text:
-                    list.Add(AnalyticsParameter.Text(key, text));
-                    break;
-                case long integer:
-                    list.Add(AnalyticsParameter.Integer(key, integer));
-                    break;
-                case int integer:
-                    list.Add(AnalyticsParameter.Integer(key, integer));
-                    break;
-                case double floating:
-                    list.Add(AnalyticsParameter.Floating(key, floating));
-                    break;
-                case float floating:
-                    list.Add(AnalyticsParameter.Floating(key, floating));
-                    break;
+                string text => AnalyticsParameter.Text(key, text),
+                long integer => AnalyticsParameter.Integer(key, integer),
+                int integer => AnalyticsParameter.Integer(key, integer),
+                double floating => AnalyticsParameter.Floating(key, floating),
+                float floating => AnalyticsParameter.Floating(key, floating),
+                _ => null,
+            };
+            if (parameter is { } sent)
+            {
+                list.Add(sent);
             }
         }
 

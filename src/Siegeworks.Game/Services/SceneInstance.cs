@@ -8,17 +8,33 @@ namespace Siegeworks.Game.Services;
 /// </summary>
 internal static class SceneInstance
 {
-    /// <summary>True when <paramref name="candidate"/> may become the instance; otherwise its object is destroyed.</summary>
-    public static bool TryClaim<T>(T? current, T candidate)
+    /// <summary>
+    /// Makes <paramref name="candidate"/> the <paramref name="instance"/> and keeps it at the root across scene
+    /// loads, unless another live one holds it already: then the candidate's object is destroyed. True when the
+    /// candidate became the instance.
+    /// </summary>
+    public static bool Claim<T>(ref T? instance, T candidate)
         where T : Behaviour
     {
-        if (current is { IsAlive: true } && current != candidate)
+        if (instance is { IsAlive: true } && instance != candidate)
         {
             SceneObject.Destroy(candidate.SceneObject);
             return false;
         }
 
+        instance = candidate;
+        KeepAtRoot(candidate);
         return true;
+    }
+
+    /// <summary>Clears <paramref name="instance"/> if it is <paramref name="leaving"/> (being destroyed).</summary>
+    public static void Release<T>(ref T? instance, T leaving)
+        where T : Behaviour
+    {
+        if (instance == leaving)
+        {
+            instance = null;
+        }
     }
 
     /// <summary>Lifts the manager's object to the scene root and keeps it across scene loads.</summary>

@@ -190,13 +190,10 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SceneInstance.TryClaim(s_instance, this))
+        if (!SceneInstance.Claim(ref s_instance, this))
         {
             return;
         }
-
-        s_instance = this;
-        SceneInstance.KeepAtRoot(this);
         if (GetComponent<AudioListener>() is null)
         {
             SceneObject.AddComponent<AudioListener>();

@@ -73,13 +73,8 @@ public sealed class StageBuildingManager : MatchBehaviour
         return bricks.SceneObject.GetComponentsInChildren<BreakableBrick>().ToList();
     }
 
-    protected override void Awake()
-    {
-        if (!MatchSession.Claim(this))
-        {
-            return;
-        }
-    }
+    // A later copy destroys its own object.
+    protected override void Awake() => MatchSession.Claim(this);
 
     protected override void OnDestroy()
     {
