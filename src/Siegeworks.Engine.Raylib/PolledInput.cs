@@ -16,6 +16,9 @@ internal sealed class PolledInput : IInputSource
         _device = device;
     }
 
+    /// <summary>Whether the last poll saw the player act: the pointer moved, held, pressed, released or scrolled, a touch, a key press.</summary>
+    public bool Acted { get; private set; }
+
     /// <summary>Reads the device; call once per drawn frame, before its game frames.</summary>
     public void Poll()
     {
@@ -24,7 +27,10 @@ internal sealed class PolledInput : IInputSource
         _read.PointerPressed = false;
         _read.PointerReleased = false;
         _read.ScrollDelta = 0;
+        var before = _read.PointerPosition;
         _device.Read(_read);
+        Acted = _read.PointerPosition != before || _read.PointerHeld || _read.PointerPressed || _read.PointerReleased
+            || _read.TouchCount > 0 || _read.ScrollDelta != 0f || _read.PressedKeys.Count > 0;
 
         _pending.PointerPosition = _read.PointerPosition;
         _pending.PointerHeld = _read.PointerHeld;

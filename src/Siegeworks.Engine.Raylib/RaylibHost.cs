@@ -170,7 +170,7 @@ public sealed class RaylibHost
                 && !redraw.ShouldDraw(
                     renderer.Prepare(RL.GetRenderWidth(), RL.GetRenderHeight()),
                     RaylibUiRenderer.Prepare(),
-                    busy: Input is not null || RedrawGate.WindowInput() || host.AwakeBodyCount > 0,
+                    busy: Input is not null || device.Acted || host.AwakeBodyCount > 0,
                     now))
             {
                 frames++;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;
@@ -61,12 +60,6 @@ internal sealed class RedrawGate
 
         return draw;
     }
-
-    /// <summary>Whether the window's player did anything this frame (moved, pressed, touched, scrolled).</summary>
-    public static bool WindowInput() =>
-        RL.GetMouseDelta() != Vector2.Zero || RL.GetMouseWheelMove() != 0f || RL.GetTouchPointCount() > 0
-        || RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right)
-        || RL.IsMouseButtonReleased(Raylib_cs.MouseButton.Left) || RL.GetKeyPressed() != 0 || RL.GetCharPressed() != 0;
 
     /// <summary>
     /// Ends a frame that is not drawn: reads the window's events (what EndDrawing would have done) and sleeps

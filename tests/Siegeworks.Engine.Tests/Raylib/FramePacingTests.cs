@@ -108,4 +108,29 @@ public sealed class FramePacingTests
         Assert.False(second.PointerPressed || second.PointerReleased);
         Assert.Empty(second.PressedKeys);
     }
+
+    [Fact]
+    public void PolledInput_PlayerActivity_IsSeenOnlyOnPollsWherePlayerActed()
+    {
+        var device = new ScriptedInput();
+        var polled = new PolledInput(device);
+
+        device.MovePointer(new Vector2(5f, 5f));
+        polled.Poll();
+        Assert.True(polled.Acted);
+
+        polled.Poll();
+        Assert.False(polled.Acted);
+
+        device.TapKey(Key.P);
+        polled.Poll();
+        Assert.True(polled.Acted);
+
+        device.Scroll(1f);
+        polled.Poll();
+        Assert.True(polled.Acted);
+
+        polled.Poll();
+        Assert.False(polled.Acted);
+    }
 }
