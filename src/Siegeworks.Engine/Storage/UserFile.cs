@@ -64,33 +64,17 @@ public static class UserFile
         var source = LinkTarget(path) is { } target && (PosixFiles.Kind(target) ?? ManagedKind(target)) == FileKind.Regular
             ? target
             : Path.GetFullPath(path);
-        for (int n = 1; ; n++)
+        return PlaceAside(source, aside =>
         {
-            var aside = AsideName(source, n);
-            if (Exists(aside))
+            if (Directory.Exists(source) && LinkTarget(source) is null)
             {
-                continue;
+                Directory.Move(source, aside);
             }
-
-            try
+            else
             {
-                if (Directory.Exists(source) && LinkTarget(source) is null)
-                {
-                    Directory.Move(source, aside);
-                }
-                else
-                {
-                    File.Move(source, aside, overwrite: false);
-                }
-
-                PosixFiles.SyncDirectory(Path.GetDirectoryName(source)!);
-                return aside;
+                File.Move(source, aside, overwrite: false);
             }
-            catch (IOException) when (Exists(aside))
-            {
-                // Another copy took that name between the check and the move: try the next one.
-            }
-        }
+        });
     }
 
     /// <summary>
@@ -100,30 +84,12 @@ public static class UserFile
     public static string KeepCopyAside(string path, string text)
     {
         var source = LinkTarget(path) ?? Path.GetFullPath(path);
-        for (int n = 1; ; n++)
+        return PlaceAside(source, aside =>
         {
-            var aside = AsideName(source, n);
-            if (Exists(aside))
-            {
-                continue;
-            }
-
-            try
-            {
-                using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(new UTF8Encoding(false).GetBytes(text));
-                    stream.Flush(flushToDisk: true);
-                }
-
-                PosixFiles.SyncDirectory(Path.GetDirectoryName(source)!);
-                return aside;
-            }
-            catch (IOException) when (Exists(aside))
-            {
-                // Taken between the check and the create: try the next name.
-            }
-        }
+            using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(new UTF8Encoding(false).GetBytes(text));
+            stream.Flush(flushToDisk: true);
+        });
     }
 
     /// <summary>The final target of a symbolic link, or null when <paramref name="path"/> is no link.</summary>
@@ -138,6 +104,30 @@ public static class UserFile
 
         var target = info.ResolveLinkTarget(returnFinalTarget: true);
         return target is null ? null : Path.GetFullPath(target.FullName);
+    }
+
+    // Puts something at the first free NAME.damaged name, so no earlier copy is ever overwritten.
+    private static string PlaceAside(string source, Action<string> place)
+    {
+        for (int n = 1; ; n++)
+        {
+            var aside = AsideName(source, n);
+            if (Exists(aside))
+            {
+                continue;
+            }
+
+            try
+            {
+                place(aside);
+                PosixFiles.SyncDirectory(Path.GetDirectoryName(source)!);
+                return aside;
+            }
+            catch (IOException) when (Exists(aside))
+            {
+                // Another copy took that name between the check and the move or create: try the next one.
+            }
+        }
     }
 
     private static string AsideName(string source, int n) =>
