@@ -50,38 +50,32 @@ public sealed class TouchControlsOverlay : Behaviour
 
         // The stick's own rectangle covers the screen (its base is placed by screen fractions), but only the
         // zone on the left catches the pointer.
-        var area = UiParts.Fill(root.Transform, "Joystick");
-        var zone = UiParts.Box(area.Transform, "TouchZone", new Color(1f, 1f, 1f, 0.12f), StickZoneCentre, StickZoneSize, 24f, Vector2.Zero);
-        zone.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var area = UIParts.Fill(root.Transform, "Joystick");
+        var zone = UIParts.Box(area.Transform, "TouchZone", new Color(1f, 1f, 1f, 0.12f), UIParts.BottomLeft, StickZoneCentre, StickZoneSize, 24f, pivot: UIParts.Centre);
+        zone.RaycastTarget = true;
         var stick = area.SceneObject.AddComponent<Joystick>();
-        var bg = UiParts.Box(area.Transform, "Base", new Color(0f, 0f, 0f, 0.35f), Vector2.Zero, new Vector2(240f, 240f), 120f, Vector2.Zero);
-        bg.RaycastTarget = false;
-        var lever = UiParts.Box(bg.Transform, "Lever", new Color(1f, 1f, 1f, 0.8f), Vector2.Zero, new Vector2(110f, 110f), 55f);
-        lever.RaycastTarget = false;
+        var bg = UIParts.Box(area.Transform, "Base", new Color(0f, 0f, 0f, 0.35f), UIParts.BottomLeft, Vector2.Zero, new Vector2(240f, 240f), 120f, pivot: UIParts.Centre);
+        var lever = UIParts.Box(bg.Transform, "Lever", new Color(1f, 1f, 1f, 0.8f), UIParts.Centre, Vector2.Zero, new Vector2(110f, 110f), 55f);
         stick.bgRT = bg.Rect;
         stick.leverRT = lever.Rect;
-        var guide = UiParts.Label(area.Transform, "Guide", "drag here", UiPalette.BodySize, UiPalette.TextMuted, StickZoneCentre, new Vector2(StickZoneSize.X, 80f), anchor: Vector2.Zero);
-        guide.RaycastTarget = false;
+        var guide = UIParts.Label(area.Transform, "Guide", "drag here", UiPalette.BodySize, UiPalette.TextMuted, UIParts.BottomLeft, StickZoneCentre, new Vector2(StickZoneSize.X, 80f), pivot: UIParts.Centre);
         stick.guide = guide.SceneObject;
         stick.callback = direction => overlay.lastDirection = direction;
         overlay.joystick = stick;
 
         // Stacked on the right between the building and the start button, clear of the HUD.
-        var side = new Vector2(1f, 0.5f);
         var size = new Vector2(300f, 90f);
-        var hold = UiParts.PillButton(root.Transform, "HoldButton", "HOLD", UiPalette.ButtonSecondary, new Vector2(-180f, 420f), size, side);
+        var hold = UiLook.PillButton(root.Transform, "HoldButton", "HOLD", UiPalette.ButtonSecondary, UIParts.RightMiddle, new Vector2(-30f, 420f), size);
         overlay.holdButton = hold.SceneObject.AddComponent<HoldButtonUI>();
         overlay.holdButton.onClickAction = () => overlay.clicks++;
         overlay.holdButton.onHoldAction = () => overlay.holds++;
 
-        overlay.forceButton = UiParts.PillButton(root.Transform, "ForceButton", "FORCE +20", UiPalette.ButtonWarm, new Vector2(-180f, 300f), size, side);
+        overlay.forceButton = UiLook.PillButton(root.Transform, "ForceButton", "FORCE +20", UiPalette.ButtonWarm, UIParts.RightMiddle, new Vector2(-30f, 300f), size);
         var force = overlay.forceButton.SceneObject.AddComponent<ForceButton>();
         overlay.forceButton.OnClick.AddListener(force.OnButtonForceAdd);
-        overlay.goldButton = UiParts.PillButton(root.Transform, "GoldButton", "+1000 GOLD", UiPalette.ButtonPrimary, new Vector2(-180f, 180f), size, side);
+        overlay.goldButton = UiLook.PillButton(root.Transform, "GoldButton", "+1000 GOLD", UiPalette.ButtonPrimary, UIParts.RightMiddle, new Vector2(-30f, 180f), size);
 
-        overlay.readout = UiParts.Label(root.Transform, "Readout", "", UiPalette.BodySize * 0.8f, UiPalette.Text, new Vector2(30f, -260f), new Vector2(1020f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
-        overlay.readout.Rect.Pivot = new Vector2(0f, 0.5f);
-        overlay.readout.RaycastTarget = false;
+        overlay.readout = UIParts.Label(root.Transform, "Readout", "", UiPalette.BodySize * 0.8f, UiPalette.Text, UIParts.TopLeft, new Vector2(30f, -260f), new Vector2(1020f, 60f), TextAlignment.MiddleLeft, pivot: UIParts.LeftMiddle);
         root.SetActive(true);
         return overlay;
     }

@@ -58,7 +58,8 @@ public sealed class HouseAdView : Behaviour
 
     internal static HouseAdView Create(DesktopAdMediation service)
     {
-        var canvas = OverlayParts.Canvas("HouseAds", SortingOrder);
+        var canvas = UIParts.Canvas("HouseAds", SortingOrder);
+        SceneObject.KeepAcrossScenes(canvas.SceneObject);
         var view = canvas.SceneObject.AddComponent<HouseAdView>();
         view._service = service;
         view.BuildFullScreen();
@@ -123,12 +124,13 @@ public sealed class HouseAdView : Behaviour
 
         bool top = position == AdViewPosition.TopCenter;
         var anchor = new Vector2(0.5f, top ? 1f : 0f);
-        _banner = OverlayParts.Box(Transform, "Banner", Color.White, Vector2.Zero, new Vector2(1080f, 150f), 0f, anchor, raycast: true);
-        var badge = OverlayParts.Box(_banner.Transform, "Badge", Backdrop, new Vector2(24f, 0f), new Vector2(110f, 110f), 20f, new Vector2(0f, 0.5f));
-        Wordy(OverlayParts.Label(badge.Transform, "Mark", "SW", 52f, Gold, Vector2.Zero, new Vector2(110f, 110f)), "ad_mark", localizeNow: true);
-        Wordy(OverlayParts.Label(_banner.Transform, "Title", "SIEGEWORKS", 46f, Ink, new Vector2(160f, -14f), new Vector2(860f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f)), "ad_title", localizeNow: true);
-        Wordy(OverlayParts.Label(_banner.Transform, "Line", "Upgrade your monster for bigger blasts!", 36f, new Color(0.3f, 0.3f, 0.38f), new Vector2(160f, -76f), new Vector2(860f, 56f), TextAlignment.MiddleLeft, new Vector2(0f, 1f)), "ad_banner_line", localizeNow: true);
-        Wordy(OverlayParts.Label(_banner.Transform, "AdTag", "AD", 28f, new Color(0.45f, 0.45f, 0.5f), new Vector2(-20f, -10f), new Vector2(60f, 36f), TextAlignment.UpperRight, new Vector2(1f, 1f)), "ad_banner_tag", localizeNow: true);
+        _banner = UIParts.Box(Transform, "Banner", Color.White, anchor, Vector2.Zero, new Vector2(1080f, 150f));
+        _banner.RaycastTarget = true;
+        var badge = UIParts.Box(_banner.Transform, "Badge", Backdrop, UIParts.LeftMiddle, new Vector2(24f, 0f), new Vector2(110f, 110f), 20f);
+        Wordy(UIParts.Label(badge.Transform, "Mark", "SW", 52f, Gold, UIParts.Centre, Vector2.Zero, new Vector2(110f, 110f)), "ad_mark", localizeNow: true);
+        Wordy(UIParts.Label(_banner.Transform, "Title", "SIEGEWORKS", 46f, Ink, UIParts.TopLeft, new Vector2(160f, -14f), new Vector2(860f, 60f), TextAlignment.MiddleLeft), "ad_title", localizeNow: true);
+        Wordy(UIParts.Label(_banner.Transform, "Line", "Upgrade your monster for bigger blasts!", 36f, new Color(0.3f, 0.3f, 0.38f), UIParts.TopLeft, new Vector2(160f, -76f), new Vector2(860f, 56f), TextAlignment.MiddleLeft), "ad_banner_line", localizeNow: true);
+        Wordy(UIParts.Label(_banner.Transform, "AdTag", "AD", 28f, new Color(0.45f, 0.45f, 0.5f), UIParts.TopRight, new Vector2(-20f, -10f), new Vector2(60f, 36f), TextAlignment.UpperRight), "ad_banner_tag", localizeNow: true);
         _bannerButton = _banner.SceneObject.AddComponent<Button>();
         _bannerButton.TargetGraphic = _banner;
         _bannerButton.OnClick.AddListener(() => _service?.RaiseViewClicked(_bannerUnit, banner: true));
@@ -159,9 +161,10 @@ public sealed class HouseAdView : Behaviour
             AdViewPosition.Centered => new Vector2(0.5f, 0.5f),
             _ => new Vector2(0.5f, 0f),
         };
-        var box = OverlayParts.Box(Transform, "MRec", Backdrop, new Vector2(0f, position == AdViewPosition.BottomCenter ? 170f : 0f), new Vector2(810f, 675f), 24f, anchor, raycast: true);
-        Wordy(OverlayParts.Label(box.Transform, "Title", "SIEGEWORKS", 80f, Gold, new Vector2(0f, 120f), new Vector2(760f, 120f)), "ad_title", localizeNow: true);
-        Wordy(OverlayParts.Label(box.Transform, "Line", "Every stage a new tower to topple.", 40f, Color.White, new Vector2(0f, -40f), new Vector2(760f, 120f)), "ad_mrec_line", localizeNow: true);
+        var box = UIParts.Box(Transform, "MRec", Backdrop, anchor, new Vector2(0f, position == AdViewPosition.BottomCenter ? 170f : 0f), new Vector2(810f, 675f), 24f);
+        box.RaycastTarget = true;
+        Wordy(UIParts.Label(box.Transform, "Title", "SIEGEWORKS", 80f, Gold, UIParts.Centre, new Vector2(0f, 120f), new Vector2(760f, 120f)), "ad_title", localizeNow: true);
+        Wordy(UIParts.Label(box.Transform, "Line", "Every stage a new tower to topple.", 40f, Color.White, UIParts.Centre, new Vector2(0f, -40f), new Vector2(760f, 120f)), "ad_mrec_line", localizeNow: true);
         var button = box.SceneObject.AddComponent<Button>();
         button.TargetGraphic = box;
         button.OnClick.AddListener(() => _service?.RaiseViewClicked(_mrecUnit, banner: false));
@@ -256,22 +259,23 @@ public sealed class HouseAdView : Behaviour
 
     private void BuildFullScreen()
     {
-        var root = OverlayParts.Fill(Transform, "FullScreenAd").SceneObject;
+        var root = UIParts.Fill(Transform, "FullScreenAd").SceneObject;
         var backdrop = root.AddComponent<Image>();
         backdrop.Color = Backdrop;
         var t = root.Transform;
 
-        Wordy(OverlayParts.Label(t, "AdTag", "AD · from the makers of Siegeworks", 34f, new Color(0.7f, 0.75f, 0.9f), new Vector2(40f, -50f), new Vector2(700f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f)), "ad_tag");
-        Wordy(OverlayParts.Label(t, "Title", "SIEGEWORKS", 130f, Gold, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f)), "ad_title");
-        Wordy(OverlayParts.Label(t, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter, new Vector2(0.5f, 1f)), "ad_tagline");
+        Wordy(UIParts.Label(t, "AdTag", "AD · from the makers of Siegeworks", 34f, new Color(0.7f, 0.75f, 0.9f), UIParts.TopLeft, new Vector2(40f, -50f), new Vector2(700f, 60f), TextAlignment.MiddleLeft), "ad_tag");
+        Wordy(UIParts.Label(t, "Title", "SIEGEWORKS", 130f, Gold, UIParts.TopCentre, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter), "ad_title");
+        Wordy(UIParts.Label(t, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, UIParts.TopCentre, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter), "ad_tagline");
         BuildArt(t);
-        Wordy(OverlayParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), new Vector2(0f, 330f), new Vector2(1000f, 70f), TextAlignment.MiddleCenter, new Vector2(0.5f, 0f)), "ad_pitch");
-        _status = OverlayParts.Label(t, "Status", "", 44f, Gold, new Vector2(0f, 200f), new Vector2(1000f, 110f), TextAlignment.MiddleCenter, new Vector2(0.5f, 0f));
+        Wordy(UIParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), UIParts.BottomCentre, new Vector2(0f, 330f), new Vector2(1000f, 70f), TextAlignment.MiddleCenter), "ad_pitch");
+        _status = UIParts.Label(t, "Status", "", 44f, Gold, UIParts.BottomCentre, new Vector2(0f, 200f), new Vector2(1000f, 110f), TextAlignment.MiddleCenter);
 
-        var ring = OverlayParts.Box(t, "Countdown", new Color(0f, 0f, 0f, 0.45f), new Vector2(-190f, -40f), new Vector2(120f, 120f), 60f, new Vector2(1f, 1f));
-        _countdown = OverlayParts.Label(ring.Transform, "Seconds", "", 60f, Color.White, Vector2.Zero, new Vector2(120f, 120f));
-        var close = OverlayParts.Box(t, "CloseButton", new Color(0.92f, 0.3f, 0.3f), new Vector2(-40f, -40f), new Vector2(120f, 120f), 60f, new Vector2(1f, 1f), raycast: true);
-        OverlayParts.Label(close.Transform, "Cross", "×", 90f, Color.White, Vector2.Zero, new Vector2(120f, 120f));
+        var ring = UIParts.Box(t, "Countdown", new Color(0f, 0f, 0f, 0.45f), UIParts.TopRight, new Vector2(-190f, -40f), new Vector2(120f, 120f), 60f);
+        _countdown = UIParts.Label(ring.Transform, "Seconds", "", 60f, Color.White, UIParts.Centre, Vector2.Zero, new Vector2(120f, 120f));
+        var close = UIParts.Box(t, "CloseButton", new Color(0.92f, 0.3f, 0.3f), UIParts.TopRight, new Vector2(-40f, -40f), new Vector2(120f, 120f), 60f);
+        close.RaycastTarget = true;
+        UIParts.Label(close.Transform, "Cross", "×", 90f, Color.White, UIParts.Centre, Vector2.Zero, new Vector2(120f, 120f));
         _closeButton = close.SceneObject.AddComponent<Button>();
         _closeButton.TargetGraphic = close;
         _closeButton.OnClick.AddListener(Close);
@@ -282,10 +286,10 @@ public sealed class HouseAdView : Behaviour
     // The game's own picture: a catapult, the monster with its bomb, and a brick tower under a sky.
     private static void BuildArt(Transform parent)
     {
-        var sky = OverlayParts.Box(parent, "Art", new Color(0.55f, 0.78f, 0.96f), new Vector2(0f, 60f), new Vector2(920f, 880f), 36f);
+        var sky = UIParts.Box(parent, "Art", new Color(0.55f, 0.78f, 0.96f), UIParts.Centre, new Vector2(0f, 60f), new Vector2(920f, 880f), 36f);
         var s = sky.Transform;
-        OverlayParts.Box(s, "Sun", new Color(1f, 0.93f, 0.55f), new Vector2(-300f, -110f), new Vector2(150f, 150f), 75f, new Vector2(0.5f, 1f));
-        OverlayParts.Box(s, "Ground", new Color(0.44f, 0.66f, 0.3f), new Vector2(0f, 0f), new Vector2(920f, 200f), 36f, new Vector2(0.5f, 0f));
+        UIParts.Box(s, "Sun", new Color(1f, 0.93f, 0.55f), UIParts.TopCentre, new Vector2(-300f, -110f), new Vector2(150f, 150f), 75f);
+        UIParts.Box(s, "Ground", new Color(0.44f, 0.66f, 0.3f), UIParts.BottomCentre, new Vector2(0f, 0f), new Vector2(920f, 200f), 36f);
 
         var brick = new Color(0.8f, 0.42f, 0.24f);
         var mortar = new Color(0.66f, 0.32f, 0.18f);
@@ -295,19 +299,19 @@ public sealed class HouseAdView : Behaviour
             {
                 float x = 170f + (column * 64f) + (row % 2 == 0 ? 0f : 32f);
                 var color = (row + column) % 3 == 0 ? mortar : brick;
-                OverlayParts.Box(s, "Brick", color, new Vector2(x, 200f + (row * 40f)), new Vector2(60f, 36f), 4f, new Vector2(0.5f, 0f));
+                UIParts.Box(s, "Brick", color, UIParts.BottomCentre, new Vector2(x, 200f + (row * 40f)), new Vector2(60f, 36f), 4f);
             }
         }
 
         var wood = new Color(0.5f, 0.32f, 0.18f);
-        OverlayParts.Box(s, "CatapultBase", wood, new Vector2(-260f, 200f), new Vector2(220f, 60f), 10f, new Vector2(0.5f, 0f));
-        OverlayParts.Box(s, "CatapultArm", wood, new Vector2(-230f, 250f), new Vector2(40f, 220f), 10f, new Vector2(0.5f, 0f));
-        var monster = OverlayParts.Box(s, "Monster", new Color(0.56f, 0.32f, 0.78f), new Vector2(-60f, 560f), new Vector2(150f, 150f), 75f, new Vector2(0.5f, 0f));
-        OverlayParts.Box(monster.Transform, "EyeLeft", Color.White, new Vector2(-30f, 20f), new Vector2(40f, 40f), 20f);
-        OverlayParts.Box(monster.Transform, "EyeRight", Color.White, new Vector2(30f, 20f), new Vector2(40f, 40f), 20f);
-        OverlayParts.Box(monster.Transform, "PupilLeft", Ink, new Vector2(-24f, 18f), new Vector2(18f, 18f), 9f);
-        OverlayParts.Box(monster.Transform, "PupilRight", Ink, new Vector2(36f, 18f), new Vector2(18f, 18f), 9f);
-        OverlayParts.Box(s, "Bomb", Ink, new Vector2(10f, 690f), new Vector2(70f, 70f), 35f, new Vector2(0.5f, 0f));
-        OverlayParts.Box(s, "Fuse", Gold, new Vector2(30f, 750f), new Vector2(14f, 30f), 4f, new Vector2(0.5f, 0f));
+        UIParts.Box(s, "CatapultBase", wood, UIParts.BottomCentre, new Vector2(-260f, 200f), new Vector2(220f, 60f), 10f);
+        UIParts.Box(s, "CatapultArm", wood, UIParts.BottomCentre, new Vector2(-230f, 250f), new Vector2(40f, 220f), 10f);
+        var monster = UIParts.Box(s, "Monster", new Color(0.56f, 0.32f, 0.78f), UIParts.BottomCentre, new Vector2(-60f, 560f), new Vector2(150f, 150f), 75f);
+        UIParts.Box(monster.Transform, "EyeLeft", Color.White, UIParts.Centre, new Vector2(-30f, 20f), new Vector2(40f, 40f), 20f);
+        UIParts.Box(monster.Transform, "EyeRight", Color.White, UIParts.Centre, new Vector2(30f, 20f), new Vector2(40f, 40f), 20f);
+        UIParts.Box(monster.Transform, "PupilLeft", Ink, UIParts.Centre, new Vector2(-24f, 18f), new Vector2(18f, 18f), 9f);
+        UIParts.Box(monster.Transform, "PupilRight", Ink, UIParts.Centre, new Vector2(36f, 18f), new Vector2(18f, 18f), 9f);
+        UIParts.Box(s, "Bomb", Ink, UIParts.BottomCentre, new Vector2(10f, 690f), new Vector2(70f, 70f), 35f);
+        UIParts.Box(s, "Fuse", Gold, UIParts.BottomCentre, new Vector2(30f, 750f), new Vector2(14f, 30f), 4f);
     }
 }

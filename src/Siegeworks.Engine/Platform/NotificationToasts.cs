@@ -30,7 +30,8 @@ internal sealed class NotificationToasts : Behaviour
 
     public static NotificationToasts Create(DesktopNotifications service)
     {
-        var canvas = OverlayParts.Canvas("NotificationToasts", SortingOrder);
+        var canvas = UIParts.Canvas("NotificationToasts", SortingOrder);
+        SceneObject.KeepAcrossScenes(canvas.SceneObject);
         var toasts = canvas.SceneObject.AddComponent<NotificationToasts>();
         toasts._service = service;
         return toasts;
@@ -39,13 +40,14 @@ internal sealed class NotificationToasts : Behaviour
     public void Show(ScheduledNotification entry)
     {
         var n = entry.Notification;
-        var card = OverlayParts.Box(Transform, $"Toast {entry.Id}", new Color(0.12f, 0.14f, 0.2f, 0.94f), Vector2.Zero, new Vector2(980f, CardHeight), 28f, new Vector2(0.5f, 1f));
+        var card = UIParts.Box(Transform, $"Toast {entry.Id}", new Color(0.12f, 0.14f, 0.2f, 0.94f), UIParts.TopCentre, Vector2.Zero, new Vector2(980f, CardHeight), 28f);
         var group = card.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var badge = OverlayParts.Box(card.Transform, "Icon", new Color(1f, 0.72f, 0.2f), new Vector2(30f, 0f), new Vector2(110f, 110f), 24f, new Vector2(0f, 0.5f));
-        OverlayParts.Label(badge.Transform, "Glyph", "!", 80f, new Color(0.2f, 0.12f, 0.05f), Vector2.Zero, new Vector2(110f, 110f));
-        OverlayParts.Label(card.Transform, "Title", n.Title, 52f, Color.White, new Vector2(170f, -28f), new Vector2(780f, 64f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
-        OverlayParts.Label(card.Transform, "Text", n.Text, 40f, new Color(0.85f, 0.88f, 0.95f), new Vector2(170f, -100f), new Vector2(780f, 60f), TextAlignment.MiddleLeft, new Vector2(0f, 1f));
+        var badge = UIParts.Box(card.Transform, "Icon", new Color(1f, 0.72f, 0.2f), UIParts.LeftMiddle, new Vector2(30f, 0f), new Vector2(110f, 110f), 24f);
+        UIParts.Label(badge.Transform, "Glyph", "!", 80f, new Color(0.2f, 0.12f, 0.05f), UIParts.Centre, Vector2.Zero, new Vector2(110f, 110f));
+        // The texts come from the schedule file as written: tags in them are shown, not read.
+        UIParts.Label(card.Transform, "Title", n.Title, 52f, Color.White, UIParts.TopLeft, new Vector2(170f, -28f), new Vector2(780f, 64f), TextAlignment.MiddleLeft).RichText = false;
+        UIParts.Label(card.Transform, "Text", n.Text, 40f, new Color(0.85f, 0.88f, 0.95f), UIParts.TopLeft, new Vector2(170f, -100f), new Vector2(780f, 60f), TextAlignment.MiddleLeft).RichText = false;
         _cards.Add((new NotificationToast(entry.Id, n.Title, n.Text, card.SceneObject), group, 0f));
         Arrange();
     }

@@ -4,7 +4,8 @@ using Siegeworks.Engine.UI;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
-using static Siegeworks.Game.Scenes.HudParts;
+using static Siegeworks.Engine.UI.UIParts;
+using static Siegeworks.Game.Scenes.UiLook;
 
 namespace Siegeworks.Game.Scenes;
 
@@ -35,7 +36,7 @@ internal static class BoostLayout
         var area = hud.Root.Transform.Find("SafeArea")?.SceneObject ?? hud.Root;
 
         // The strip waits inactive until the manager's first frame, when it can subscribe.
-        var strip = Rect(area, "BuffStrip", TopLeft, new Vector2(Margin, -(Margin + 116f)), new Vector2(330f, IconSize), active: false).SceneObject.AddComponent<BuffUI>();
+        var strip = Rect(area.Transform, "BuffStrip", TopLeft, new Vector2(Margin, -(Margin + 116f)), new Vector2(330f, IconSize), active: false).SceneObject.AddComponent<BuffUI>();
         strip.session = session;
         strip.buffContainer = strip.Transform;
         strip.buffIconTemplate = IconTemplate();
@@ -56,22 +57,22 @@ internal static class BoostLayout
     /// <summary>The rewarded-ad button: "2× SCORE", a sweep and the seconds while it cools down, dots while the ad is asked for.</summary>
     private static AdButton AdButton(SceneObject home, MatchSession session, SDKManager? sdk)
     {
-        var (root, face) = ButtonFace(home, AdButtonName, UiPalette.ButtonSecondary, BottomCentre, new Vector2(0f, AdButtonBottom), new Vector2(520f, 120f), 60f, active: false);
+        var (root, face) = ButtonFace(home.Transform, AdButtonName, UiPalette.ButtonSecondary, BottomCentre, new Vector2(0f, AdButtonBottom), new Vector2(520f, 120f), 60f, active: false);
         var control = root.AddComponent<Button>();
         control.TargetGraphic = face;
         Tint(control, UiPalette.ButtonSecondary);
-        Label(face.SceneObject, "Play", "▶", 44f, UiPalette.Text, LeftMiddle, new Vector2(30f, 0f), new Vector2(60f, 90f));
+        Label(face.Transform, "Play", "▶", 44f, UiPalette.Text, LeftMiddle, new Vector2(30f, 0f), new Vector2(60f, 90f));
         // One line, clear of the cooldown seconds at the right end.
-        var caption = Label(face.SceneObject, "Caption", "", 40f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(300f, 90f), TextAlignment.MiddleLeft);
+        var caption = Label(face.Transform, "Caption", "", 40f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(300f, 90f), TextAlignment.MiddleLeft);
         caption.WrapText = false;
         var captionPack = LocalizedLabels.Key(caption, "boost_ad_caption");
         captionPack.fallbackText = "2× SCORE · {0} s";
         captionPack.SetArguments(ScoreDoubleSeconds);
-        var fill = Box(face.SceneObject, "CooldownFill", new Color(0f, 0f, 0f, 0.4f), Centre, Vector2.Zero, new Vector2(520f, 120f), 60f);
+        var fill = Box(face.Transform, "CooldownFill", new Color(0f, 0f, 0f, 0.4f), Centre, Vector2.Zero, new Vector2(520f, 120f), 60f);
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var left = Label(face.SceneObject, "CooldownText", "", 46f, UiPalette.Gold, RightMiddle, new Vector2(-30f, 0f), new Vector2(100f, 90f), TextAlignment.MiddleRight);
-        var loading = Label(face.SceneObject, "Loading", "…", 60f, UiPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(100f, 90f), TextAlignment.MiddleRight).SceneObject;
+        var left = Label(face.Transform, "CooldownText", "", 46f, UiPalette.Gold, RightMiddle, new Vector2(-30f, 0f), new Vector2(100f, 90f), TextAlignment.MiddleRight);
+        var loading = Label(face.Transform, "Loading", "…", 60f, UiPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(100f, 90f), TextAlignment.MiddleRight).SceneObject;
         loading.SetActive(false);
 
         var button = root.AddComponent<AdButton>();
@@ -95,15 +96,15 @@ internal static class BoostLayout
         var rect = root.AddComponent<UIRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = LeftMiddle;
         rect.SizeDelta = new Vector2(230f, IconSize);
-        Pill(root, "Back", UiPalette.HudPanel, LeftMiddle, Vector2.Zero, new Vector2(230f, IconSize));
+        Pill(root.Transform, "Back", UiPalette.HudPanel, LeftMiddle, Vector2.Zero, new Vector2(230f, IconSize));
         var icon = root.AddComponent<BuffIcon>();
-        icon.iconImage = Box(root, "Icon", UiPalette.Gold, LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
-        FillLabel(icon.iconImage.SceneObject, "Mark", "×2", 44f, UiPalette.HudPanel.WithAlpha(1f));
-        var fill = Box(root, "CooldownFill", new Color(0f, 0f, 0f, 0.45f), LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
+        icon.iconImage = Box(root.Transform, "Icon", UiPalette.Gold, LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
+        FillLabel(icon.iconImage.Transform, "Mark", "×2", 44f, UiPalette.HudPanel.WithAlpha(1f), wrap: false);
+        var fill = Box(root.Transform, "CooldownFill", new Color(0f, 0f, 0f, 0.45f), LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
         fill.FillMethod = ImageFillMethod.Radial360;
         fill.FillOrigin = ImageFillOrigin.Top;
         fill.FillClockwise = false;
         icon.cooldownFill = fill;
-        icon.timerText = Label(root, "Timer", "", 50f, UiPalette.Text, LeftMiddle, new Vector2(IconSize + 8f, 0f), new Vector2(120f, 80f), TextAlignment.MiddleLeft);
+        icon.timerText = Label(root.Transform, "Timer", "", 50f, UiPalette.Text, LeftMiddle, new Vector2(IconSize + 8f, 0f), new Vector2(120f, 80f), TextAlignment.MiddleLeft);
     });
 }

@@ -53,17 +53,18 @@ public static class BootScene
         var t = canvas.Transform;
         BuildBackdrop(t);
 
-        var shadow = UiParts.Label(t, "TitleShadow", "SIEGEWORKS", 150f, new Color(0f, 0f, 0f, 0.45f), new Vector2(6f, -10f), new Vector2(1040f, 200f), anchor: new Vector2(0.5f, 0.74f));
-        var title = UiParts.Label(t, "Title", "SIEGEWORKS", 150f, UiPalette.Gold, Vector2.Zero, new Vector2(1040f, 200f), anchor: new Vector2(0.5f, 0.74f));
+        var titleAnchor = new Vector2(0.5f, 0.74f);
+        var shadow = UIParts.Label(t, "TitleShadow", "SIEGEWORKS", 150f, new Color(0f, 0f, 0f, 0.45f), titleAnchor, new Vector2(6f, -10f), new Vector2(1040f, 200f), pivot: UIParts.Centre);
+        var title = UIParts.Label(t, "Title", "SIEGEWORKS", 150f, UiPalette.Gold, titleAnchor, Vector2.Zero, new Vector2(1040f, 200f), pivot: UIParts.Centre);
         LocalizedLabels.Key(shadow, "boot_title", language);
         LocalizedLabels.Key(title, "boot_title", language);
-        var subtitle = UiParts.Label(t, "Subtitle", "Aim. Fire. Bring it down.", UiPalette.BodySize, UiPalette.TextMuted, new Vector2(0f, -140f), new Vector2(1000f, 90f), anchor: new Vector2(0.5f, 0.74f));
+        var subtitle = UIParts.Label(t, "Subtitle", "Aim. Fire. Bring it down.", UiPalette.BodySize, UiPalette.TextMuted, titleAnchor, new Vector2(0f, -140f), new Vector2(1000f, 90f), pivot: UIParts.Centre);
         LocalizedLabels.Key(subtitle, "boot_subtitle", language);
 
         var barAnchor = new Vector2(0.5f, 0.52f);
-        var bar = UiParts.Box(t, LoadingBarName, UiPalette.PanelRim, Vector2.Zero, new Vector2(820f, 76f), 38f, barAnchor);
-        var inset = UiParts.Box(bar.Transform, "Track", new Color(0.06f, 0.08f, 0.14f, 1f), Vector2.Zero, new Vector2(796f, 52f), 26f);
-        var fill = UiParts.Fill(inset.Transform, "Fill", 4f).SceneObject.AddComponent<Image>();
+        var bar = UIParts.Box(t, LoadingBarName, UiPalette.PanelRim, barAnchor, Vector2.Zero, new Vector2(820f, 76f), 38f, pivot: UIParts.Centre);
+        var inset = UIParts.Box(bar.Transform, "Track", new Color(0.06f, 0.08f, 0.14f, 1f), UIParts.Centre, Vector2.Zero, new Vector2(796f, 52f), 26f);
+        var fill = UIParts.Fill(inset.Transform, "Fill", 4f).SceneObject.AddComponent<Image>();
         fill.Color = UiPalette.Win;
         fill.CornerRadius = 22f;
         fill.FillMethod = ImageFillMethod.Horizontal;
@@ -72,18 +73,17 @@ public static class BootScene
         var gauge = bar.SceneObject.AddComponent<GaugeBarBase>();
         gauge.fillImage = fill;
 
-        var status = UiParts.Label(t, "Status", "Loading...", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(0f, -90f), new Vector2(900f, 70f), anchor: barAnchor);
+        var status = UIParts.Label(t, "Status", "Loading...", UiPalette.SmallSize, UiPalette.TextMuted, barAnchor, new Vector2(0f, -90f), new Vector2(900f, 70f), pivot: UIParts.Centre);
         var statusPack = LocalizedLabels.Key(status, InitializeManager.LoadingKey, language);
 
-        var error = UiParts.Label(t, ErrorMessageName, "Some game data could not be loaded.\nThe game goes on with its built-in data.", 40f, UiPalette.Loss, new Vector2(0f, 130f), new Vector2(960f, 120f), anchor: barAnchor);
+        var error = UIParts.Label(t, ErrorMessageName, "Some game data could not be loaded.\nThe game goes on with its built-in data.", 40f, UiPalette.Loss, barAnchor, new Vector2(0f, 130f), new Vector2(960f, 120f), pivot: UIParts.Centre);
         LocalizedLabels.Key(error, "boot_data_error", language);
 
-        var start = UiParts.PillButton(t, StartButtonName, "START", UiPalette.ButtonPrimary, Vector2.Zero, new Vector2(480f, 150f), new Vector2(0.5f, 0.37f));
+        var start = UiLook.PillButton(t, StartButtonName, "START", UiPalette.ButtonPrimary, new Vector2(0.5f, 0.37f), Vector2.Zero, new Vector2(480f, 150f), pivot: UIParts.Centre);
         LocalizedLabels.Caption(start, "boot_start", language);
         start.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.FontSize = 72f;
 
-        var version = UiParts.Label(t, "Version", "v" + Application.Version, 32f, new Color(1f, 1f, 1f, 0.6f), new Vector2(-24f, 24f), new Vector2(300f, 50f), TextAlignment.LowerRight, new Vector2(1f, 0f));
-        version.Rect.Pivot = new Vector2(1f, 0f);
+        UIParts.Label(t, "Version", "v" + Application.Version, 32f, new Color(1f, 1f, 1f, 0.6f), UIParts.BottomRight, new Vector2(-24f, 24f), new Vector2(300f, 50f), TextAlignment.LowerRight);
 
         var managerObject = new SceneObject(nameof(InitializeManager), active: false);
         var manager = managerObject.AddComponent<InitializeManager>();
@@ -143,8 +143,7 @@ public static class BootScene
 
         Band(canvas, "Hills", s_hills, 0f, GroundTop + 0.035f);
         Band(canvas, "Ground", s_ground, 0f, GroundTop);
-        var moon = UiParts.Box(canvas, "Moon", Color.FromBytes(0xFF, 0xF1, 0xC8), Vector2.Zero, new Vector2(170f, 170f), 85f, new Vector2(0.8f, 0.88f));
-        moon.RaycastTarget = false;
+        UIParts.Box(canvas, "Moon", Color.FromBytes(0xFF, 0xF1, 0xC8), new Vector2(0.8f, 0.88f), Vector2.Zero, new Vector2(170f, 170f), 85f, pivot: UIParts.Centre);
 
         // Two brick towers with a low wall between them: the building the player will bring down.
         Tower(canvas, "LeftTower", -380f, columns: 2, rows: 7);
@@ -163,16 +162,15 @@ public static class BootScene
             for (int column = 0; column < columns; column++)
             {
                 float bx = x + shift + ((column - ((columns - 1) * 0.5f)) * (s_brickSize.X + gap));
-                float by = (s_brickSize.Y * 0.5f) + (row * (s_brickSize.Y + gap));
-                var brick = UiParts.Box(canvas, name + "Brick", (row + column) % 3 == 0 ? s_brickDark : s_brick, new Vector2(bx, by), s_brickSize, 6f, anchor);
-                brick.RaycastTarget = false;
+                float by = row * (s_brickSize.Y + gap);
+                UIParts.Box(canvas, name + "Brick", (row + column) % 3 == 0 ? s_brickDark : s_brick, anchor, new Vector2(bx, by), s_brickSize, 6f, pivot: UIParts.BottomCentre);
             }
         }
     }
 
     private static void Band(Transform canvas, string name, Color color, float bottom, float top)
     {
-        var rect = UiParts.Fill(canvas, name);
+        var rect = UIParts.Fill(canvas, name);
         rect.AnchorMin = new Vector2(0f, bottom);
         rect.AnchorMax = new Vector2(1f, top);
         rect.SizeDelta = Vector2.Zero;

@@ -12,16 +12,14 @@ public static class EffectLayouts
     /// <summary>Edge of a flying gold icon, in canvas units.</summary>
     public const float GoldIconSize = 64f;
 
-    /// <summary>A drawn coin: a dark rim, a gold face and a small shine.</summary>
+    /// <summary>A drawn coin: a dark rim, a gold face and a small shine; it lets the pointer through.</summary>
     public static Image Coin(Transform parent, string name, Vector2 position, float size)
     {
-        var rim = UiParts.Box(parent, name, UiPalette.GoldRim, position, new Vector2(size, size), size * 0.5f);
+        var rim = UIParts.Box(parent, name, UiPalette.GoldRim, UIParts.Centre, position, new Vector2(size, size), size * 0.5f);
         float face = size * 0.8f;
-        var faceImage = UiParts.Box(rim.Transform, "Face", UiPalette.Gold, Vector2.Zero, new Vector2(face, face), face * 0.5f);
-        faceImage.RaycastTarget = false;
+        UIParts.Box(rim.Transform, "Face", UiPalette.Gold, UIParts.Centre, Vector2.Zero, new Vector2(face, face), face * 0.5f);
         float shine = size * 0.22f;
-        var shineImage = UiParts.Box(rim.Transform, "Shine", UiPalette.GoldShine, new Vector2(-size * 0.17f, size * 0.17f), new Vector2(shine, shine), shine * 0.5f);
-        shineImage.RaycastTarget = false;
+        UIParts.Box(rim.Transform, "Shine", UiPalette.GoldShine, UIParts.Centre, new Vector2(-size * 0.17f, size * 0.17f), new Vector2(shine, shine), shine * 0.5f);
         return rim;
     }
 
@@ -30,11 +28,7 @@ public static class EffectLayouts
     {
         var rect = root.AddComponent<UIRect>();
         rect.SizeDelta = new Vector2(GoldIconSize, GoldIconSize);
-        var coin = Coin(root.Transform, "Coin", Vector2.Zero, GoldIconSize);
-        foreach (var image in coin.SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
-        {
-            image.RaycastTarget = false;
-        }
+        Coin(root.Transform, "Coin", Vector2.Zero, GoldIconSize);
     });
 
     /// <summary>The icon pool, its idle icons under <paramref name="canvas"/>; it registers with the running session.</summary>

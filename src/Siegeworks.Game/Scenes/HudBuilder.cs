@@ -6,7 +6,8 @@ using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;
-using static Siegeworks.Game.Scenes.HudParts;
+using static Siegeworks.Engine.UI.UIParts;
+using static Siegeworks.Game.Scenes.UiLook;
 
 namespace Siegeworks.Game.Scenes;
 
@@ -39,9 +40,9 @@ internal static class HudBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
         var safeArea = root.AddComponent<EnhancedSafeArea>();
-        var frame = Fill(root, "SafeArea");
+        var frame = Fill(root.Transform, "SafeArea");
         safeArea.targetPanels.Add(frame);
-        var area = frame.SceneObject;
+        var area = frame.Transform;
 
         var ui = root.AddComponent<UIManager>();
         ui.session = session;
@@ -51,30 +52,29 @@ internal static class HudBuilder
         ui.destructionSlider = BuildDestructionMeter(area);
 
         ui.homePopup = Fill(area, "HomeGroup").SceneObject;
-        var panels = BuildUpgradePanels(ui.homePopup, session);
-        var start = Button(ui.homePopup, StartButtonName, UiPalette.ButtonWarm, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
-        Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, UiPalette.Text), "hud_start");
+        var panels = BuildUpgradePanels(ui.homePopup.Transform, session);
+        var start = Button(ui.homePopup.Transform, StartButtonName, UiPalette.ButtonWarm, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
+        Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, UiPalette.Text, wrap: false), "hud_start");
         ui.gameStartButton = start.SceneObject;
 
         ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;
-        var hint = Pill(ui.readyPopup, "AimHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
-        var hintText = FillLabel(hint.SceneObject, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, UiPalette.Text);
-        hintText.WrapText = true;
+        var hint = Pill(ui.readyPopup.Transform, "AimHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
+        var hintText = FillLabel(hint.Transform, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, UiPalette.Text);
         Localize(hintText, "hud_aim_hint");
 
         ui.flyingPopup = Fill(area, "FlyingGroup").SceneObject;
         ui.waitingPopup = Fill(area, "WaitingGroup").SceneObject;
-        var watch = Pill(ui.waitingPopup, "WatchHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(560f, 96f));
-        Localize(FillLabel(watch.SceneObject, "Text", "Watch it fall!", 44f, UiPalette.Text), "hud_watch");
+        var watch = Pill(ui.waitingPopup.Transform, "WatchHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(560f, 96f));
+        Localize(FillLabel(watch.Transform, "Text", "Watch it fall!", 44f, UiPalette.Text, wrap: false), "hud_watch");
 
         var result = Button(area, ResultButtonName, UiPalette.ButtonSecondary, BottomCentre, new Vector2(0f, 300f), new Vector2(600f, 170f), 85f, ui.OnResultButtonClicked);
-        Localize(FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, UiPalette.Text), "hud_see_result");
+        Localize(FillLabel(FaceOf(result), "Caption", "SEE RESULT", 72f, UiPalette.Text, wrap: false), "hud_see_result");
         ui.resultButton = result.SceneObject;
 
         BuildCornerLabels(area);
 
         // Popups cover the whole window (their dim reaches under the notch); the flying coins go over them.
-        BuildPopups(Fill(root, "Popups").SceneObject, session, ui, settingsToggle);
+        BuildPopups(Fill(root.Transform, "Popups").SceneObject, session, ui, settingsToggle);
         ui.goldIconPrefab = EffectLayouts.GoldIconTemplate();
         EffectLayouts.IconPool(root.Transform, root.Transform, session);
 
@@ -84,13 +84,13 @@ internal static class HudBuilder
     private const float UpgradePanelBottom = 80f;
     private const float UpgradePanelHeight = 420f;
 
-    private static (GoldTextController Gold, Toggle Settings) BuildTopBar(SceneObject area, MatchSession session, UIManager ui)
+    private static (GoldTextController Gold, Toggle Settings) BuildTopBar(Transform area, MatchSession session, UIManager ui)
     {
-        var bar = Fill(area, "TopBar").SceneObject;
+        var bar = Fill(area, "TopBar").Transform;
 
         var goldPill = Pill(bar, "GoldCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
-        var coin = Coin(goldPill.SceneObject, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
-        var goldText = Label(goldPill.SceneObject, "GoldText", "0", 54f, UiPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
+        var coin = Coin(goldPill.Transform, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
+        var goldText = Label(goldPill.Transform, "GoldText", "0", 54f, UiPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
         var gold = goldPill.SceneObject.AddComponent<GoldTextController>();
         gold.session = session;
         gold.goldText = goldText;
@@ -98,15 +98,15 @@ internal static class HudBuilder
         ui.goldCounterTransform = coin.Rect;
 
         var starPill = Pill(bar, "StarCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin + 336f, -Margin), new Vector2(210f, 100f));
-        Label(starPill.SceneObject, "StarIcon", "★", 64f, UiPalette.Gold, LeftMiddle, new Vector2(18f, 2f), new Vector2(70f, 90f));
+        Label(starPill.Transform, "StarIcon", "★", 64f, UiPalette.Gold, LeftMiddle, new Vector2(18f, 2f), new Vector2(70f, 90f));
         var stars = starPill.SceneObject.AddComponent<StarTextController>();
         stars.session = session;
-        stars.starText = Label(starPill.SceneObject, "StarText", "0", 54f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(110f, 90f), TextAlignment.MiddleLeft);
+        stars.starText = Label(starPill.Transform, "StarText", "0", 54f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(110f, 90f), TextAlignment.MiddleLeft);
 
         var (settingsRoot, settingsFace) = ButtonFace(bar, SettingsButtonName, UiPalette.Off, TopRight, new Vector2(-Margin, -Margin), new Vector2(100f, 100f), 26f);
         for (int i = 0; i < 3; i++)
         {
-            Box(settingsFace.SceneObject, "Bar" + i.ToString(CultureInfo.InvariantCulture), UiPalette.Text, Centre, new Vector2(0f, 20f - (20f * i)), new Vector2(52f, 9f), 4.5f);
+            Box(settingsFace.Transform, "Bar" + i.ToString(CultureInfo.InvariantCulture), UiPalette.Text, Centre, new Vector2(0f, 20f - (20f * i)), new Vector2(52f, 9f), 4.5f);
         }
 
         var toggle = settingsRoot.AddComponent<Toggle>();
@@ -114,33 +114,33 @@ internal static class HudBuilder
         Tint(toggle, UiPalette.Off);
 
         var stagePill = Pill(bar, "StageLabel", UiPalette.HudPanel, TopCentre, new Vector2(0f, -(Margin + 116f)), new Vector2(300f, 76f));
-        var stageText = FillLabel(stagePill.SceneObject, "Text", "Stage 1", 46f, UiPalette.Text);
+        var stageText = FillLabel(stagePill.Transform, "Text", "Stage 1", 46f, UiPalette.Text, wrap: false);
         Localize(stageText, "stage_format").fallbackText = "Stage {0}";
         stageText.SceneObject.AddComponent<StageTextRenewUI>().session = session;
 
         var shotPill = Pill(bar, "ShotCounter", UiPalette.HudPanel, TopRight, new Vector2(-Margin, -(Margin + 116f)), new Vector2(230f, 76f));
-        Localize(Label(shotPill.SceneObject, "Caption", "SHOT", 30f, UiPalette.TextMuted, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft), "hud_shot");
-        ui.shotCountText = Label(shotPill.SceneObject, "Count", "", 46f, UiPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(110f, 70f), TextAlignment.MiddleRight);
+        Localize(Label(shotPill.Transform, "Caption", "SHOT", 30f, UiPalette.TextMuted, LeftMiddle, new Vector2(24f, 0f), new Vector2(90f, 70f), TextAlignment.MiddleLeft), "hud_shot");
+        ui.shotCountText = Label(shotPill.Transform, "Count", "", 46f, UiPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(110f, 70f), TextAlignment.MiddleRight);
         ui.UpdateShotCountUI(0, UIManager.ShotsPerRound);
         return (gold, toggle);
     }
 
-    private static Slider BuildDestructionMeter(SceneObject area)
+    private static Slider BuildDestructionMeter(Transform area)
     {
         var meter = Rect(area, "DestructionSlider", TopCentre, new Vector2(0f, -(Margin + 214f)), new Vector2(860f, 92f));
         meter.SceneObject.SetActive(false);
-        var back = Box(meter.SceneObject, "Back", UiPalette.HudPanel, Centre, Vector2.Zero, new Vector2(860f, 92f), 46f);
-        Localize(Label(back.SceneObject, "Caption", "DESTROYED", 28f, UiPalette.TextMuted, LeftMiddle, new Vector2(34f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft), "hud_destroyed");
+        var back = Box(meter.Transform, "Back", UiPalette.HudPanel, Centre, Vector2.Zero, new Vector2(860f, 92f), 46f);
+        Localize(Label(back.Transform, "Caption", "DESTROYED", 28f, UiPalette.TextMuted, LeftMiddle, new Vector2(34f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft), "hud_destroyed");
 
         const float trackWidth = 470f;
-        var track = Box(back.SceneObject, "Track", UiPalette.PanelInset, LeftMiddle, new Vector2(210f, 0f), new Vector2(trackWidth, 34f), 17f);
-        var fillArea = Fill(track.SceneObject, "FillArea").SceneObject;
+        var track = Box(back.Transform, "Track", UiPalette.PanelInset, LeftMiddle, new Vector2(210f, 0f), new Vector2(trackWidth, 34f), 17f);
+        var fillArea = Fill(track.Transform, "FillArea").Transform;
         var fill = Box(fillArea, "Fill", UiPalette.ButtonPrimary, Centre, Vector2.Zero, Vector2.Zero, 17f);
         fill.Rect.AnchorMin = Vector2.Zero;
         fill.Rect.AnchorMax = new Vector2(0f, 1f);
-        var marker = Box(track.SceneObject, "ClearMark", UiPalette.Gold, LeftMiddle, new Vector2((trackWidth * ClearRatio) - 3f, 0f), new Vector2(6f, 52f), 3f);
-        Label(marker.SceneObject, "Star", "★", 30f, UiPalette.Gold, TopCentre, new Vector2(0f, 36f), new Vector2(40f, 36f));
-        var percent = Label(back.SceneObject, "Percent", "0%", 44f, UiPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(130f, 70f), TextAlignment.MiddleRight);
+        var marker = Box(track.Transform, "ClearMark", UiPalette.Gold, LeftMiddle, new Vector2((trackWidth * ClearRatio) - 3f, 0f), new Vector2(6f, 52f), 3f);
+        Label(marker.Transform, "Star", "★", 30f, UiPalette.Gold, TopCentre, new Vector2(0f, 36f), new Vector2(40f, 36f));
+        var percent = Label(back.Transform, "Percent", "0%", 44f, UiPalette.Text, RightMiddle, new Vector2(-30f, 0f), new Vector2(130f, 70f), TextAlignment.MiddleRight);
 
         var slider = meter.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill.Rect;
@@ -156,18 +156,18 @@ internal static class HudBuilder
         return slider;
     }
 
-    private static UpgradeUI[] BuildUpgradePanels(SceneObject home, MatchSession session)
+    private static UpgradeUI[] BuildUpgradePanels(Transform home, MatchSession session)
     {
         var row = Rect(home, "UpgradePanels", BottomCentre, new Vector2(0f, UpgradePanelBottom), new Vector2(1032f, UpgradePanelHeight));
         return new[]
         {
-            UpgradePanel(row.SceneObject, session, UpgradeUIType.Monster, "MONSTER", "Bigger, heavier, further", new Vector2(-351f, 0f)),
-            UpgradePanel(row.SceneObject, session, UpgradeUIType.Bomb, "BOMB", "Stronger, wider blast", Vector2.Zero),
-            UpgradePanel(row.SceneObject, session, UpgradeUIType.Reward, "REWARD", "", new Vector2(351f, 0f)),
+            UpgradePanel(row.Transform, session, UpgradeUIType.Monster, "MONSTER", "Bigger, heavier, further", new Vector2(-351f, 0f)),
+            UpgradePanel(row.Transform, session, UpgradeUIType.Bomb, "BOMB", "Stronger, wider blast", Vector2.Zero),
+            UpgradePanel(row.Transform, session, UpgradeUIType.Reward, "REWARD", "", new Vector2(351f, 0f)),
         };
     }
 
-    private static UpgradeUI UpgradePanel(SceneObject row, MatchSession session, UpgradeUIType type, string title, string blurb, Vector2 position)
+    private static UpgradeUI UpgradePanel(Transform row, MatchSession session, UpgradeUIType type, string title, string blurb, Vector2 position)
     {
         var panel = Box(row, type + "Upgrade", UiPalette.PanelFill, BottomCentre, position, new Vector2(330f, UpgradePanelHeight), 30f).SceneObject;
         var ui = panel.AddComponent<UpgradeUI>();
@@ -175,30 +175,30 @@ internal static class HudBuilder
         ui.upgradeUIType = type;
 
         var key = "hud_upgrade_" + type.ToString().ToLowerInvariant();
-        Localize(Label(panel, "Title", title, 40f, UiPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f)), key);
-        Localize(Label(panel, "LevelCaption", "LV", 30f, UiPalette.TextMuted, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight), "hud_level");
-        ui.levelText = Label(panel, "Level", "1", 60f, UiPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
+        Localize(Label(panel.Transform, "Title", title, 40f, UiPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f)), key);
+        Localize(Label(panel.Transform, "LevelCaption", "LV", 30f, UiPalette.TextMuted, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight), "hud_level");
+        ui.levelText = Label(panel.Transform, "Level", "1", 60f, UiPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
 
         var dots = new SceneObject?[5];
         for (int i = 0; i < dots.Length; i++)
         {
-            var slot = Box(panel, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPalette.PanelInset, TopCentre, new Vector2(-104f + (52f * i), -172f), new Vector2(38f, 38f), 19f);
-            dots[i] = Box(slot.SceneObject, "On", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(30f, 30f), 15f).SceneObject;
+            var slot = Box(panel.Transform, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPalette.PanelInset, TopCentre, new Vector2(-104f + (52f * i), -172f), new Vector2(38f, 38f), 19f);
+            dots[i] = Box(slot.Transform, "On", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(30f, 30f), 15f).SceneObject;
         }
 
         ui.gageDots = dots;
 
         if (type == UpgradeUIType.Reward)
         {
-            var multiplier = Label(panel, "Multiplier", "x1.0", 46f, UiPalette.Gold, TopCentre, new Vector2(0f, -226f), new Vector2(300f, 60f));
+            var multiplier = Label(panel.Transform, "Multiplier", "x1.0", 46f, UiPalette.Gold, TopCentre, new Vector2(0f, -226f), new Vector2(300f, 60f));
             multiplier.SceneObject.AddComponent<RewardMultiplierTextUpdater>().session = session;
         }
         else
         {
-            Localize(Label(panel, "Blurb", blurb, 28f, UiPalette.TextMuted, TopCentre, new Vector2(0f, -232f), new Vector2(300f, 50f)), key + "_blurb");
+            Localize(Label(panel.Transform, "Blurb", blurb, 28f, UiPalette.TextMuted, TopCentre, new Vector2(0f, -232f), new Vector2(300f, 50f)), key + "_blurb");
         }
 
-        var buy = Button(panel, type + "UpgradeButton", UiPalette.ButtonPrimary, BottomCentre, new Vector2(0f, 24f), new Vector2(290f, 112f), 30f, ui.OnClickUpgrade);
+        var buy = Button(panel.Transform, type + "UpgradeButton", UiPalette.ButtonPrimary, BottomCentre, new Vector2(0f, 24f), new Vector2(290f, 112f), 30f, ui.OnClickUpgrade);
         var face = FaceOf(buy);
         Coin(face, "CoinIcon", LeftMiddle, new Vector2(30f, 0f), 50f);
         ui.costText = Label(face, "Cost", "", 46f, UiPalette.Text, LeftMiddle, new Vector2(92f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft);
@@ -252,18 +252,18 @@ internal static class HudBuilder
         settings.toggleHaptic?.SetIsOnWithoutNotify(!HapticManager.IsHapticEnabled);
     }
 
-    private static void BuildCornerLabels(SceneObject area)
+    private static void BuildCornerLabels(Transform area)
     {
         var versionPill = Pill(area, "VersionLabel", UiPalette.HudPanel.WithAlpha(0.5f), BottomRight, new Vector2(-Margin, 16f), new Vector2(300f, 44f));
-        var version = FillLabel(versionPill.SceneObject, "Text", "", 26f, UiPalette.TextMuted);
+        var version = FillLabel(versionPill.Transform, "Text", "", 26f, UiPalette.TextMuted, wrap: false);
         version.SceneObject.AddComponent<VersionDisplay>().versionTxt = version;
 
         // The frame rate target applies to every build; the counter is shown in development builds only.
-        var frames = area.AddComponent<FrameManager>();
+        var frames = area.SceneObject.AddComponent<FrameManager>();
         if (Application.IsDevelopmentBuild)
         {
             var fpsPill = Pill(area, "FpsLabel", UiPalette.HudPanel.WithAlpha(0.5f), BottomLeft, new Vector2(Margin, 16f), new Vector2(170f, 44f));
-            var fps = FillLabel(fpsPill.SceneObject, "Text", "", 26f, UiPalette.TextMuted);
+            var fps = FillLabel(fpsPill.Transform, "Text", "", 26f, UiPalette.TextMuted, wrap: false);
             fps.SceneObject.SetActive(false);
             frames.fpsText = fps;
         }

@@ -19,11 +19,11 @@ public static class PopupLayouts
     /// <summary>The settings popup: switches for effects, music and vibration, and a button back to the first home view.</summary>
     public static SettingPopup Settings(Transform parent, MatchSession? session = null)
     {
-        var frame = UiParts.Frame(parent, nameof(SettingPopup), s_settingsPanel, "Settings", UiPalette.Ribbon);
+        var frame = UiLook.Frame(parent, nameof(SettingPopup), s_settingsPanel, "Settings", UiPalette.Ribbon);
         var popup = frame.Root.AddComponent<SettingPopup>();
         Bind(popup, frame, session);
         LocalizedLabels.Key(frame.Title, "settings_title");
-        popup.closeButton = UiParts.CloseButton(frame.Panel.Transform, new Vector2(-24f, -24f));
+        popup.closeButton = UiLook.CloseButton(frame.Panel.Transform, new Vector2(-24f, -24f));
 
         var body = frame.Body.Transform;
         popup.toggleSFX = SwitchRow(body, "SoundRow", "Sound effects", "settings_sfx", 350f, checkedMeansOff: false);
@@ -34,7 +34,7 @@ public static class PopupLayouts
         popup.toggleBGM.OnValueChanged.AddListener(popup.ToggleBGMClick);
         popup.toggleHaptic.OnValueChanged.AddListener(popup.ToggleHapticClick);
 
-        var home = UiParts.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, new Vector2(0f, -430f), new Vector2(560f, UiPalette.ButtonHeight));
+        var home = UiLook.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, UIParts.Centre, new Vector2(0f, -430f), new Vector2(560f, UiPalette.ButtonHeight));
         LocalizedLabels.Caption(home, "settings_home");
         home.OnClick.AddListener(popup.OnSettingsHomeButton);
 
@@ -45,18 +45,18 @@ public static class PopupLayouts
     /// <summary>A game-over popup: a title, a coloured headline, a content text and an OK button that closes it.</summary>
     public static GameOverPopup GameOver(Transform parent, MatchSession? session = null)
     {
-        var frame = UiParts.Frame(parent, nameof(GameOverPopup), s_gameOverPanel, "Game over", UiPalette.Ribbon);
+        var frame = UiLook.Frame(parent, nameof(GameOverPopup), s_gameOverPanel, "Game over", UiPalette.Ribbon);
         var popup = frame.Root.AddComponent<GameOverPopup>();
         Bind(popup, frame, session);
         LocalizedLabels.Key(frame.Title, "gameover_title");
 
         var body = frame.Body.Transform;
-        popup.resultColor = UiParts.Label(body, "Result", "Round over", UiPalette.HeadlineSize, UiPalette.Win, new Vector2(0f, 170f), new Vector2(760f, 130f));
+        popup.resultColor = UIParts.Label(body, "Result", "Round over", UiPalette.HeadlineSize, UiPalette.Win, UIParts.Centre, new Vector2(0f, 170f), new Vector2(760f, 130f));
         LocalizedLabels.Key(popup.resultColor, "gameover_result");
         popup.resultColorList = [UiPalette.Win, UiPalette.Loss];
-        var inset = UiParts.Box(body, "ContentBox", UiPalette.PanelInset, new Vector2(0f, -10f), new Vector2(720f, 190f), 36f);
-        popup.contentText = UiParts.Caption(inset.Transform, "", UiPalette.BodySize, UiPalette.Text);
-        var ok = UiParts.PillButton(body, "OkButton", "OK", UiPalette.ButtonPrimary, new Vector2(0f, -250f), new Vector2(440f, UiPalette.ButtonHeight));
+        var inset = UIParts.Box(body, "ContentBox", UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, -10f), new Vector2(720f, 190f), 36f);
+        popup.contentText = UIParts.FillLabel(inset.Transform, "Caption", "", UiPalette.BodySize, UiPalette.Text);
+        var ok = UiLook.PillButton(body, "OkButton", "OK", UiPalette.ButtonPrimary, UIParts.Centre, new Vector2(0f, -250f), new Vector2(440f, UiPalette.ButtonHeight));
         ok.OnClick.AddListener(popup.HomeButtonOn);
         LocalizedLabels.Caption(ok, "ok");
 
@@ -76,9 +76,8 @@ public static class PopupLayouts
     /// <summary>The language buttons: each language under its own name, bound to <see cref="LanguageManager.SetLanguage"/>.</summary>
     private static void LanguageRow(Transform body, float y)
     {
-        var row = UiParts.Box(body, "LanguageRow", UiPalette.PanelInset, new Vector2(0f, y), new Vector2(760f, 220f), 40f);
-        row.RaycastTarget = false;
-        var caption = UiParts.Label(row.Transform, "Label", "Language", UiPalette.BodySize, UiPalette.Text, new Vector2(-90f, 55f), new Vector2(520f, 90f), TextAlignment.MiddleLeft);
+        var row = UIParts.Box(body, "LanguageRow", UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, y), new Vector2(760f, 220f), 40f);
+        var caption = UIParts.Label(row.Transform, "Label", "Language", UiPalette.BodySize, UiPalette.Text, UIParts.Centre, new Vector2(-90f, 55f), new Vector2(520f, 90f), TextAlignment.MiddleLeft);
         LocalizedLabels.Key(caption, "settings_language");
 
         var languages = row.SceneObject.AddComponent<LanguageSwitch>();
@@ -89,7 +88,7 @@ public static class PopupLayouts
         float x = -245f;
         foreach (var code in LanguageManager.SupportedLanguages)
         {
-            var button = UiParts.PillButton(row.Transform, "Language_" + code, names[code], UiPalette.Off, new Vector2(x, -45f), new Vector2(220f, 92f));
+            var button = UiLook.PillButton(row.Transform, "Language_" + code, names[code], UiPalette.Off, UIParts.Centre, new Vector2(x, -45f), new Vector2(220f, 92f));
             LocalizedLabels.Caption(button, "language_" + code);
             button.OnClick.AddListener(() => languages.Select(code));
             languages.codes.Add(code);
@@ -100,14 +99,13 @@ public static class PopupLayouts
 
     private static Toggle SwitchRow(Transform body, string name, string caption, string key, float y, bool checkedMeansOff)
     {
-        var row = UiParts.Box(body, name, UiPalette.PanelInset, new Vector2(0f, y), new Vector2(760f, 132f), 40f);
-        row.RaycastTarget = false;
-        LocalizedLabels.Key(UiParts.Label(row.Transform, "Label", caption, UiPalette.BodySize, UiPalette.Text, new Vector2(-90f, 0f), new Vector2(520f, 110f), TextAlignment.MiddleLeft), key);
+        var row = UIParts.Box(body, name, UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, y), new Vector2(760f, 132f), 40f);
+        LocalizedLabels.Key(UIParts.Label(row.Transform, "Label", caption, UiPalette.BodySize, UiPalette.Text, UIParts.Centre, new Vector2(-90f, 0f), new Vector2(520f, 110f), TextAlignment.MiddleLeft), key);
 
-        var track = UiParts.Box(row.Transform, "Switch", UiPalette.ButtonPrimary, new Vector2(250f, 0f), new Vector2(180f, 88f), 44f);
-        var knob = UiParts.Box(track.Transform, "Knob", Color.White, Vector2.Zero, new Vector2(72f, 72f), 36f);
-        knob.RaycastTarget = false;
-        var state = UiParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(100f, 0f), new Vector2(110f, 88f), TextAlignment.MiddleRight);
+        var track = UIParts.Box(row.Transform, "Switch", UiPalette.ButtonPrimary, UIParts.Centre, new Vector2(250f, 0f), new Vector2(180f, 88f), 44f);
+        track.RaycastTarget = true;
+        var knob = UIParts.Box(track.Transform, "Knob", Color.White, UIParts.Centre, Vector2.Zero, new Vector2(72f, 72f), 36f);
+        var state = UIParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, UIParts.Centre, new Vector2(100f, 0f), new Vector2(110f, 88f), TextAlignment.MiddleRight);
         LocalizedLabels.Key(state, ToggleSwitchView.OnKey);
 
         var toggle = track.SceneObject.AddComponent<Toggle>();

@@ -23,7 +23,7 @@ public static class ResultPopupLayout
 
     private static GameResultPopup Build(Transform parent, MatchSession? session, string name, string headline, string headlineKey, Color ribbon, Color headlineColor, string homeCaption, string homeKey, Color homeFace, bool bindHome)
     {
-        var frame = UiParts.Frame(parent, name, s_panel, "Stage 1", ribbon);
+        var frame = UiLook.Frame(parent, name, s_panel, "Stage 1", ribbon);
         var popup = frame.Root.AddComponent<GameResultPopup>();
         popup.session = session;
         popup.canvasGroup = frame.Group;
@@ -31,21 +31,20 @@ public static class ResultPopupLayout
         LocalizedLabels.Key(frame.Title, "stage_format").fallbackText = "Stage {0}";
 
         var body = frame.Body.Transform;
-        popup.resultText = UiParts.Label(body, "Result", headline, UiPalette.HeadlineSize, headlineColor, new Vector2(0f, 340f), new Vector2(780f, 130f));
+        popup.resultText = UIParts.Label(body, "Result", headline, UiPalette.HeadlineSize, headlineColor, UIParts.Centre, new Vector2(0f, 340f), new Vector2(780f, 130f));
         LocalizedLabels.Key(popup.resultText, headlineKey);
         popup.getStars = Stars(body, new Vector2(0f, 180f));
 
-        var scoreBox = UiParts.Box(body, "ScoreBox", UiPalette.PanelInset, new Vector2(0f, 10f), new Vector2(720f, 150f), 40f);
-        LocalizedLabels.Key(UiParts.Label(scoreBox.Transform, "ScoreCaption", "Destroyed", UiPalette.SmallSize, UiPalette.TextMuted, new Vector2(-170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleLeft), "result_destroyed");
-        popup.scoreText = UiParts.Label(scoreBox.Transform, "Score", "0%", 84f, UiPalette.Text, new Vector2(170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleRight);
+        var scoreBox = UIParts.Box(body, "ScoreBox", UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, 10f), new Vector2(720f, 150f), 40f);
+        LocalizedLabels.Key(UIParts.Label(scoreBox.Transform, "ScoreCaption", "Destroyed", UiPalette.SmallSize, UiPalette.TextMuted, UIParts.Centre, new Vector2(-170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleLeft), "result_destroyed");
+        popup.scoreText = UIParts.Label(scoreBox.Transform, "Score", "0%", 84f, UiPalette.Text, UIParts.Centre, new Vector2(170f, 0f), new Vector2(320f, 120f), TextAlignment.MiddleRight);
 
-        var goldBox = UiParts.Box(body, "GoldBox", UiPalette.PanelInset, new Vector2(0f, -160f), new Vector2(720f, 150f), 40f);
-        var coin = EffectLayouts.Coin(goldBox.Transform, "Coin", new Vector2(-270f, 0f), 92f);
-        coin.RaycastTarget = false;
-        popup.goldRewardText = UiParts.Label(goldBox.Transform, "Gold", "0", 84f, UiPalette.Gold, new Vector2(60f, 0f), new Vector2(520f, 120f), TextAlignment.MiddleRight);
+        var goldBox = UIParts.Box(body, "GoldBox", UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, -160f), new Vector2(720f, 150f), 40f);
+        EffectLayouts.Coin(goldBox.Transform, "Coin", new Vector2(-270f, 0f), 92f);
+        popup.goldRewardText = UIParts.Label(goldBox.Transform, "Gold", "0", 84f, UiPalette.Gold, UIParts.Centre, new Vector2(60f, 0f), new Vector2(520f, 120f), TextAlignment.MiddleRight);
 
-        popup.retryButton = UiParts.PillButton(body, "RetryButton", "Retry", UiPalette.ButtonWarm, new Vector2(-190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
-        popup.homeButton = UiParts.PillButton(body, "HomeButton", homeCaption, homeFace, new Vector2(190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
+        popup.retryButton = UiLook.PillButton(body, "RetryButton", "Retry", UiPalette.ButtonWarm, UIParts.Centre, new Vector2(-190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
+        popup.homeButton = UiLook.PillButton(body, "HomeButton", homeCaption, homeFace, UIParts.Centre, new Vector2(190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
         LocalizedLabels.Caption(popup.retryButton, "result_retry");
         LocalizedLabels.Caption(popup.homeButton, homeKey);
         popup.retryButton.OnClick.AddListener(popup.OnRetry);
@@ -67,8 +66,8 @@ public static class ResultPopupLayout
             float x = (i - 1) * 190f;
             float y = i == 1 ? 30f : 0f;
             float size = i == 1 ? 190f : 150f;
-            var socket = UiParts.Label(body, "StarSocket" + i, "★", size, UiPalette.StarOff, centre + new Vector2(x, y), new Vector2(size, size));
-            var star = UiParts.Label(socket.Transform, "Star", "★", size, UiPalette.Gold, Vector2.Zero, new Vector2(size, size));
+            var socket = UIParts.Label(body, "StarSocket" + i, "★", size, UiPalette.StarOff, UIParts.Centre, centre + new Vector2(x, y), new Vector2(size, size));
+            var star = UIParts.Label(socket.Transform, "Star", "★", size, UiPalette.Gold, UIParts.Centre, Vector2.Zero, new Vector2(size, size));
             stars[i] = star.SceneObject;
         }
 

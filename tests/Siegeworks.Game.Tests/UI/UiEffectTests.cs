@@ -95,7 +95,7 @@ public sealed class UiEffectTests
     {
         using var host = StageTestHost.Start(StageTestHost.TempDir());
         var counter = SceneObject.FindComponent<GoldTextController>()!;
-        counter.goldText = UiParts.Label(UiCanvas.Create().Transform, "Gold", "", 52f, Color.White, Vector2.Zero, new Vector2(300f, 80f));
+        counter.goldText = UIParts.Label(UiCanvas.Create().Transform, "Gold", "", 52f, Color.White, UIParts.Centre, Vector2.Zero, new Vector2(300f, 80f));
         counter.UpdateGoldUI(1000);
         var seen = new HashSet<string>();
 
@@ -146,7 +146,7 @@ public sealed class UiEffectTests
     public void TextFadeBlinker_DisabledMidFade_StartsOverFromFullWhenEnabledAgain()
     {
         using var host = StageTestHost.Start(StageTestHost.TempDir());
-        var label = UiParts.Label(UiCanvas.Create().Transform, "Tap", "Tap to start", 52f, Color.White, Vector2.Zero, new Vector2(600f, 80f));
+        var label = UIParts.Label(UiCanvas.Create().Transform, "Tap", "Tap to start", 52f, Color.White, UIParts.Centre, Vector2.Zero, new Vector2(600f, 80f));
         var blinker = label.SceneObject.AddComponent<TextFadeBlinker>();
         host.RunSeconds(0.75f); // half-way through fading back in
         Assert.InRange(label.Color.A, 0.4f, 0.6f);
@@ -164,7 +164,7 @@ public sealed class UiEffectTests
     public void ScaleIn_WithOvershoot_GrowsPastTheSizeThenSnapsBack()
     {
         using var host = StageTestHost.Start(StageTestHost.TempDir());
-        var rect = UiParts.Rect(UiCanvas.Create().Transform, "Badge", Vector2.Zero, new Vector2(100f, 100f));
+        var rect = UIParts.Rect(UiCanvas.Create().Transform, "Badge", UIParts.Centre, Vector2.Zero, new Vector2(100f, 100f));
         rect.LocalScale = new Vector3(2f, 2f, 1f);
 
         UIAnimationHelper.RunScaleIn(ServiceHost.CreateCaller(), rect.Transform, 0.5f, 1.2f);
@@ -180,7 +180,7 @@ public sealed class UiEffectTests
     public void BonusText_BobsAndTurnsRedForTwoSeconds_ThenRestsWhereItWas_AndRunsOnlyOnce()
     {
         using var host = StageTestHost.Start(StageTestHost.TempDir());
-        var label = UiParts.Label(UiCanvas.Create().Transform, "Bonus", "x2", 52f, Color.White, Vector2.Zero, new Vector2(300f, 120f));
+        var label = UIParts.Label(UiCanvas.Create().Transform, "Bonus", "x2", 52f, Color.White, UIParts.Centre, Vector2.Zero, new Vector2(300f, 120f));
         var effect = label.SceneObject.AddComponent<BonusTextEffect>();
         effect.bonusText = label;
         host.RunFrames(1);
@@ -204,8 +204,8 @@ public sealed class UiEffectTests
     {
         var canvas = UiCanvas.Create();
         var pool = EffectLayouts.IconPool(new SceneObject("Managers").Transform, canvas.Transform, poolSize: poolSize);
-        var start = UiParts.Rect(canvas.Transform, "Start", new Vector2(0f, -200f), new Vector2(10f, 10f));
-        var target = UiParts.Rect(canvas.Transform, "Target", new Vector2(-400f, 850f), new Vector2(10f, 10f));
+        var start = UIParts.Rect(canvas.Transform, "Start", UIParts.Centre, new Vector2(0f, -200f), new Vector2(10f, 10f));
+        var target = UIParts.Rect(canvas.Transform, "Target", UIParts.Centre, new Vector2(-400f, 850f), new Vector2(10f, 10f));
         return (canvas, pool, start, target);
     }
 }
