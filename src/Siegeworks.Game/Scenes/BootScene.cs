@@ -9,8 +9,8 @@ namespace Siegeworks.Game.Scenes;
 
 /// <summary>
 /// The boot scene (build index 0): a dusk sky over a brick castle, the title, the loading bar and, once the
-/// tables and services are ready, the start button. It creates the services that live for the whole run: sound,
-/// language, the SDK facade with its three wrappers and the JSON loader.
+/// tables and services are ready, the start button. It creates the services that live for the whole run
+/// (<see cref="RunServices"/>), the SDK facade with its three wrappers and the JSON loader.
 /// </summary>
 public static class BootScene
 {
@@ -36,12 +36,7 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        if (SoundManager.Instance is null)
-        {
-            new SceneObject(nameof(SoundManager)).AddComponent<SoundManager>();
-        }
-
-        var language = LocalizedLabels.EnsureManager();
+        var language = RunServices.EnsureCreated();
         var sdk = EnsureSdk();
         if (JsonLoader.Instance is null)
         {

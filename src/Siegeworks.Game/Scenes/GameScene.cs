@@ -35,7 +35,10 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var sdk = EnsureServices();
+        RunServices.EnsureCreated();
+
+        // The SDK facade and its ad wrapper come with the boot scene; a game scene opened alone shows no ads.
+        var sdk = SceneObject.FindComponent<SDKManager>(includeInactive: true);
         SetUpLook();
 
         // Everything is composed under an inactive root, so every Awake sees its settings; the session is
@@ -97,42 +100,6 @@ public static class GameScene
         buildingPrefab = FirstBuilding.Build(),
         stageBombData = BombData.Load(BombAsset),
     };
-
-    // The sound, vibration and notification services normally come from the boot scene and survive; a game scene opened
-    // directly (tests, --headless) brings its own.
-    private static SDKManager? EnsureServices()
-    {
-        if (SoundManager.Instance is null)
-        {
-            new SceneObject(nameof(SoundManager)).AddComponent<SoundManager>();
-        }
-
-        if (HapticManager.Instance is null)
-        {
-            new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
-        }
-
-        LocalizedLabels.EnsureManager();
-
-        if (NotificationManager.Instance is null)
-        {
-            var notifications = new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
-            notifications.Initialize();
-            notifications.CheckFirstAccess();
-        }
-
-        // The pop-up browser takes the links of the game's scheme that arrive from outside (--open-url).
-        if (SceneObject.FindComponent<WebViewManager>(includeInactive: true) is null)
-        {
-            var browser = new SceneObject(nameof(WebViewManager));
-            SceneObject.KeepAcrossScenes(browser);
-            browser.AddComponent<WebViewManager>();
-        }
-
-        // The SDK facade and its ad wrapper come with the boot scene's services; a game scene opened alone (tests,
-        // --headless) shows no ads.
-        return SceneObject.FindComponent<SDKManager>(includeInactive: true);
-    }
 
     private static void SetUpLook() => WorldLook.SetUpSky();
 

@@ -1,4 +1,3 @@
-using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Localization;
 
@@ -7,10 +6,6 @@ namespace Siegeworks.Game.Scenes;
 /// <summary>Puts a <see cref="LanguagePack"/> on the labels a scene builds, handed the run's language manager.</summary>
 public static class LocalizedLabels
 {
-    /// <summary>The run's language manager, created with the first scene that needs one; it survives scene loads.</summary>
-    public static LanguageManager EnsureManager() =>
-        LanguageManager.Instance ?? new SceneObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
-
     /// <summary>Shows the text of <paramref name="key"/> on <paramref name="label"/>; its current text is the English fallback.</summary>
     public static LanguagePack Key(TextLabel label, string key, LanguageManager? manager = null)
     {

@@ -4,8 +4,10 @@ using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Data;
 using Siegeworks.Game.Generated;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.Scenes;
@@ -30,11 +32,15 @@ public sealed class BootSceneTests
         // Shown, the button waits for the player: the scene does not change by itself.
         host.RunFrames(60);
         Assert.Equal(BootScene.BuildIndex, SceneManager.Active.BuildIndex);
+        var services = RunServicesNow();
 
         Click(host.Host, BootScene.StartButtonName);
         host.RunFrames(2);
 
         Assert.Equal(GameScene.BuildIndex, SceneManager.Active.BuildIndex);
+
+        // The boot's services carry over: the game scene makes no second copy of any.
+        Assert.Equal(services, RunServicesNow());
         Assert.NotNull(SceneObject.FindComponent<GameManager>());
         Assert.Same(boot, InitializeManager.Instance);
         var events = AnalyticsLog.ReadEvents(Path.Combine(host.DataDir, AnalyticsLog.FileName)).Select(e => e.GetProperty("event").GetString());
@@ -136,6 +142,16 @@ public sealed class BootSceneTests
         Assert.False(copy.IsAlive);
         Assert.Same(first, InitializeManager.Instance);
     }
+
+    /// <summary>The one live instance of each service that lives for the whole run.</summary>
+    private static Behaviour[] RunServicesNow() =>
+    [
+        Assert.Single(SceneObject.FindComponents<SoundManager>(includeInactive: true)),
+        Assert.Single(SceneObject.FindComponents<HapticManager>(includeInactive: true)),
+        Assert.Single(SceneObject.FindComponents<LanguageManager>(includeInactive: true)),
+        Assert.Single(SceneObject.FindComponents<NotificationManager>(includeInactive: true)),
+        Assert.Single(SceneObject.FindComponents<WebViewManager>(includeInactive: true)),
+    ];
 
     /// <summary>The game's boot scene with its table load replaced; the game scene after it.</summary>
     private static ServiceHost BootHost(Func<Action<float>, Task<TableLoadReport>> loadTables, float? progressAtOnce = null) =>
