@@ -211,6 +211,8 @@ public sealed class HapticManager : Behaviour
         _isProcessing = false;
     }
 
+    protected override void OnDestroy() => SceneInstance.Release(ref s_instance, this);
+
     private static void Vibrate(IVibrator vibrator, long milliseconds, float intensity)
     {
         try

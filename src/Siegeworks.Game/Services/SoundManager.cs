@@ -202,6 +202,8 @@ public sealed class SoundManager : Behaviour
         Create();
     }
 
+    protected override void OnDestroy() => SceneInstance.Release(ref s_instance, this);
+
     protected override void OnApplicationPause(bool paused)
     {
         AudioListener.Pause = paused;
