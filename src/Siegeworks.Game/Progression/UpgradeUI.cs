@@ -11,7 +11,17 @@ namespace Siegeworks.Game.Progression;
 /// </summary>
 public sealed class UpgradeUI : MatchBehaviour
 {
+    /// <summary>The text keys of the price label's words; a price is a number and needs none.</summary>
+    public const string MaxKey = "hud_upgrade_max";
+    public const string ErrorKey = "hud_upgrade_error";
+
     public UpgradeUIType upgradeUIType;
+
+    /// <summary>
+    /// Shows the text of a key, in the player's language, on a label whose current text is its English; a null key
+    /// keeps the label's text as it stands (a price). Handed by the composition; without it the English stays.
+    /// </summary>
+    public Action<TextLabel, string?>? localizeLabel;
 
     public Button? upgradeButton;
 
@@ -53,6 +63,7 @@ public sealed class UpgradeUI : MatchBehaviour
         if (costText is not null)
         {
             costText.Text = GetNextCost();
+            localizeLabel?.Invoke(costText, CostKey());
         }
 
         UpdateUpgradeButton();
@@ -120,6 +131,8 @@ public sealed class UpgradeUI : MatchBehaviour
             Session?.Resources?.onGoldChanged.RemoveListener(OnGoldChanged);
         }
     }
+
+    private string? CostKey() => !IsKnownTrack ? ErrorKey : NextCost() is null ? MaxKey : null;
 
     private bool IsKnownTrack => upgradeUIType is UpgradeUIType.Monster or UpgradeUIType.Bomb or UpgradeUIType.Reward;
 

@@ -173,6 +173,7 @@ internal static class HudBuilder
         var ui = panel.AddComponent<UpgradeUI>();
         ui.session = session;
         ui.upgradeUIType = type;
+        ui.localizeLabel = LocalizedLabels.Show;
 
         var key = "hud_upgrade_" + type.ToString().ToLowerInvariant();
         Localize(Label(panel.Transform, "Title", title, 40f, UiPalette.Text, TopCentre, new Vector2(0f, -22f), new Vector2(310f, 56f)), key);

@@ -19,18 +19,24 @@ public static class LocalizedLabels
 
     /// <summary>
     /// Shows the text of <paramref name="key"/> on a label whose text its owner changes (its current text is the
-    /// English): the label's pack takes the new key, or the label gets one.
+    /// English): the label's pack takes the new key, or the label gets one. A null key leaves the label's text as it
+    /// stands (a number), and its pack stops following language changes.
     /// </summary>
-    public static void Show(TextLabel label, string key)
+    public static void Show(TextLabel label, string? key)
     {
-        if (label.SceneObject.GetComponent<LanguagePack>() is { } pack)
+        var pack = label.SceneObject.GetComponent<LanguagePack>();
+        if (key is null)
+        {
+            pack?.SetKey("");
+        }
+        else if (pack is not null)
         {
             pack.SetKey(key, label.Text);
             pack.ApplyLanguage();
         }
         else
         {
-            Key(label, key);
+            Key(label, key).ApplyLanguage();
         }
     }
 

@@ -29,6 +29,7 @@ public static class RunServices
         if (NotificationManager.Instance is null)
         {
             var notifications = new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
+            notifications.localize = key => language.HasKey(key) ? language.GetLocalizedText(key) : null;
             notifications.Initialize();
             notifications.CheckFirstAccess();
         }

@@ -28,6 +28,14 @@ public sealed class NotificationManager : Behaviour
     public const string NextDayTitle = "A new adventure awaits!";
     public const string NextDayBody = "Don't miss out—log in now!";
 
+    /// <summary>The text keys of the messages: each English title above names its message, and these give what the player reads.</summary>
+    public const string AccessTitleKey = "notification_access_title";
+    public const string AccessBodyKey = "notification_access_body";
+    public const string EventTitleKey = "notification_event_title";
+    public const string EventBodyKey = "notification_event_body";
+    public const string NextDayTitleKey = "notification_next_day_title";
+    public const string NextDayBodyKey = "notification_next_day_body";
+
     /// <summary>The evening hours (18:00 to midnight) when the event reminder waits longer.</summary>
     public const int PeakStartHour = 18;
 
@@ -40,6 +48,12 @@ public sealed class NotificationManager : Behaviour
     public string iosCategoryId = "DAILY_REMINDER";
 
     public static NotificationManager? Instance => s_instance;
+
+    /// <summary>
+    /// The text of a key in the player's language, or null when there is none; handed by the composition. Without
+    /// it the messages are sent in English.
+    /// </summary>
+    public Func<string, string?>? localize;
 
     /// <summary>Registers the channel and asks for the notification permission where the system requires it.</summary>
     public void Initialize()
@@ -68,13 +82,14 @@ public sealed class NotificationManager : Behaviour
         Preferences.SetInt(FirstInstallKey, 1);
     }
 
-    public void SendAccessNotification() => SendNotification(AccessTitle, AccessBody, WallClock.Now.AddMinutes(1));
+    public void SendAccessNotification() =>
+        SendNotification(AccessTitle, Text(AccessBodyKey, AccessBody), WallClock.Now.AddMinutes(1), Text(AccessTitleKey, AccessTitle));
 
     /// <summary>The event reminder: three minutes ahead in the evening, one minute otherwise; the body names the wait.</summary>
     public void SendDynamicAccessNotification()
     {
         int minutes = IsPeakTime() ? 3 : 1;
-        SendNotification(EventTitle, string.Format(CultureInfo.InvariantCulture, EventBody, minutes), WallClock.Now.AddMinutes(minutes));
+        SendNotification(EventTitle, Format(Text(EventBodyKey, EventBody), minutes), WallClock.Now.AddMinutes(minutes), Text(EventTitleKey, EventTitle));
     }
 
     /// <summary>Tomorrow at 00:00 plus the hours and minutes given; larger values carry over (hour 25 is 01:00 the day after).</summary>
@@ -82,13 +97,16 @@ public sealed class NotificationManager : Behaviour
     {
         var now = WallClock.Now;
         var midnight = new DateTimeOffset(now.Year, now.Month, now.Day, 0, 0, 0, now.Offset);
-        SendNotification(NextDayTitle, NextDayBody, midnight.AddDays(1).AddHours(hour).AddMinutes(minute));
+        SendNotification(NextDayTitle, Text(NextDayBodyKey, NextDayBody), midnight.AddDays(1).AddHours(hour).AddMinutes(minute), Text(NextDayTitleKey, NextDayTitle));
     }
 
     public static bool IsPeakTime() => WallClock.Now.Hour >= PeakStartHour;
 
-    /// <summary>Schedules one message on the manager's channel, replacing the earlier message of the same title.</summary>
-    public static void SendNotification(string title, string body, DateTimeOffset fireTime)
+    /// <summary>
+    /// Schedules one message on the manager's channel, replacing the earlier message of the same title. The title
+    /// names the message; <paramref name="shownTitle"/>, when given, is what the player reads in its place.
+    /// </summary>
+    public static void SendNotification(string title, string body, DateTimeOffset fireTime, string? shownTitle = null)
     {
         if (s_instance is not { IsAlive: true } manager)
         {
@@ -97,7 +115,7 @@ public sealed class NotificationManager : Behaviour
         }
 
         var service = LocalNotifications.Current;
-        var notification = new LocalNotification(title, body, SmallIcon, LargeIcon, fireTime);
+        var notification = new LocalNotification(shownTitle ?? title, body, SmallIcon, LargeIcon, fireTime);
         if (Preferences.HasKey(title))
         {
             // A stored identifier that is not a number names no notification: nothing to cancel.
@@ -117,6 +135,22 @@ public sealed class NotificationManager : Behaviour
     }
 
     public static void CancelAllNotifications() => LocalNotifications.Current.CancelAll();
+
+    private string Text(string key, string english) => localize?.Invoke(key) is { Length: > 0 } text ? text : english;
+
+    // A translation whose placeholders do not fit falls back to the English message.
+    private static string Format(string format, int minutes)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, minutes);
+        }
+        catch (FormatException)
+        {
+            Log.Warning($"[NotificationManager] The event text \"{format}\" does not fit its value; the English is sent.");
+            return string.Format(CultureInfo.InvariantCulture, EventBody, minutes);
+        }
+    }
 
     protected override void Awake()
     {

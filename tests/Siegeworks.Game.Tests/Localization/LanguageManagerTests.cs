@@ -3,6 +3,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Localization;
+using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Tests.TestSupport;
 
@@ -218,6 +219,41 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal(LanguageManager.Japanese, Preferences.GetString(LanguageManager.PreferenceKey));
     }
 
+    [Fact]
+    public void UpgradePanels_ShowMaxAndErrorInThePlayersLanguage_AndAPriceStaysANumber()
+    {
+        using var match = MatchHost.Start();
+        var language = LanguageManager.Instance!;
+        var upgrades = UpgradeManager.Instance!;
+        var panels = SceneObject.FindComponents<UpgradeUI>();
+        var monster = panels.Single(p => p.upgradeUIType == UpgradeUIType.Monster);
+        var bomb = panels.Single(p => p.upgradeUIType == UpgradeUIType.Bomb);
+        upgrades.monsterLevel = upgrades.monsterUpgradeData!.levels.Count;
+        upgrades.bombLevel = 1;
+        string price = bomb.GetNextCost();
+        Assert.True(int.TryParse(price, out _), $"the bomb's next level costs \"{price}\"");
+
+        language.SetLanguage(LanguageManager.Korean);
+        monster.RefreshUI();
+        bomb.RefreshUI();
+        Assert.Equal(("최대", price), (monster.costText!.Text, bomb.costText!.Text));
+
+        language.SetLanguage(LanguageManager.English);
+        Assert.Equal(("MAX", price), (monster.costText.Text, bomb.costText.Text));
+
+        // Bought down again (a reset save), the panel shows its price and keeps it through a change of language.
+        upgrades.monsterLevel = 1;
+        monster.RefreshUI();
+        string monsterPrice = monster.costText.Text;
+        language.SetLanguage(LanguageManager.Japanese);
+        Assert.Equal(monster.GetNextCost(), monsterPrice);
+        Assert.Equal(monsterPrice, monster.costText.Text);
+
+        monster.upgradeUIType = (UpgradeUIType)99;
+        monster.RefreshUI();
+        Assert.Equal("エラー", monster.costText.Text);
+    }
+
     public void Dispose() => _folder.Dispose();
 
     private static void Click(HeadlessHost host, string name)
@@ -247,7 +283,7 @@ public sealed class LanguageManagerTests : IDisposable
                     problems.Add($"{label.Name}: key '{pack.key}' is not in the pack");
                 }
             }
-            else if (label.PlainText.Any(char.IsLetter) && !label.PlainText.StartsWith('v') && label.PlainText != "MAX" && !label.PlainText.StartsWith('x'))
+            else if (label.PlainText.Any(char.IsLetter) && !label.PlainText.StartsWith('v') && !label.PlainText.StartsWith('x'))
             {
                 problems.Add($"{label.Transform.Parent?.SceneObject.Name}/{label.Name}: \"{label.PlainText}\" is not localized");
             }

@@ -1,5 +1,7 @@
 using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Game.Localization;
+using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 
@@ -121,6 +123,30 @@ public sealed class NotificationTests
         manager.SendAccessNotification();
         Assert.Single(reloaded.Schedule.Pending);
         Assert.Contains("Welcome back!", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Messages_AreWrittenInThePlayersLanguage_AndStillNamedByTheirEnglishTitle()
+    {
+        using var host = new ServiceHost();
+        var clock = new ScriptedWallClock(new DateTimeOffset(2025, 3, 1, 12, 0, 0, Seoul));
+        WallClock.Current = clock;
+        var service = new DesktopNotifications(Path.Combine(host.DataDir, NotificationSchedule.FileName), useSystemCommand: false);
+        LocalNotifications.Current = service;
+        SystemLanguage.Name = "Korean";
+
+        // As the scenes make it: the first launch schedules the welcome.
+        RunServices.EnsureCreated();
+        var manager = NotificationManager.Instance!;
+        var welcome = Assert.Single(service.Schedule.Pending);
+        Assert.Equal(("다시 오신 걸 환영해요!", "접속해 주셔서 감사합니다!"), (welcome.Notification.Title, welcome.Notification.Text));
+        Assert.Equal(welcome.Id, Preferences.GetInt(NotificationManager.AccessTitle));
+
+        // Sent again in Japanese, the welcome replaces the Korean one: the English title names the message.
+        LanguageManager.Instance!.SetLanguage(LanguageManager.Japanese);
+        manager.SendAccessNotification();
+        manager.SendDynamicAccessNotification();
+        Assert.Equal(new[] { ("おかえりなさい！", "ログインありがとうございます！"), ("イベント開催！", "1 限定アイテム公開！") }, service.Schedule.Pending.Select(p => (p.Notification.Title, p.Notification.Text)));
     }
 
     private static (NotificationManager Manager, DesktopNotifications Service, ScriptedWallClock Clock) Compose(ServiceHost host, DateTimeOffset now)
