@@ -30,7 +30,21 @@ public sealed partial class PhysicsWorld
         // A body whose colliders changed scale was rebuilt above; build before stepping.
         Flush();
         RebuildDirtyShapes();
+        if (!AtRest)
+        {
+            StepJitter(deltaTime);
+        }
 
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            FinishBody(_bodies[i]);
+        }
+
+        DispatchContacts();
+    }
+
+    private void StepJitter(float deltaTime)
+    {
         // A few awake bodies step faster on this thread than on the workers, and a world at rest leaves
         // the workers asleep. Deterministic solving gives the same result either way.
         bool threads = MultiThreaded && _jitter.RigidBodies.ActiveCount >= MinAwakeBodiesForThreads;
@@ -50,14 +64,15 @@ public sealed partial class PhysicsWorld
         {
             _jitter.Step(deltaTime / detections, threads);
         }
-
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            FinishBody(_bodies[i]);
-        }
-
-        DispatchContacts();
     }
+
+    /// <summary>
+    /// True when no island is awake, nor about to wake. Jitter2's step would then only walk the broad phase's pairs
+    /// of sleeping bodies, a cost that grows with every brick at rest; so it is skipped. Whatever wakes a body (a
+    /// force, a velocity, a teleport, a new or removed body or contact, a moved static) puts its island on the awake
+    /// list at once, so the next step runs in full.
+    /// </summary>
+    private bool AtRest => _jitter.Islands.ActiveCount == 0;
 
     private void ApplySettings()
     {
