@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Siegeworks.Engine;
@@ -93,35 +92,6 @@ public sealed partial class PhysicsWorld
         {
             _jitter.SolveMode = mode;
         }
-    }
-
-    /// <summary>
-    /// Into how many Jitter2 steps this fixed step is split: the fewest that divide <see cref="Substeps"/> evenly
-    /// (so the solver work stays the same) and keep the fastest awake body within
-    /// <see cref="MaxTravelPerDetection"/> of its last detection. Read from the bodies' state, so replays agree.
-    /// </summary>
-    private int Detections(float deltaTime)
-    {
-        int substeps = Math.Max(1, Substeps);
-        float fastest = 0f;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            if (_bodies[i].Native is { IsActive: true, MotionType: MotionType.Dynamic } native)
-            {
-                fastest = Math.Max(fastest, ((Vector3)native.Velocity).LengthSquared());
-            }
-        }
-
-        float travel = MathF.Sqrt(fastest) * deltaTime;
-        for (int detections = 1; detections < substeps; detections++)
-        {
-            if (substeps % detections == 0 && travel <= MaxTravelPerDetection * detections)
-            {
-                return detections;
-            }
-        }
-
-        return substeps;
     }
 
     /// <summary>Static colliders moved by code (or rescaled) go where their transform now is.</summary>

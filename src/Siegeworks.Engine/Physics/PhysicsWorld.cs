@@ -10,8 +10,8 @@ namespace Siegeworks.Engine;
 /// The rigid-body world of one host over Jitter2, stepped by the host after every round of FixedUpdate.
 /// Bodies and colliders join when enabled and leave when disabled or destroyed; the Jitter side is built
 /// lazily, at the next step or query, so that a scene can be composed in any order.
-/// This file: settings, registration and the Jitter bodies. Step.cs: the step and the transform sync.
-/// Contacts.cs: contact-begin events. Queries.cs: sphere overlap and ray casts.
+/// This file: settings, registration and the Jitter bodies. Step.cs: the step and the transform sync. Detections.cs:
+/// how often a step finds contacts. Contacts.cs: contact-begin events. Queries.cs: sphere overlap and ray casts.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -89,11 +89,12 @@ public sealed partial class PhysicsWorld : IDisposable
     public int Substeps { get; set; } = DefaultSubsteps;
 
     /// <summary>
-    /// How far the fastest awake body may move between two collision detections (m). Jitter2 finds contacts once
-    /// per step of its own and substeps only the solver; a body that moves far in one step is found deep in what
-    /// it hits, and the bricks it touches are pushed out at the substeps' rate, so they pop upward. When something
-    /// is this fast, the fixed step is split into shorter Jitter2 steps with fewer substeps each: the same solver
-    /// work, contacts found more often. At rest and in slow collapses it is one step of <see cref="Substeps"/>.
+    /// How far a fast body may sink into what it is closing in on between two collision detections (m). Jitter2
+    /// finds contacts once per step of its own and substeps only the solver; a body that moves far in one step is
+    /// found deep in what it hits, and the bricks it touches are pushed out at the substeps' rate, so they pop
+    /// upward. When something fast is about to hit, the fixed step is split into shorter Jitter2 steps with fewer
+    /// substeps each: the same solver work, contacts found more often. At rest, in flight and in slow collapses
+    /// it is one step of <see cref="Substeps"/>.
     /// </summary>
     public float MaxTravelPerDetection { get; set; } = DefaultMaxTravelPerDetection;
 

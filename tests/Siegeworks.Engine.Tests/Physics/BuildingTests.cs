@@ -97,6 +97,28 @@ public sealed class BuildingTests
         Assert.True(spare.TrueForAll(b => b.IsSleeping), "the other building sleeps on");
     }
 
+    // The benchmark's struck building: found half a metre deep, the sphere threw bricks up at 15 m/s; Bullet's
+    // rise at 4-6 m/s, and masonry should not fly higher than half as fast again.
+    [Fact]
+    public void SixStoreyBuilding_HitBySphere_ThrowsNoBrickUpFasterThanSixMetresASecond()
+    {
+        using var host = PhysicsScene.Start();
+        PhysicsScene.Ground();
+        var bricks = PhysicsScene.Building(Vector3.Zero, storeys: 6);
+        host.RunFrames(50);
+
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(0f, 2f, -6f), 1f, 20f).GetComponent<RigidBody>()!;
+        ball.Velocity = new Vector3(0f, 0f, 25f);
+        float fastest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            host.RunFrames(1);
+            fastest = Math.Max(fastest, bricks.Max(b => b.Velocity.Y));
+        }
+
+        Assert.True(fastest < 6f, $"a brick rose at {fastest:0.0} m/s");
+    }
+
     [Fact]
     public void Shot_ReplayedInANewHost_EndsBitForBitTheSame()
     {
