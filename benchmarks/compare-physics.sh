@@ -7,6 +7,7 @@
 #   benchmarks/compare-physics.sh                       # every case, 3 reps
 #   CASES=awake,tower BUILDINGS=1,5 REPS=1 benchmarks/compare-physics.sh
 #   BULLET_SUBSTEPS=6 BULLET_ITERATIONS=10 benchmarks/compare-physics.sh
+#   taskset -c 8-14 benchmarks/compare-physics.sh      # on some cores only (the MT columns then use that many threads)
 #
 # Each engine runs at the cheapest settings that pass the stability criteria of benchmarks/README.md.
 # Bullet runs twice: at the cheapest settings that pass all of them (the published criteria, awake cases
@@ -148,7 +149,8 @@ END {
         printf "| %6s | %7.2f | %7.2f | %7.2f | %11.2f | %8s |\n", p[2], up[id, "st"], up[id, "mt"], up[id, "bullet"], up[id, "bullet-game"], ratio(up[id, "st"], up[id, "bullet"])
     }
     print ""
-    print "ms per 0.02 s step: median of the reps, ± half the spread between the fastest and the slowest rep. ours ST / MT:"
+    print "ms per 0.02 s step: median of the reps, ± half the spread between the fastest and the slowest rep; each rep is the best of"
+    print "its timed runs of the cell (as many as fill half a second, at most ten), after warm-up (ours: until the JIT has finished). ours ST / MT:"
     print "deterministic solving on one thread / on Jitter2 worker threads (the window plays MT); ST reg / MT reg: Jitter2 regular"
     print "(not repeatable) solving; Bullet single-threaded (the Debian build has no task scheduler). Ratios: ours / Bullet."
 }' "$out/runs.txt"

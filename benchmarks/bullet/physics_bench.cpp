@@ -52,6 +52,8 @@ constexpr float kSphereSpeed = 25.0f;
 constexpr float kSphereHeight = 2.0f;
 constexpr float kSphereStartZ = -6.0f;
 constexpr float kSpacing = 10.0f;
+constexpr int kMaxTimedRuns = 10;
+constexpr std::chrono::milliseconds kMinTimed{500};
 const float kPairFriction = 0.6f;
 const float kBodyFriction = std::sqrt(kPairFriction);
 constexpr float kSleepLinear = 0.316f;
@@ -310,11 +312,13 @@ int main(int argc, char** argv) {
         btSetTaskScheduler(scheduler);
     }
 
-    // The first run warms caches and the allocator; the best of the rest is reported.
+    // The first run warms caches and the allocator; the best of the rest is reported. As on the Jitter2 side,
+    // timed runs go on until half a second has been timed (a short cell is over in 40 ms), at most ten.
     RunOnce(o);
     Result best{};
     best.msPerStep = 1e30;
-    for (int i = 0; i < o.repeats; i++) {
+    auto timedStart = std::chrono::steady_clock::now();
+    for (int i = 0; i < o.repeats || (i < kMaxTimedRuns && std::chrono::steady_clock::now() - timedStart < kMinTimed); i++) {
         Result r = RunOnce(o);
         if (r.msPerStep < best.msPerStep) {
             best = r;

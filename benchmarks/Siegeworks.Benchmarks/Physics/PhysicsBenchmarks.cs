@@ -17,7 +17,17 @@ internal static class PhysicsBenchmarks
 {
     private const int SettleSteps = 50;
     private const int WarmUpSteps = 100;
-    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
+
+    private const int MaxTimedRuns = 10;
+
+    private static readonly TimeSpan MinWarmUp = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan MaxWarmUp = TimeSpan.FromSeconds(6);
+
+    /// <summary>Warm-up ends once no warm run has been faster for this long: the JIT has finished with the step.</summary>
+    private static readonly TimeSpan WarmUpQuiet = TimeSpan.FromSeconds(0.75);
+
+    /// <summary>Timed runs go on until this much has been timed (a short cell is over in 40 ms), best of them.</summary>
+    private static readonly TimeSpan MinTimed = TimeSpan.FromSeconds(0.5);
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures the wall clock.")]
     public static int Run(string[] args)
@@ -30,7 +40,7 @@ internal static class PhysicsBenchmarks
 
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"# Jitter2 layer: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, substeps {options.Substeps}, iterations ({options.Solver},{options.Relaxation})"));
+            $"# Jitter2 layer: {Environment.ProcessorCount} cores, {Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion} Jitter2 threads (the caller's among them), {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, substeps {options.Substeps}, iterations ({options.Solver},{options.Relaxation})"));
 
         foreach (var scene in options.Cases)
         {
@@ -40,24 +50,46 @@ internal static class PhysicsBenchmarks
             {
                 foreach (var mode in options.Modes)
                 {
-                    // As the Bullet harness does, warm runs first, then the best of the rest; warm for a
-                    // second at least, as the JIT takes that long to finish optimising the step.
-                    var warm = Stopwatch.StartNew();
+                    WarmUp(options, scene, n, storeys, mode);
+
+                    // As the Bullet harness does: the best of the timed runs, as many as fill half a second.
+                    var runs = new List<CaseResult>();
+                    var timed = Stopwatch.StartNew();
                     do
                     {
-                        RunCase(options, scene, n, storeys, mode, Math.Min(options.Steps, WarmUpSteps));
+                        runs.Add(RunCase(options, scene, n, storeys, mode, options.Steps));
                     }
-                    while (warm.Elapsed < WarmUpTime);
+                    while (runs.Count < options.Repeats || (timed.Elapsed < MinTimed && runs.Count < MaxTimedRuns));
 
-                    var best = Enumerable.Range(0, options.Repeats)
-                        .Select(_ => RunCase(options, scene, n, storeys, mode, options.Steps))
-                        .MinBy(r => r.MsPerStep)!;
-                    Console.WriteLine(best.Line);
+                    Console.WriteLine(runs.MinBy(r => r.MsPerStep)!.Line);
                 }
             }
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Short runs of the cell until the JIT has finished optimising the step: a second at least, then on until no
+    /// run has been faster for a while. On a loaded machine that takes two to three seconds; timed too early, a
+    /// cell that spends its first steps awake and the rest asleep ran at half speed.
+    /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures the wall clock.")]
+    private static void WarmUp(BenchOptions options, string scene, int buildings, int storeys, string mode)
+    {
+        var warm = Stopwatch.StartNew();
+        double best = double.MaxValue;
+        var bestAt = TimeSpan.Zero;
+        do
+        {
+            double ms = RunCase(options, scene, buildings, storeys, mode, Math.Min(options.Steps, WarmUpSteps)).MsPerStep;
+            if (ms < 0.98 * best)
+            {
+                best = ms;
+                bestAt = warm.Elapsed;
+            }
+        }
+        while (warm.Elapsed < MinWarmUp || (warm.Elapsed - bestAt < WarmUpQuiet && warm.Elapsed < MaxWarmUp));
     }
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures the wall clock.")]
