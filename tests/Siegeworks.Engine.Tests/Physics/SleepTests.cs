@@ -17,12 +17,20 @@ public sealed class SleepTests
     [InlineData("ground disabled")]
     [InlineData("ground moved")]
     [InlineData("brick thrown at it")]
+    [InlineData("kinematic body moved into it")]
     public void SleepingStack_WokenInAnyWay_MovesAgain(string wake)
     {
         using var host = PhysicsScene.Start();
         var ground = PhysicsScene.Ground();
         var lower = PhysicsScene.Box("Lower", new Vector3(0f, 0.5f, 0f), Vector3.One).GetComponent<RigidBody>()!;
         var upper = PhysicsScene.Box("Upper", new Vector3(0f, 1.5f, 0f), Vector3.One).GetComponent<RigidBody>()!;
+        RigidBody? paddle = null;
+        if (wake == "kinematic body moved into it")
+        {
+            paddle = PhysicsScene.Box("Paddle", new Vector3(1.6f, 1.5f, 0f), Vector3.One).GetComponent<RigidBody>()!;
+            paddle.IsKinematic = true;
+        }
+
         Assert.True(host.RunUntil(() => upper.IsSleeping && lower.IsSleeping, maxFrames: 100), "the stack falls asleep");
         host.RunFrames(10);
         Assert.Equal(0, Engine.Physics.Simulation.AwakeBodyCount);
@@ -54,6 +62,9 @@ public sealed class SleepTests
                 break;
             case "ground moved":
                 ground.Transform.Position = new Vector3(0f, -1f, 0f);
+                break;
+            case "kinematic body moved into it":
+                paddle!.Transform.Position = new Vector3(0.8f, 1.5f, 0f);
                 break;
             case "brick thrown at it":
                 PhysicsScene.Box("Thrown", new Vector3(-1.6f, 1.55f, 0f), Vector3.One, mass: 5f).GetComponent<RigidBody>()!.Velocity = new Vector3(6f, 0f, 0f);
