@@ -160,12 +160,14 @@ public sealed class TableManagerTests
         host.WriteTable("character_table", TwoRowsWithId3);
         var table = new character_tableData { DataFolder = host.Folder, LoadPath = TableLoadPath.Request };
 
-        var first = table.LoadDataAsync();
-        var second = table.LoadDataAsync();
+        // Asked again from the first load's own progress report, so the first is surely still running
+        // (a quick read can otherwise end before the second call).
+        Task? second = null;
+        var first = table.LoadDataAsync(_ => second ??= table.LoadDataAsync());
 
-        Assert.IsType<InvalidOperationException>(second.Exception?.InnerException);
         host.Load(_ => first);
         Assert.True(first.IsCompletedSuccessfully);
+        Assert.IsType<InvalidOperationException>(second?.Exception?.InnerException);
     }
 
     private static void WriteBadFile(TableHost host, string tableName, string kind)
