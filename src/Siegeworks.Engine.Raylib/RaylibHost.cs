@@ -28,6 +28,12 @@ public sealed class RaylibHost
     /// <summary>What the renderer drew in the last frame of the last run.</summary>
     public RenderStats LastStats { get; private set; }
 
+    /// <summary>
+    /// Let the renderer show the last 3D picture again when nothing in it changed (<see cref="SceneRenderer.KeepStillScene"/>);
+    /// benchmarks turn it off between frames to time full redraws.
+    /// </summary>
+    public bool KeepStillScene { get; set; } = true;
+
     /// <summary>Where input comes from instead of the window (a scripted run presses the UI as a player would).</summary>
     public IInputSource? Input { get; init; }
 
@@ -180,6 +186,11 @@ public sealed class RaylibHost
             }
 
             RL.BeginDrawing();
+            if (renderer is SceneRenderer scene)
+            {
+                scene.KeepStillScene = KeepStillScene;
+            }
+
             renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
             double drawnScene = RL.GetTime();
             RaylibUiRenderer.Draw();

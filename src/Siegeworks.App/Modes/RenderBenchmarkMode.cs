@@ -10,8 +10,9 @@ namespace Siegeworks.App.Modes;
 /// <summary>
 /// <c>--bench-render [N]</c>: N bricks (2,000 by default) in the window with no frame cap, first through the
 /// game's renderer, then, in a second window of the same run, through the plain raylib reference
-/// (<see cref="WindowOptions.BaselineRenderer"/>). Each is timed after a warm-up with the building at rest,
-/// then with every brick moving; the figures in benchmarks/README.md.
+/// (<see cref="WindowOptions.BaselineRenderer"/>). Each is timed after a warm-up with the building at rest
+/// (first as the game draws it, showing a still 3D picture again, then redrawn in full every frame), then
+/// with every brick moving; the figures in benchmarks/README.md.
 /// </summary>
 internal sealed class RenderBenchmarkMode : IAppMode
 {
@@ -56,12 +57,13 @@ internal sealed class RenderBenchmarkMode : IAppMode
 
     private static Phase[] Measure(AppSettings settings, int count, int frames, bool baseline, out RenderStats stats, out int code)
     {
-        int[] marks = { WarmUpFrames, WarmUpFrames + frames, WarmUpFrames + (2 * frames) };
-        float turnAfter = marks[1] * (float)GameRuns.ScriptedFrameTime;
+        int[] marks = { WarmUpFrames, WarmUpFrames + frames, WarmUpFrames + (2 * frames), WarmUpFrames + (3 * frames) };
+        float turnAfter = marks[2] * (float)GameRuns.ScriptedFrameTime;
         var scenes = new SceneRegistry().Register(0, "RenderBenchmark", _ => BrickFieldScene.Build(count, turnAfter));
         using var process = Process.GetCurrentProcess();
         var cpu = new TimeSpan[marks.Length];
-        var host = new RaylibHost(settings.HostOptions(scenes), new WindowOptions
+        RaylibHost? host = null;
+        host = new RaylibHost(settings.HostOptions(scenes), new WindowOptions
         {
             Width = settings.Window.Width,
             Height = settings.Window.Height,
@@ -89,6 +91,8 @@ internal sealed class RenderBenchmarkMode : IAppMode
                     process.Refresh();
                     cpu[mark] = process.TotalProcessorTime;
                 }
+
+                host!.KeepStillScene = frame < marks[1];
             },
         };
         code = host.Run(0);
@@ -96,9 +100,17 @@ internal sealed class RenderBenchmarkMode : IAppMode
         var timings = host.Timings;
         return new[]
         {
-            new Phase("at rest", timings.AverageFps(marks[0], frames), timings.LowFps(marks[0], frames), timings.Slowest(marks[0], frames) * 1000, (cpu[1] - cpu[0]).TotalMilliseconds / frames),
-            new Phase("moving", timings.AverageFps(marks[1], frames), timings.LowFps(marks[1], frames), timings.Slowest(marks[1], frames) * 1000, (cpu[2] - cpu[1]).TotalMilliseconds / frames),
+            PhaseOf("at rest", 0),
+            PhaseOf("at rest, full redraw", 1),
+            PhaseOf("moving", 2),
         };
+
+        Phase PhaseOf(string name, int mark) => new(
+            name,
+            timings.AverageFps(marks[mark], frames),
+            timings.LowFps(marks[mark], frames),
+            timings.Slowest(marks[mark], frames) * 1000,
+            (cpu[mark + 1] - cpu[mark]).TotalMilliseconds / frames);
     }
 
     private static void Row(Phase phase, string renderer, double referenceCpu) =>

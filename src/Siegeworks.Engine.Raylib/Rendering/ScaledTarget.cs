@@ -12,12 +12,19 @@ internal sealed class ScaledTarget : IDisposable
 {
     private RenderTexture2D _target;
 
+    /// <summary>The size in pixels the scene is drawn at for a window of the given size.</summary>
+    public static (int Width, int Height) SizeFor(int width, int height, float scale) =>
+        (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+
+    /// <summary>Whether the target exists at the size a window of the given size draws at.</summary>
+    public bool Fits(int width, int height, float scale) =>
+        _target.Id != 0 && (_target.Texture.Width, _target.Texture.Height) == SizeFor(width, height, scale);
+
     /// <summary>Binds the target for a window of the given size; returns the size drawn at.</summary>
     public (int Width, int Height) Begin(int width, int height, float scale)
     {
-        int w = Math.Max(1, (int)MathF.Round(width * scale));
-        int h = Math.Max(1, (int)MathF.Round(height * scale));
-        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        var (w, h) = SizeFor(width, height, scale);
+        if (!Fits(width, height, scale))
         {
             Dispose();
             _target = RL.LoadRenderTexture(w, h);
@@ -32,7 +39,12 @@ internal sealed class ScaledTarget : IDisposable
     public void End(int width, int height)
     {
         RL.EndTextureMode();
+        Show(width, height);
+    }
 
+    /// <summary>Stretches the picture the target holds over the window (drawn this frame or kept from an earlier one).</summary>
+    public void Show(int width, int height)
+    {
         // Render textures are stored bottom row first: a negative source height turns the picture upright.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         RL.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);

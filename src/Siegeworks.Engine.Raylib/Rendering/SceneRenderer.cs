@@ -58,6 +58,11 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private Vector3 _sunColor;
     private int _pointCount;
     private int _lineFrames;
+    private ulong _picture;
+
+    // The scaled target holds the picture of this fingerprint (fast look only); false when it holds none.
+    private bool _kept;
+    private ulong _keptPicture;
 
     /// <summary>The share of the window's width and height the 3D scene is drawn at in <see cref="RenderQuality.Fast"/>.</summary>
     public const float FastRenderScale = 0.75f;
@@ -93,6 +98,12 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     public int ShadowUpdateInterval { get; set; } = 1;
 
     public RenderQuality Quality { get; }
+
+    /// <summary>
+    /// In the fast look, show the last frame's 3D picture again when nothing in it changed (the camera, the
+    /// lights, every drawn instance), instead of drawing it. Benchmarks turn it off to time full redraws.
+    /// </summary>
+    public bool KeepStillScene { get; set; } = true;
 
     /// <summary>The figures of the last frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -147,6 +158,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             hash.Add(++_lineFrames);
         }
 
+        _picture = hash.Value;
         return new FramePicture(hash.Value, view, lines || ParticlesAlive());
     }
 
@@ -176,6 +188,13 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _drawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         var (screenWidth, screenHeight) = (width, height);
+        if (Quality == RenderQuality.Fast && KeepStillScene && _kept && _keptPicture == _picture && _scaled.Fits(width, height, FastRenderScale))
+        {
+            _scaled.Show(width, height);
+            Stats = new RenderStats(_queue.InstanceCount, 1, 0, Stats.Shadows, Quality, SceneKept: true);
+            return;
+        }
+
         if (Quality == RenderQuality.Fast)
         {
             (width, height) = _scaled.Begin(width, height, FastRenderScale);
@@ -200,6 +219,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
         bool shadowRedrawn = false;
 
+        // A picture drawn with a shadow map left for a later frame is not one to keep.
+        bool shadowBehind = false;
         if (shadows)
         {
             var forward = RaylibConvert.ToRaylib(view.Forward);
@@ -216,6 +237,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
                 DrawShadowPass(width, height);
                 shadowRedrawn = true;
             }
+
+            shadowBehind = key != _shadowKey;
         }
 
         RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
@@ -238,6 +261,9 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         {
             _scaled.End(screenWidth, screenHeight);
         }
+
+        _kept = !shadowBehind;
+        _keptPicture = _picture;
 
         Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality, shadowRedrawn);
     }
