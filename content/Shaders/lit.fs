@@ -14,22 +14,20 @@ in vec3 worldNormal;
 #else
 in vec3 localPosition;   // in the unit shape, -0.5..0.5
 #endif
-flat in int instance;
+in vec3 shadowCoord;
+in vec4 fog;
+// The instance's settings (see lit.vs).
+flat in vec4 baseColor;
+flat in vec4 params;
+flat in vec4 params2;
+flat in vec4 shape;
 
-// Four texels per instance: colour; emission, broken, checker size, smoothness; switches (1 fog,
-// 2 receives shadows), pattern colour (three bytes in one float), edge softness, mottle size; the
-// shape's size in metres along its axes, masonry course (seed in its thousandths) or -splat rim.
-uniform sampler2D instanceTable;
 // Tiling value noise, one scale per channel from coarse (r) to fine (a).
 uniform sampler2D noiseTexture;
-vec4 params;
-vec4 params2;
 
 uniform vec3 cameraPosition;
 uniform vec3 ambientSky;
 uniform vec3 ambientGround;
-uniform vec2 fogRange;
-uniform float fogOn;
 uniform sampler2D shadowMap;
 uniform mat4 lightViewProjection;
 uniform float shadowTexel;       // one shadow-map texel in texture units
@@ -56,10 +54,9 @@ float sunVisibility(vec3 n, float ndl)
     if (shadowsOn < 0.5 || params2.x < 1.5 || ndl <= 0.0) {
         return 1.0;
     }
-    // Normal offset: push the lookup off the surface by about a texel, more at grazing light.
-    vec3 p = worldPosition + n * shadowWorldTexel * 1.5 * (1.2 - ndl);
-    vec4 lp = lightViewProjection * vec4(p, 1.0);
-    vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+    // Normal offset: push the lookup off the surface by about a texel, more at grazing light. The map's
+    // coordinates are affine in the position, so the push adds on to the vertex stage's.
+    vec3 c = shadowCoord + mat3(lightViewProjection) * n * (0.75 * shadowWorldTexel * (1.2 - ndl));
     if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) {
         return 1.0;
     }
@@ -91,12 +88,6 @@ vec3 unpackColor(float bits)
 
 void main()
 {
-    // 256 instances of four texels fill a row of 1024.
-    ivec2 at = ivec2((instance % 256) * 4, instance / 256);
-    vec4 baseColor = texelFetch(instanceTable, at, 0);
-    params = texelFetch(instanceTable, at + ivec2(1, 0), 0);
-    params2 = texelFetch(instanceTable, at + ivec2(2, 0), 0);
-
 #ifdef FLAT_NORMALS
     // Box faces are flat: their normal comes from the surface itself, so a cube needs only 8 corners.
     vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
@@ -121,7 +112,6 @@ void main()
     // Patterns of the flat shapes, all from one noise read: a meadow's patches over world XZ (mottle),
     // masonry and the cracked, chipped look of a broken block on its faces, a decal's ragged round rim.
     // A software rasteriser runs every branch for every pixel, so the paths share their work.
-    vec4 shape = texelFetch(instanceTable, at + ivec2(3, 0), 0);
     float mottle = params2.w;
     float course = max(shape.w, 0.0);
     float splat = max(-shape.w, 0.0);
@@ -194,9 +184,7 @@ void main()
     float shade = mix(1.0 - shadowStrength, 1.0, visible);
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
 
-    vec3 toCamera = cameraPosition - worldPosition;
-    float eyeDistance = length(toCamera);
-    vec3 view = toCamera / max(eyeDistance, 1e-4);
+    vec3 view = normalize(cameraPosition - worldPosition);
     vec3 h = normalize(l + view);
     float smoothness = params.w;
     float specular = 0.0;
@@ -217,11 +205,7 @@ void main()
     vec3 lit = base * light + sunColor * specular * 0.6;
     vec3 color = mix(lit, base, clamp(params.x, 0.0, 1.0));
 
-    if (fogOn > 0.5 && mod(params2.x, 2.0) > 0.5) {
-        if (eyeDistance > fogRange.x) {
-            color = mix(color, skyColor(-view, 0.0), smoothstep(fogRange.x, fogRange.y, eyeDistance));
-        }
-    }
+    color = mix(color, fog.rgb, fog.a);
 
     // Soft particles: spheres fade towards their silhouette and read as puffs, not balls.
 #ifdef USE_SEE_THROUGH

@@ -9,6 +9,12 @@ namespace Siegeworks.Engine.Raylib;
 /// </summary>
 internal sealed class PrimitiveGeometry
 {
+    /// <summary>
+    /// Cells along each side of the plane: the lit shader works out fog once a vertex, and across a ground of
+    /// hundreds of metres that needs vertices every few tens of metres to follow the fog's curve.
+    /// </summary>
+    public const int PlaneCells = 16;
+
     private readonly List<float> _vertices = new();
     private readonly List<ushort> _indices = new();
 
@@ -53,7 +59,7 @@ internal sealed class PrimitiveGeometry
                 g.AddCapsule();
                 break;
             case PrimitiveShape.Plane:
-                g.AddQuad(new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(-0.5f, 0, -0.5f), Vector3.UnitY);
+                g.AddPlaneGrid(PlaneCells);
                 break;
             case PrimitiveShape.Ring:
                 g.AddRing(0.38f, 0.5f, 48);
@@ -131,15 +137,31 @@ internal sealed class PrimitiveGeometry
         _indices.Add(c);
     }
 
-    /// <summary>A quad a-b-c-d, counter-clockwise seen from the side the normal points to.</summary>
-    private void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    /// <summary>The unit square in XZ facing +Y as cells × cells quads, counter-clockwise seen from above.</summary>
+    private void AddPlaneGrid(int cells)
     {
-        var ia = Vertex(a, normal);
-        var ib = Vertex(b, normal);
-        var ic = Vertex(c, normal);
-        var id = Vertex(d, normal);
-        Triangle(ia, ib, ic);
-        Triangle(ia, ic, id);
+        int start = _vertices.Count / 6;
+        for (int i = 0; i <= cells; i++)
+        {
+            for (int j = 0; j <= cells; j++)
+            {
+                Vertex(new Vector3((j / (float)cells) - 0.5f, 0f, 0.5f - (i / (float)cells)), Vector3.UnitY);
+            }
+        }
+
+        for (int i = 0; i < cells; i++)
+        {
+            for (int j = 0; j < cells; j++)
+            {
+                // a at (j, i), b one step in +X, c also one step in -Z, d one step in -Z.
+                var a = (ushort)(start + (i * (cells + 1)) + j);
+                var b = (ushort)(a + 1);
+                var d = (ushort)(a + cells + 1);
+                var c = (ushort)(d + 1);
+                Triangle(a, b, c);
+                Triangle(a, c, d);
+            }
+        }
     }
 
     /// <summary>
