@@ -69,7 +69,7 @@ internal static class AppCommandLine
 
     private static readonly Option<string> s_quality = new("--quality")
     {
-        Description = "Drawing quality: high, fast (the 3D scene at three quarters of the window's resolution, hard shadow edges; about half the cost on a CPU), or auto (fast on a software renderer, high with a GPU).",
+        Description = "Drawing quality: high, fast (the 3D scene at three quarters of the window's resolution, less in windows over 540x960, hard shadow edges; about half the cost on a CPU), or auto (fast on a software renderer, high with a GPU).",
         HelpName = "auto|high|fast",
         DefaultValueFactory = _ => "auto",
     };

@@ -64,9 +64,6 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private bool _kept;
     private ulong _keptPicture;
 
-    /// <summary>The share of the window's width and height the 3D scene is drawn at in <see cref="RenderQuality.Fast"/>.</summary>
-    public const float FastRenderScale = 0.75f;
-
     public SceneRenderer(RenderQuality quality = RenderQuality.High)
     {
         Quality = quality;
@@ -188,7 +185,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _drawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         var (screenWidth, screenHeight) = (width, height);
-        if (Quality == RenderQuality.Fast && KeepStillScene && _kept && _keptPicture == _picture && _scaled.Fits(width, height, FastRenderScale))
+        float scale = RenderScale.For(width, height);
+        if (Quality == RenderQuality.Fast && KeepStillScene && _kept && _keptPicture == _picture && _scaled.Fits(width, height, scale))
         {
             _scaled.Show(width, height);
             Stats = new RenderStats(_queue.InstanceCount, 1, 0, Stats.Shadows, Quality, SceneKept: true);
@@ -197,7 +195,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
 
         if (Quality == RenderQuality.Fast)
         {
-            (width, height) = _scaled.Begin(width, height, FastRenderScale);
+            (width, height) = _scaled.Begin(width, height, scale);
         }
 
         // In the frame's own target: the driver's shader variants depend on its pixel format.
