@@ -64,6 +64,11 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private bool _kept;
     private ulong _keptPicture;
 
+    // The driver builds its variants for a frame that reuses the shadow map on the first such frame. Until one
+    // is drawn no picture is kept, so that the cost falls at start-up (the second frame), not on the first
+    // change in play.
+    private bool _drawnWithKeptShadow;
+
     public SceneRenderer(RenderQuality quality = RenderQuality.High)
     {
         Quality = quality;
@@ -260,7 +265,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             _scaled.End(screenWidth, screenHeight);
         }
 
-        _kept = !shadowBehind;
+        _drawnWithKeptShadow |= shadows && !shadowRedrawn;
+        _kept = !shadowBehind && (_drawnWithKeptShadow || !shadows);
         _keptPicture = _picture;
 
         Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality, shadowRedrawn);
