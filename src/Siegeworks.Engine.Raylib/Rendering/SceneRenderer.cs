@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private readonly LineBandDrawer _lines = new();
     private readonly Vector4[] _pointPositions = new Vector4[4];
     private readonly Vector4[] _pointColors = new Vector4[4];
+    private readonly StillPicture _still = new();
     private int _drawCalls;
     private bool _warmed;
     private ulong _shadowKey;
@@ -59,15 +60,6 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private int _pointCount;
     private int _lineFrames;
     private ulong _picture;
-
-    // The scaled target holds the picture of this fingerprint (fast look only); false when it holds none.
-    private bool _kept;
-    private ulong _keptPicture;
-
-    // The driver builds its variants for a frame that reuses the shadow map on the first such frame. Until one
-    // is drawn no picture is kept, so that the cost falls at start-up (the second frame), not on the first
-    // change in play.
-    private bool _drawnWithKeptShadow;
 
     public SceneRenderer(RenderQuality quality = RenderQuality.High)
     {
@@ -191,7 +183,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         Rlgl.DrawRenderBatchActive();
         var (screenWidth, screenHeight) = (width, height);
         float scale = RenderScale.For(width, height);
-        if (Quality == RenderQuality.Fast && KeepStillScene && _kept && _keptPicture == _picture && _scaled.Fits(width, height, scale))
+        if (Quality == RenderQuality.Fast && KeepStillScene && _still.Holds(_picture) && _scaled.Fits(width, height, scale))
         {
             _scaled.Show(width, height);
             Stats = new RenderStats(_queue.InstanceCount, 1, 0, Stats.Shadows, Quality, SceneKept: true);
@@ -265,9 +257,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             _scaled.End(screenWidth, screenHeight);
         }
 
-        _drawnWithKeptShadow |= shadows && !shadowRedrawn;
-        _kept = !shadowBehind && (_drawnWithKeptShadow || !shadows);
-        _keptPicture = _picture;
+        _still.Drawn(_picture, shadows, shadowRedrawn, shadowBehind);
 
         Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality, shadowRedrawn);
     }
