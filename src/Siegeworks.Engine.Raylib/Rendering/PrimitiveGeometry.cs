@@ -76,17 +76,27 @@ internal sealed class PrimitiveGeometry
 
     /// <summary>
     /// The primitive as a particle draws it: a sphere of 54 vertices instead of 551, since a puff a few
-    /// pixels wide shows no facets and a blast draws hundreds of them; the other shapes as they are.
+    /// pixels wide shows no facets and a blast draws hundreds of them, and a plane of one quad (a particle
+    /// is too small for its fog to need more); the other shapes as they are.
     /// </summary>
     public static PrimitiveGeometry CreateParticle(PrimitiveShape shape)
     {
-        if (shape != PrimitiveShape.Sphere)
+        if (shape is not (PrimitiveShape.Sphere or PrimitiveShape.Plane))
         {
             return Create(shape);
         }
 
         var g = new PrimitiveGeometry();
-        g.AddSphere(0.5f, 8, 5, 0f);
+        if (shape == PrimitiveShape.Plane)
+        {
+            g.AddPlaneGrid(1);
+            g.FlatShaded = true;
+        }
+        else
+        {
+            g.AddSphere(0.5f, 8, 5, 0f);
+        }
+
         g.Vertices = g._vertices.ToArray();
         g.Indices = g._indices.ToArray();
         return g;
