@@ -12,6 +12,9 @@ internal sealed class ScaledTarget : IDisposable
 {
     private RenderTexture2D _target;
 
+    /// <summary>The target's framebuffer (0 before the first <see cref="Begin"/>).</summary>
+    public uint Framebuffer => _target.Id;
+
     /// <summary>The size in pixels the scene is drawn at for a window of the given size.</summary>
     public static (int Width, int Height) SizeFor(int width, int height, float scale) =>
         (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));

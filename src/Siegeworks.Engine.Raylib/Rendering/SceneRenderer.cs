@@ -61,6 +61,9 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private int _lineFrames;
     private ulong _picture;
 
+    // The framebuffer this frame draws the scene into: the window's (0) or the scaled target's.
+    private uint _frameTarget;
+
     public SceneRenderer(RenderQuality quality = RenderQuality.High)
     {
         Quality = quality;
@@ -190,9 +193,11 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             return;
         }
 
+        _frameTarget = 0;
         if (Quality == RenderQuality.Fast)
         {
             (width, height) = _scaled.Begin(width, height, scale);
+            _frameTarget = _scaled.Framebuffer;
         }
 
         // In the frame's own target: the driver's shader variants depend on its pixel format.
@@ -257,7 +262,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             _scaled.End(screenWidth, screenHeight);
         }
 
-        _still.Drawn(_picture, shadows, shadowRedrawn, shadowBehind);
+        _still.Drawn(_picture, shadowBehind);
 
         Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality, shadowRedrawn);
     }
@@ -331,7 +336,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _depth.Use();
         flat.Draw(shadowPass: true);
         Rlgl.DisableShader();
-        ShadowMap.End(width, height);
+        ShadowMap.End(_frameTarget, width, height);
 
         RestoreState();
         flat.Dispose();
@@ -458,7 +463,7 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableShader();
-        ShadowMap.End(width, height);
+        ShadowMap.End(_frameTarget, width, height);
     }
 
     private void DrawSky(Matrix4x4 inverseViewProjection, Vector3 cameraGl, Vector3 sunDirection, Vector3 sunColor)

@@ -72,10 +72,13 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Goes back to the frame's target (the window, or the scaled scene), whose size is given.</summary>
-    public static void End(int width, int height)
+    /// <summary>
+    /// Goes back to the frame's target, whose framebuffer (0 for the window) and size are given: the scaled
+    /// scene has its own, and a frame that redraws the map must go on drawing into it.
+    /// </summary>
+    public static void End(uint framebuffer, int width, int height)
     {
-        Rlgl.DisableFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, width, height);
     }
 

@@ -9,22 +9,16 @@ internal sealed class StillPicture
     private bool _holds;
     private ulong _picture;
 
-    // The driver builds its variants for a frame that reuses the shadow map on the first such frame. Until one
-    // is drawn no picture is kept, so that the cost falls at start-up (the second frame), not on the first
-    // change in play.
-    private bool _drawnWithKeptShadow;
-
     /// <summary>True when the target holds the picture of this fingerprint.</summary>
     public bool Holds(ulong picture) => _holds && _picture == picture;
 
     /// <summary>
-    /// Records a frame drawn into the target: its fingerprint, whether it had shadows, whether it redrew the
-    /// map, and whether the map was left behind its casters for a later frame (then the picture is not kept).
+    /// Records a frame drawn into the target: its fingerprint, and whether its shadow map was left behind its
+    /// casters for a later frame (then the picture shows old shadows and is not kept).
     /// </summary>
-    public void Drawn(ulong picture, bool shadows, bool shadowRedrawn, bool shadowBehind)
+    public void Drawn(ulong picture, bool shadowBehind)
     {
-        _drawnWithKeptShadow |= shadows && !shadowRedrawn;
-        _holds = !shadowBehind && (_drawnWithKeptShadow || !shadows);
+        _holds = !shadowBehind;
         _picture = picture;
     }
 }
