@@ -63,7 +63,7 @@ public sealed class FrameTrace
 
     private static string Describe(in Row r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{(r.Drawn ? "drawn" : "not drawn")}, {r.Stats.Instances} instances, {r.Stats.DrawCalls} draws, shadow map {(r.Stats.ShadowRedrawn ? "redrawn" : "kept")}, {r.Awake} bodies awake, GC {r.Gen0}/{r.Gen1}/{r.Gen2}, {r.Allocated / 1024.0:0} KB allocated");
+        $"{(r.Drawn ? (r.Stats.SceneKept ? "drawn (3D picture kept)" : "drawn") : "not drawn")}, {r.Stats.Instances} instances, {r.Stats.DrawCalls} draws, shadow map {(r.Stats.ShadowRedrawn ? "redrawn" : "kept")}, {r.Awake} bodies awake, GC {r.Gen0}/{r.Gen1}/{r.Gen2}, {r.Allocated / 1024.0:0} KB allocated");
 
     private readonly record struct Row(int Frame, double Milliseconds, double UpdateMilliseconds, double SceneMilliseconds, double UiMilliseconds, bool Drawn, RenderStats Stats, int Awake, int Gen0, int Gen1, int Gen2, long Allocated);
 }
