@@ -12,7 +12,7 @@ namespace Siegeworks.Engine.Raylib;
 /// into one batch per shape, the sky gradient behind them, see-through effects far to near, then lines.
 /// Must be called between BeginDrawing and EndDrawing on the window's thread.
 /// </summary>
-public sealed unsafe class SceneRenderer : IWorldRenderer
+public sealed unsafe partial class SceneRenderer : IWorldRenderer
 {
     private const int ShadowMapSize = 2048;
 
@@ -44,7 +44,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private readonly Vector4[] _pointColors = new Vector4[4];
     private readonly StillPicture _still = new();
     private int _drawCalls;
-    private bool _warmed;
+    private WarmUpSteps? _warmUp;
+    private uint _frameTarget;
     private ulong _shadowKey;
     // The first frame draws the map whatever the update interval.
     private int _framesSinceShadow = int.MaxValue / 2;
@@ -61,8 +62,8 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
     private int _lineFrames;
     private ulong _picture;
 
-    // The framebuffer this frame draws the scene into: the window's (0) or the scaled target's.
-    private uint _frameTarget;
+    /// <summary>Seconds of warm-up a frame with no world to draw may spend (on a cold shader cache one step takes more).</summary>
+    private const double WarmUpSecondsPerFrame = 0.02;
 
     public SceneRenderer(RenderQuality quality = RenderQuality.High)
     {
@@ -104,6 +105,9 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
 
     /// <summary>The figures of the last frame.</summary>
     public RenderStats Stats { get; private set; }
+
+    /// <summary>How much of the warm-up is done, 0 to 1; frames at 1 make no shader variant the driver has not seen.</summary>
+    public float Prepared => _warmUp?.Progress ?? 0f;
 
     /// <summary>
     /// Gathers the running world for a frame of the given size in pixels and returns a fingerprint of the
@@ -186,7 +190,9 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         Rlgl.DrawRenderBatchActive();
         var (screenWidth, screenHeight) = (width, height);
         float scale = RenderScale.For(width, height);
-        if (Quality == RenderQuality.Fast && KeepStillScene && _still.Holds(_picture) && _scaled.Fits(width, height, scale))
+
+        // A still picture is shown again, once the warm-up (which runs in the frames it draws) is done.
+        if (Quality == RenderQuality.Fast && KeepStillScene && Prepared >= 1f && _still.Holds(_picture) && _scaled.Fits(width, height, scale))
         {
             _scaled.Show(width, height);
             Stats = new RenderStats(_queue.InstanceCount, 1, 0, Stats.Shadows, Quality, SceneKept: true);
@@ -200,10 +206,11 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
             _frameTarget = _scaled.Framebuffer;
         }
 
-        // In the frame's own target: the driver's shader variants depend on its pixel format.
-        if (!_warmed)
+        // In the frame's own target: the driver's shader variants depend on its pixel format. A frame with
+        // nothing to draw (a loading screen) warms up within a budget; one with a world to draw finishes first.
+        if (Prepared < 1f)
         {
-            WarmUp(width, height);
+            WarmUp(width, height, _queue.InstanceCount > 0 ? double.PositiveInfinity : WarmUpSecondsPerFrame);
         }
 
         var view = _frame;
@@ -291,56 +298,6 @@ public sealed unsafe class SceneRenderer : IWorldRenderer
         _sky.Dispose();
         _shadow.Dispose();
         _scaled.Dispose();
-    }
-
-    /// <summary>
-    /// Before the first frame, draws nothing visible with every program in every state a frame may ask of
-    /// it (opaque; see-through, blended or added), so the driver builds each of its shader variants now: on a
-    /// software rasteriser one costs tens of milliseconds, which would otherwise fall on the first blast.
-    /// </summary>
-    private void WarmUp(int width, int height)
-    {
-        _warmed = true;
-
-        // A zero matrix puts every vertex at the origin: the triangles cover no pixel.
-        var nothing = default(InstanceData);
-        var flat = new GpuBatch(_geometry[(int)PrimitiveShape.Cube], _indices[(int)PrimitiveShape.Cube]);
-        var smooth = new GpuBatch(_geometry[(int)PrimitiveShape.Sphere], _indices[(int)PrimitiveShape.Sphere]);
-        _table.Clear();
-        flat.Upload(new ReadOnlySpan<InstanceData>(in nothing), _table.Add(nothing));
-        smooth.Upload(new ReadOnlySpan<InstanceData>(in nothing), 0);
-        _table.Upload();
-        BindTextures();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        foreach (var variant in _litVariants.Append(_litSmooth))
-        {
-            variant.Use();
-            (variant == _litSmooth ? smooth : flat).Draw();
-        }
-
-        Rlgl.DisableDepthMask();
-        foreach (var blend in new[] { BlendMode.Alpha, BlendMode.Additive })
-        {
-            Rlgl.SetBlendMode(blend);
-            foreach (var (shader, batch) in new[] { (_litFlat, flat), (_litSmooth, smooth) })
-            {
-                shader.Use();
-                BindTextures();
-                batch.Draw();
-            }
-        }
-
-        // The depth pass, into the shadow map.
-        _shadow.Begin();
-        _depth.Use();
-        flat.Draw(shadowPass: true);
-        Rlgl.DisableShader();
-        ShadowMap.End(_frameTarget, width, height);
-
-        RestoreState();
-        flat.Dispose();
-        smooth.Dispose();
     }
 
     private static (Vector3 Forward, float Fov) CameraPose(Camera? camera, out Vector3 position, out Quaternion rotation)
