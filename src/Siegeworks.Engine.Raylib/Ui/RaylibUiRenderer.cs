@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Siegeworks.Engine.UI;
 using RL = Raylib_cs.Raylib;
@@ -15,6 +16,7 @@ internal static class RaylibUiRenderer
 {
     private static readonly UiFontCache s_fonts = new();
     private static readonly UiTextureCache s_textures = new();
+    private static readonly List<int> s_codepoints = new();
 
     private static IReadOnlyList<UIDrawCommand>? s_prepared;
 
@@ -179,14 +181,32 @@ internal static class RaylibUiRenderer
             return;
         }
 
-        var font = s_fonts.Get(pixelSize, out int atlasSize);
-        // raylib places a glyph below the line's top by the font's ascent at the atlas size, truncated.
+        s_codepoints.Clear();
+        foreach (var glyph in layout.Glyphs)
+        {
+            s_codepoints.Add(glyph.Codepoint);
+        }
+
+        var atlas = s_fonts.Get(pixelSize, CollectionsMarshal.AsSpan(s_codepoints), out int atlasSize);
+
+        // Glyphs hang below the line's top by the font's ascent at the size drawn, truncated, as raylib places them.
         float ascent = MathF.Floor(atlasSize * metrics.Ascent / lineBox);
+        float scale = atlas is null ? 1f : atlasSize / (float)atlas.Size;
         foreach (var glyph in layout.Glyphs)
         {
             var pen = RaylibConvert.ToRaylibScreen(command.GlyphPosition(glyph), height);
             var top = new Vector2(MathF.Round(pen.X), MathF.Round(pen.Y) - ascent);
-            RL.DrawTextCodepoint(font, glyph.Codepoint, top, atlasSize, RaylibConvert.ToRaylib(command.GlyphColor(glyph)));
+            var colour = RaylibConvert.ToRaylib(command.GlyphColor(glyph));
+            if (atlas is null)
+            {
+                RL.DrawTextCodepoint(RL.GetFontDefault(), glyph.Codepoint, top, atlasSize, colour);
+            }
+            else if (atlas.TryGet(glyph.Codepoint, out var placed) && placed.Visible)
+            {
+                var source = placed.Source;
+                var dest = new Rectangle(top.X + (placed.OffsetX * scale), top.Y + (placed.OffsetY * scale), source.Width * scale, source.Height * scale);
+                RL.DrawTexturePro(placed.Page, source, dest, Vector2.Zero, 0f, colour);
+            }
         }
     }
 }

@@ -1,54 +1,58 @@
-using Raylib_cs;
+using System.Runtime.InteropServices;
 using Siegeworks.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
-/// The UI font as raylib atlases, one per pixel size in use, so text is drawn at its own size (one texel
-/// per pixel) instead of being scaled from a single atlas. Each atlas holds the glyphs the game has asked
-/// for so far; when new characters appear (a new language, a new label) the atlases are rebuilt. Building an
-/// atlas rasterises every glyph (tens of milliseconds for a large size), so a frame builds atlases only within
-/// <see cref="BuildBudgetSeconds"/>; a size still waiting is drawn meanwhile from its old atlas or the nearest
-/// size there is, scaled.
+/// The UI font, one <see cref="GlyphAtlas"/> per pixel size in use, so text is drawn at its own size (one
+/// texel per pixel) instead of being scaled from a single atlas. A size rasterises only the characters drawn
+/// at it. A frame rasterises within <see cref="BuildBudgetSeconds"/> once it has rasterised something; a text
+/// whose characters must wait is drawn meanwhile from the nearest size that has them all, scaled.
 /// </summary>
-internal sealed class UiFontCache : IDisposable
+internal sealed unsafe class UiFontCache : IDisposable
 {
-    private const int MaxAtlases = 12;
+    /// <summary>Sizes kept at once; the one drawn longest ago goes first. A popup growing in passes through many.</summary>
+    private const int MaxAtlases = 48;
     private const int MaxAtlasSize = 200;
 
-    /// <summary>Seconds a frame may spend building atlases once it has built one (a popup with five new sizes is spread over frames).</summary>
-    private const double BuildBudgetSeconds = 0.004;
+    /// <summary>Seconds a frame may spend rasterising once it has rasterised one text.</summary>
+    private const double BuildBudgetSeconds = 0.006;
 
-    private readonly Dictionary<int, (Font Font, long LastUsed, int Version)> _atlases = new();
-    private readonly List<Font> _retired = new();
+    private readonly Dictionary<int, GlyphAtlas> _atlases = new();
+    private readonly List<GlyphAtlas> _retired = new();
+    private readonly List<int> _missing = new();
+    private byte* _fontData;
+    private int _fontLength;
+    private bool _fontRead;
     private double _buildSeconds;
     private int _builds;
-    private byte[]? _fontData;
-    private bool _fontMissing;
-    private int[] _codepoints = [];
-    private int _glyphVersion = -1;
     private long _frame;
 
-    /// <summary>Call once a frame before drawing: picks up characters added since the last frame.</summary>
+    /// <summary>Whether the font file could be read; without it labels are drawn in raylib's built-in font.</summary>
+    public bool HasFont
+    {
+        get
+        {
+            ReadFont();
+            return _fontData is not null;
+        }
+    }
+
+    /// <summary>Call once a frame before drawing.</summary>
     public void BeginFrame()
     {
         _frame++;
         _buildSeconds = 0;
         _builds = 0;
 
-        // Atlases replaced last frame may have had quads in its batch until it ended; now they are free.
-        foreach (var font in _retired)
+        // Sizes dropped last frame may have had quads in its batch until it ended; now they are free.
+        foreach (var atlas in _retired)
         {
-            UnloadFont(font);
+            atlas.Dispose();
         }
 
         _retired.Clear();
-        if (UIFonts.GlyphVersion != _glyphVersion)
-        {
-            // The atlases stay as stand-ins until each is built again with the new characters.
-            _codepoints = UIFonts.CopyGlyphs(out _glyphVersion);
-        }
     }
 
     /// <summary>The atlas pixel size for a line box of <paramref name="pixelSize"/> pixels (sizes in between share one).</summary>
@@ -64,134 +68,162 @@ internal sealed class UiFontCache : IDisposable
         return Math.Clamp(size, 6, MaxAtlasSize);
     }
 
-    /// <summary>The font for drawing glyphs whose line box is <paramref name="pixelSize"/> pixels tall.</summary>
-    public Font Get(float pixelSize, out int atlasSize)
+    /// <summary>
+    /// The atlas to draw <paramref name="codepoints"/> from for a line box of <paramref name="pixelSize"/>
+    /// pixels: its own size, with any missing characters rasterised now, or over this frame's budget the
+    /// nearest size that has them all. Null without the font file.
+    /// </summary>
+    public GlyphAtlas? Get(float pixelSize, ReadOnlySpan<int> codepoints, out int atlasSize)
     {
         atlasSize = AtlasSizeFor(pixelSize);
-        bool known = _atlases.TryGetValue(atlasSize, out var entry);
-        if (known && entry.Version == _glyphVersion)
+        if (!HasFont)
         {
-            _atlases[atlasSize] = (entry.Font, _frame, entry.Version);
-            return entry.Font;
+            return null;
         }
 
-        // Over this frame's budget, a size waits for a later frame, drawn from its old atlas or the nearest.
-        if (_builds > 0 && _buildSeconds >= BuildBudgetSeconds)
+        var atlas = Atlas(atlasSize);
+        if (!atlas.HasAll(codepoints) && _builds > 0 && _buildSeconds >= BuildBudgetSeconds && Nearest(atlasSize, codepoints) is { } stand)
         {
-            if (known)
+            stand.LastUsed = _frame;
+            return stand;
+        }
+
+        Rasterise(atlas, codepoints);
+        return _fontData is null ? null : atlas;
+    }
+
+    /// <summary>Rasterises <paramref name="text"/>'s characters at the size for <paramref name="pixelSize"/> now, whatever the budget (a scene being built).</summary>
+    public void Prepare(float pixelSize, string text)
+    {
+        if (!HasFont || string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        Span<int> codepoints = stackalloc int[Math.Min(text.Length, 256)];
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (count == codepoints.Length)
             {
-                _atlases[atlasSize] = (entry.Font, _frame, entry.Version);
-                return entry.Font;
+                break;
             }
 
-            if (Nearest(atlasSize) is { } stand)
+            codepoints[count++] = rune.Value;
+        }
+
+        var atlas = Atlas(AtlasSizeFor(pixelSize));
+        Rasterise(atlas, codepoints[..count]);
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _atlases.Values.Concat(_retired))
+        {
+            atlas.Dispose();
+        }
+
+        _atlases.Clear();
+        _retired.Clear();
+        if (_fontData is not null)
+        {
+            NativeMemory.Free(_fontData);
+            _fontData = null;
+        }
+
+        _fontRead = false;
+    }
+
+    private GlyphAtlas Atlas(int size)
+    {
+        if (_atlases.TryGetValue(size, out var atlas))
+        {
+            atlas.LastUsed = _frame;
+            return atlas;
+        }
+
+        if (_atlases.Count >= MaxAtlases)
+        {
+            // An atlas drawn from this frame still has quads waiting in raylib's batch: it stays until the next.
+            var oldest = _atlases.Values.Where(a => a.LastUsed < _frame).MinBy(a => a.LastUsed);
+            if (oldest is not null)
             {
-                _atlases[stand.Size] = (stand.Entry.Font, _frame, stand.Entry.Version);
-                return stand.Entry.Font;
+                _atlases.Remove(oldest.Size);
+                _retired.Add(oldest);
             }
+        }
+
+        atlas = new GlyphAtlas(size) { LastUsed = _frame };
+        _atlases[size] = atlas;
+        return atlas;
+    }
+
+    private void Rasterise(GlyphAtlas atlas, ReadOnlySpan<int> codepoints)
+    {
+        _missing.Clear();
+        foreach (int codepoint in codepoints)
+        {
+            if (!atlas.TryGet(codepoint, out _) && !_missing.Contains(codepoint))
+            {
+                _missing.Add(codepoint);
+            }
+        }
+
+        if (_missing.Count == 0)
+        {
+            return;
         }
 
         double started = RL.GetTime();
-        var font = Load(atlasSize);
+        bool read = atlas.Add(CollectionsMarshal.AsSpan(_missing), _fontData, _fontLength);
         _buildSeconds += RL.GetTime() - started;
         _builds++;
-        if (known)
+        if (!read)
         {
-            // The old atlas may have quads waiting in raylib's batch from earlier in this frame.
-            _retired.Add(entry.Font);
-            _atlases.Remove(atlasSize);
+            Log.Error($"[RaylibUiRenderer] raylib could not read the glyphs of {UIFonts.DefaultFontFile}. Labels fall back to raylib's built-in Latin font.");
+            NativeMemory.Free(_fontData);
+            _fontData = null;
         }
-
-        // An atlas drawn from earlier in this frame still has quads waiting in raylib's batch: unloading it
-        // now would draw those labels from a freed texture. Such atlases stay until the next frame.
-        if (_atlases.Count >= MaxAtlases)
-        {
-            var oldest = _atlases.Where(p => p.Value.LastUsed < _frame).OrderBy(p => p.Value.LastUsed).FirstOrDefault();
-            if (oldest.Value.Font.Texture.Id != 0)
-            {
-                UnloadFont(oldest.Value.Font);
-                _atlases.Remove(oldest.Key);
-            }
-        }
-
-        _atlases[atlasSize] = (font, _frame, _glyphVersion);
-        return font;
     }
 
-    private (int Size, (Font Font, long LastUsed, int Version) Entry)? Nearest(int size)
+    private GlyphAtlas? Nearest(int size, ReadOnlySpan<int> codepoints)
     {
-        (int Size, (Font Font, long LastUsed, int Version) Entry)? best = null;
-        foreach (var (key, value) in _atlases)
+        GlyphAtlas? best = null;
+        foreach (var atlas in _atlases.Values)
         {
-            if (best is null || Math.Abs(key - size) < Math.Abs(best.Value.Size - size))
+            if (atlas.Size != size && atlas.HasAll(codepoints) && (best is null || Math.Abs(atlas.Size - size) < Math.Abs(best.Size - size)))
             {
-                best = (key, value);
+                best = atlas;
             }
         }
 
         return best;
     }
 
-    public void Dispose()
+    private void ReadFont()
     {
-        UnloadAtlases();
-        foreach (var font in _retired)
+        if (_fontRead)
         {
-            UnloadFont(font);
+            return;
         }
 
-        _retired.Clear();
-        _fontData = null;
-    }
-
-    private Font Load(int size)
-    {
-        if (_fontData is null && !_fontMissing)
+        _fontRead = true;
+        try
         {
-            try
+            var bytes = File.ReadAllBytes(ContentFiles.PathOf(UIFonts.DefaultFontFile));
+            if (bytes.Length == 0)
             {
-                _fontData = File.ReadAllBytes(ContentFiles.PathOf(UIFonts.DefaultFontFile));
+                throw new InvalidDataException("the file is empty");
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                _fontMissing = true;
-                Log.Error($"[RaylibUiRenderer] Cannot read {UIFonts.DefaultFontFile}: {ex.Message}. Labels fall back to raylib's built-in Latin font.");
-            }
+
+            // Raylib reads the file's bytes again for every batch of glyphs: keep one copy where it cannot move.
+            _fontData = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            _fontLength = bytes.Length;
+            bytes.CopyTo(new Span<byte>(_fontData, bytes.Length));
         }
-
-        if (_fontData is null)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
         {
-            return RL.GetFontDefault();
-        }
-
-        var font = RL.LoadFontFromMemory(".otf", _fontData, size, _codepoints, _codepoints.Length);
-        if (!RL.IsFontValid(font) || font.GlyphCount == 0)
-        {
-            Log.Error($"[RaylibUiRenderer] raylib could not build a {size}px atlas of {UIFonts.DefaultFontFile}.");
-            _fontMissing = true;
-            _fontData = null;
-            return RL.GetFontDefault();
-        }
-
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    private void UnloadAtlases()
-    {
-        foreach (var (font, _, _) in _atlases.Values)
-        {
-            UnloadFont(font);
-        }
-
-        _atlases.Clear();
-    }
-
-    private static void UnloadFont(Font font)
-    {
-        if (font.Texture.Id != RL.GetFontDefault().Texture.Id)
-        {
-            RL.UnloadFont(font);
+            Log.Error($"[RaylibUiRenderer] Cannot read {UIFonts.DefaultFontFile}: {ex.Message}. Labels fall back to raylib's built-in Latin font.");
         }
     }
 }

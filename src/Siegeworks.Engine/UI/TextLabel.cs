@@ -36,7 +36,6 @@ public sealed class TextLabel : Graphic
             }
 
             _text = value;
-            UIFonts.RequestGlyphs(value);
         }
     }
 
@@ -89,12 +88,6 @@ public sealed class TextLabel : Graphic
         }
 
         return _cached;
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        UIFonts.RequestGlyphs(_text);
     }
 
     private readonly record struct LayoutKey(

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
-using Siegeworks.Engine.UI;
 using Siegeworks.Game.Data;
 using Siegeworks.Game.Services;
 
@@ -104,15 +103,6 @@ public sealed class LanguageManager : Behaviour, IManager
         {
             Log.Error($"Localization file at {filePath} has no \"texts\" object; the built-in English texts are shown.");
             return false;
-        }
-
-        // The glyphs of every language up front, so that a switch in the settings shows its texts at once.
-        foreach (var entry in texts.Values)
-        {
-            foreach (var text in entry?.Values ?? Enumerable.Empty<string?>())
-            {
-                UIFonts.RequestGlyphs(text);
-            }
         }
 
         localizedTexts = texts;

@@ -141,18 +141,4 @@ public sealed class TextTests
         Assert.Throws<InvalidDataException>(() => OpenTypeFontMetrics.FromBytes(new byte[16]));
         Assert.Throws<InvalidDataException>(() => OpenTypeFontMetrics.FromBytes(bytes[..200]));
     }
-
-    [Fact]
-    public void RequestGlyphs_NewCharacters_RaiseTheGlyphVersionOnce()
-    {
-        UIFonts.RequestGlyphs("ABC");
-        int before = UIFonts.GlyphVersion;
-        UIFonts.RequestGlyphs("ABC 123");
-        Assert.Equal(before, UIFonts.GlyphVersion);
-
-        UIFonts.RequestGlyphs("\uD7A2\uD7A1");
-        var glyphs = UIFonts.CopyGlyphs(out int after);
-        Assert.True(after > before);
-        Assert.Contains(0xD7A2, glyphs);
-    }
 }
