@@ -125,6 +125,7 @@ public sealed class RaylibHost
             ? new BaselineRenderer()
             : new SceneRenderer(_window.Quality ?? (software ? RenderQuality.Fast : RenderQuality.High)) { ShadowUpdateInterval = software ? 2 : 1 };
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        host.SetGraphicsPrepared(renderer.Prepared);
         if (_options.Scenes.Contains(startScene))
         {
             host.LoadScene(startScene);
@@ -171,8 +172,9 @@ public sealed class RaylibHost
 
             appliedRate = ApplyTargetFrameRate(host, appliedRate);
 
-            // The same picture as the last one is not drawn again: a game at rest costs little.
-            if (!_window.DrawEveryFrame && _window.Capture is null && !(_window.MaxFrames is int cap && frames + 1 >= cap)
+            // The same picture as the last one is not drawn again: a game at rest costs little. While the renderer
+            // prepares, every frame draws: its preparation runs in the frames it draws.
+            if (!_window.DrawEveryFrame && _window.Capture is null && !(_window.MaxFrames is int cap && frames + 1 >= cap) && renderer.Prepared >= 1f
                 && !redraw.ShouldDraw(
                     renderer.Prepare(RL.GetRenderWidth(), RL.GetRenderHeight()),
                     RaylibUiRenderer.Prepare(),
@@ -192,6 +194,7 @@ public sealed class RaylibHost
             }
 
             renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+            host.SetGraphicsPrepared(renderer.Prepared);
             double drawnScene = RL.GetTime();
             RaylibUiRenderer.Draw();
             double drawnUi = RL.GetTime();

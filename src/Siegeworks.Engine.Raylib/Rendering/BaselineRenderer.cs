@@ -65,6 +65,8 @@ internal sealed class BaselineRenderer : IWorldRenderer
 
     public RenderStats Stats { get; private set; }
 
+    public float Prepared => 1f;
+
     // The reference is only benchmarked, and every benchmark frame is drawn.
     public FramePicture Prepare(int width, int height) => new(++_frames, 0, true);
 

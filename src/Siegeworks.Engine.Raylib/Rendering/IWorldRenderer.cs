@@ -5,6 +5,9 @@ internal interface IWorldRenderer : IDisposable
 {
     RenderStats Stats { get; }
 
+    /// <summary>How much of the preparation before play is done, 0 to 1 (frames go on drawing while it runs).</summary>
+    float Prepared { get; }
+
     /// <summary>Gathers the frame and returns a fingerprint of its picture (equal values, same picture).</summary>
     FramePicture Prepare(int width, int height);
 

@@ -17,6 +17,7 @@ internal static class RaylibUiRenderer
     private static readonly UiFontCache s_fonts = new();
     private static readonly UiTextureCache s_textures = new();
     private static readonly List<int> s_codepoints = new();
+    private static readonly HashSet<Canvas> s_preparedCanvases = new();
 
     private static IReadOnlyList<UIDrawCommand>? s_prepared;
 
@@ -69,6 +70,7 @@ internal static class RaylibUiRenderer
         }
 
         s_fonts.BeginFrame();
+        PrepareNewCanvases(EventSystem.Current);
         int height = Screen.Height;
 
         // Whatever the scene left queued is drawn first under its own state; the UI wants neither depth nor culling.
@@ -100,6 +102,35 @@ internal static class RaylibUiRenderer
     {
         s_fonts.Dispose();
         s_textures.Dispose();
+    }
+
+    /// <summary>
+    /// Rasterises the text of every label of a canvas not seen before, hidden ones too (popups, the result),
+    /// at the size it has at rest, so that a popup opening later rasterises nothing it already knew.
+    /// </summary>
+    private static void PrepareNewCanvases(EventSystem? events)
+    {
+        if (events is null)
+        {
+            return;
+        }
+
+        var metrics = UIFonts.Metrics;
+        float lineBox = metrics.Ascent + metrics.Descent;
+        foreach (var canvas in events.Canvases)
+        {
+            if (!s_preparedCanvases.Add(canvas))
+            {
+                continue;
+            }
+
+            s_preparedCanvases.RemoveWhere(c => !c.IsAlive);
+            float scale = canvas.ScaleFactor;
+            foreach (var label in canvas.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true))
+            {
+                s_fonts.Prepare(label.FontSize * scale * lineBox, label.PlainText);
+            }
+        }
     }
 
     private static void DrawRect(UIDrawCommand command, int height)

@@ -68,6 +68,13 @@ public static class Application
     /// </summary>
     public static long FramesShown => State.FramesShown;
 
+    /// <summary>
+    /// How much of the renderer's preparation (the driver's shader variants, on a software rasteriser seconds of
+    /// work the first time) is done, 0 to 1: a loading screen waits for 1, so that play starts without a hitch.
+    /// Always 1 without a window.
+    /// </summary>
+    public static float GraphicsPrepared => State.GraphicsPrepared;
+
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit() => State.QuitRequested = true;
 

@@ -14,4 +14,6 @@ internal sealed class ApplicationState
     public bool IsPaused { get; set; }
 
     public long FramesShown { get; set; }
+
+    public float GraphicsPrepared { get; set; } = 1f;
 }

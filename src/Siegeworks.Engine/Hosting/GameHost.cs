@@ -141,6 +141,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The host put the last frame on screen (<see cref="Application.FramesShown"/>).</summary>
     public void FrameShown() => _world.Application.FramesShown++;
 
+    /// <summary>
+    /// How far the window's renderer has got in preparing what the game's frames will draw, 0 to 1
+    /// (<see cref="Application.GraphicsPrepared"/>); a host without one leaves it at 1.
+    /// </summary>
+    public void SetGraphicsPrepared(float fraction) => _world.Application.GraphicsPrepared = Math.Clamp(fraction, 0f, 1f);
+
     /// <summary>The app lost or regained the foreground (minimised, restored).</summary>
     public void SetPaused(bool paused)
     {

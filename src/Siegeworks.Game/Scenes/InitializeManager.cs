@@ -12,7 +12,8 @@ namespace Siegeworks.Game.Scenes;
 
 /// <summary>
 /// The boot: loads every data table while the loading bar rises at a steady <see cref="ProgressPerSecond"/>,
-/// starts the outside services once the bar is full, and shows the start button when they have reported back;
+/// and the window's renderer prepares its shaders (<see cref="Application.GraphicsPrepared"/>), starts the
+/// outside services once the bar is full, and shows the start button when they have reported back;
 /// the player's tap opens the game scene. When a table does not load, the boot says so on screen and in the
 /// log and goes on with the fallback data, so the bar never stops short.
 /// </summary>
@@ -192,7 +193,8 @@ public sealed class InitializeManager : Behaviour
     {
         while (true)
         {
-            if (currentProgress < targetProgress)
+            // The window's renderer prepares its shaders meanwhile: play must not start before it has.
+            if (currentProgress < MathF.Min(targetProgress, Application.GraphicsPrepared))
             {
                 currentProgress += Time.DeltaTime * ProgressPerSecond;
             }

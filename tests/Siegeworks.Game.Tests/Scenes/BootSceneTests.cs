@@ -93,6 +93,24 @@ public sealed class BootSceneTests
         Assert.True(SceneObject.Find(BootScene.StartButtonName)!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Boot_WhileTheWindowPreparesItsShaders_HoldsTheBarThere_AndShowsStartOnceItIsDone()
+    {
+        using var host = BootHost(_ => Task.FromResult(new TableLoadReport(2, [])), progressAtOnce: 1f);
+        var boot = InitializeManager.Instance!;
+        host.Host.Host.SetGraphicsPrepared(0.4f);
+
+        host.RunSeconds(3f * FullBarSeconds);
+
+        Assert.Equal(BootState.Loading, boot.State);
+        Assert.InRange(boot.currentProgress, 0.4f, 0.4f + (InitializeManager.ProgressPerSecond / 60f) + 1e-4f);
+        Assert.False(SceneObject.Find(BootScene.StartButtonName)?.ActiveInHierarchy ?? false);
+
+        host.Host.Host.SetGraphicsPrepared(1f);
+        Assert.True(host.Host.RunUntil(() => boot.State == BootState.Ready, maxFrames: 120));
+        Assert.True(SceneObject.Find(BootScene.StartButtonName)!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("damaged file")]
     [InlineData("missing file")]
