@@ -6,15 +6,16 @@ using Siegeworks.Game.Data;
 using Siegeworks.Game.Generated;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;
+using Siegeworks.Game.Stages;
 using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Scenes;
 
 /// <summary>
 /// The boot: loads every data table while the loading bar rises at a steady <see cref="ProgressPerSecond"/>,
-/// and the window's renderer prepares its shaders (<see cref="Application.GraphicsPrepared"/>), starts the
-/// outside services once the bar is full, and shows the start button when they have reported back;
-/// the player's tap opens the game scene. When a table does not load, the boot says so on screen and in the
+/// the window's renderer prepares its shaders (<see cref="Application.GraphicsPrepared"/>) and the stages'
+/// buildings are read; starts the outside services once the bar is full, and shows the start button when they
+/// have reported back; the player's tap opens the game scene. When a table does not load, the boot says so on screen and in the
 /// log and goes on with the fallback data, so the bar never stops short.
 /// </summary>
 public sealed class InitializeManager : Behaviour
@@ -56,6 +57,7 @@ public sealed class InitializeManager : Behaviour
 
     private Task? _boot;
     private bool _tablesDone;
+    private bool _buildingsRead;
 
     public static InitializeManager? Instance => s_instance;
 
@@ -135,6 +137,7 @@ public sealed class InitializeManager : Behaviour
         currentProgress = 0f;
         State = BootState.Loading;
         _boot = LoadAllTablesAsync();
+        StartRoutine(ReadBuildings());
     }
 
     protected override void Update()
@@ -187,6 +190,13 @@ public sealed class InitializeManager : Behaviour
         targetProgress = 1f;
     }
 
+    // The stages' buildings are read while the bar runs, so that the game's first frame does not read them.
+    private IEnumerator ReadBuildings()
+    {
+        yield return StageCatalog.PreloadBuildings();
+        _buildingsRead = true;
+    }
+
     private void ShowStartButton(bool shown) => (startButtonRoot ?? startButton?.SceneObject)?.SetActive(shown);
 
     private IEnumerator AnimateBar(TaskCompletionSource done)
@@ -204,8 +214,9 @@ public sealed class InitializeManager : Behaviour
                 currentProgress = 1f;
 
                 // The last report of 1 comes just before the load's own end reaches the main loop: the services
-                // start once it has, so the boot knows by then whether every table loaded.
-                if (!_tablesDone)
+                // start once it has, so the boot knows by then whether every table loaded (and the buildings
+                // are read, a frame each, well within the bar's time).
+                if (!_tablesDone || !_buildingsRead)
                 {
                     yield return null;
                     continue;
