@@ -193,7 +193,7 @@ public sealed class InitializeManager : Behaviour
     // The stages' buildings are read while the bar runs, so that the game's first frame does not read them.
     private IEnumerator ReadBuildings()
     {
-        yield return StageCatalog.PreloadBuildings();
+        yield return StageCatalog.Preload();
         _buildingsRead = true;
     }
 

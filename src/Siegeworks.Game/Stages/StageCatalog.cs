@@ -49,11 +49,11 @@ public static class StageCatalog
         return stages.ToArray();
     }
     /// <summary>
-    /// Reads every stage's building into the cache, one stage a frame: a loading screen runs it so that the
-    /// game scene's build, which reads the stage list, finds them read (the first read of a building warms
-    /// the JSON reader too, a few hundred milliseconds that would otherwise fall on the game's first frame).
+    /// Reads every stage once, one a frame, its building into the cache: a loading screen runs it so that the
+    /// game scene's build, which reads the stage list, finds the buildings read and the JSON reader warm (the
+    /// first reads cost a few hundred milliseconds that would otherwise fall on the game's first frame).
     /// </summary>
-    public static IEnumerator PreloadBuildings(string listFile = StageListFile)
+    public static IEnumerator Preload(string listFile = StageListFile)
     {
         if (!ContentFiles.Exists(listFile) || ReadAsset<StageListAsset>(listFile) is not { } list)
         {
@@ -62,17 +62,11 @@ public static class StageCatalog
 
         foreach (var path in list.stageDatas)
         {
-            if (ReadAsset<StageAsset>(path) is { buildingPrefab.Length: > 0 } asset)
-            {
-                LoadBuilding(asset.buildingPrefab);
-            }
-
+            _ = LoadStage(path);
             yield return null;
         }
     }
 
-
-    /// <summary>One stage asset; null, logged, when it cannot be read. A missing building or bomb is logged and left empty.</summary>
     public static StageData? LoadStage(string path)
     {
         var asset = ReadAsset<StageAsset>(path);
