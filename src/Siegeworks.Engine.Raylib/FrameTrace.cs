@@ -31,11 +31,18 @@ public sealed class FrameTrace
         (_gen0, _gen1, _gen2, _allocated) = (gen0, gen1, gen2, allocated);
     }
 
-    /// <summary>The slowest <paramref name="count"/> frames, one line each, slowest first.</summary>
-    public string Slowest(int count)
+    /// <summary>How many frames took longer than <paramref name="milliseconds"/>: those drawn, and those skipped as unchanged.</summary>
+    public (int Drawn, int Skipped) Over(double milliseconds) =>
+        (_rows.Count(r => r.Drawn && r.Milliseconds > milliseconds), _rows.Count(r => !r.Drawn && r.Milliseconds > milliseconds));
+
+    /// <summary>
+    /// The slowest <paramref name="count"/> frames, one line each, slowest first; only those drawn if
+    /// <paramref name="drawnOnly"/> (a window at rest ticks at 30 a second without drawing: not a hitch).
+    /// </summary>
+    public string Slowest(int count, bool drawnOnly = false)
     {
         var text = new StringBuilder();
-        foreach (var row in _rows.OrderByDescending(r => r.Milliseconds).Take(count))
+        foreach (var row in _rows.Where(r => r.Drawn || !drawnOnly).OrderByDescending(r => r.Milliseconds).Take(count))
         {
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"frame {row.Frame}: {row.Milliseconds:0.0} ms (update {row.UpdateMilliseconds:0.0}, scene {row.SceneMilliseconds:0.0}, UI {row.UiMilliseconds:0.0}), {Describe(row)}"));
         }

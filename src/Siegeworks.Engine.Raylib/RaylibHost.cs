@@ -10,6 +10,9 @@ namespace Siegeworks.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
+    /// <summary>The longest a frame may take and still pass for smooth: two refreshes at 60 Hz.</summary>
+    private const int FrameBudgetMilliseconds = 33;
+
     private readonly HostOptions _options;
     private readonly WindowOptions _window;
 
@@ -291,8 +294,9 @@ public sealed class RaylibHost
         try
         {
             trace.Write(path);
-            Console.WriteLine($"Frame trace of {trace.Count} frames written to {Path.GetFullPath(path)}; the slowest:");
-            Console.Write(trace.Slowest(8));
+            var (drawn, skipped) = trace.Over(FrameBudgetMilliseconds);
+            Console.WriteLine($"Frame trace of {trace.Count} frames written to {Path.GetFullPath(path)}: {drawn} drawn frames over {FrameBudgetMilliseconds} ms ({skipped} more not drawn, a window at rest); the slowest drawn:");
+            Console.Write(trace.Slowest(8, drawnOnly: true));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -28,5 +28,10 @@ public sealed class FrameTraceTests
         Assert.StartsWith("frame 2: 45.0 ms", slowest[0]);
         Assert.StartsWith("frame 3: 33.0 ms", slowest[1]);
         Assert.Contains("not drawn", slowest[1]);
+        Assert.Equal((1, 0), trace.Over(33.0));
+        Assert.Equal((2, 1), trace.Over(10.0));
+        var drawn = trace.Slowest(2, drawnOnly: true).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("frame 2: 45.0 ms", drawn[0]);
+        Assert.StartsWith("frame 1: 16.0 ms", drawn[1]);
     }
 }
