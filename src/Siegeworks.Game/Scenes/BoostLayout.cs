@@ -48,7 +48,11 @@ internal static class BoostLayout
 
         if (hud.Manager.homePopup is { } home)
         {
-            AdButton(home, session, sdk);
+            var boost = AdButton(home, session, sdk);
+            var fitter = home.AddComponent<HomeLayoutFitter>();
+            fitter.group = home.GetComponent<UIRect>();
+            fitter.startButton = home.Transform.Find(HudBuilder.StartButtonName)?.SceneObject.GetComponent<UIRect>();
+            fitter.boostButton = boost.GetComponent<UIRect>();
         }
 
         return buffs;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;
 
@@ -47,6 +48,32 @@ public sealed class HudWidgetTests
         Assert.Equal(ScreenOrientation.Landscape, fitter.lastOrientation);
         Assert.Equal(Screen.SafeArea, fitter.lastSafeArea);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void HomeButtons_AnyWindowShape_StayClearOfTheCatapultTheStageLabelAndEachOther_AndStart(int width, int height)
+    {
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
+        match.Host.RunSeconds(3f); // the camera settles on the home view
+
+        var start = HudInput.RectOf(HudBuilder.StartButtonName);
+        var boost = HudInput.RectOf(BoostLayout.AdButtonName);
+        var stage = HudInput.RectOf("StageLabel");
+        var seat = Engine.Camera.Main!.WorldToScreenPoint(match.Monster.Transform.Position);
+        Assert.False(Overlap(start, boost), "the boost button covers the start button");
+        Assert.True(MathF.Max(start.YMax, boost.YMax) < stage.Y, "a home button covers the stage label");
+        Assert.True(MathF.Max(start.YMax, boost.YMax) < seat.Y, $"a home button covers the catapult at {seat}");
+        Assert.True(boost.X >= 0f && start.XMax <= width, "a home button leaves the window");
+
+        HudInput.Click(match.Host, HudBuilder.StartButtonName);
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void SafeArea_RegisterTwiceOrUnregisterUnknown_ChangesNothing()
