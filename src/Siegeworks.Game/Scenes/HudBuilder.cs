@@ -233,11 +233,6 @@ internal static class HudBuilder
 
         // The failure's home button goes home through the popup's own handler; the popup must not stay over the home view.
         failure.homeButton?.OnClick.AddListener(ui.CloseAllResultPopups);
-        foreach (var popup in new[] { clear, failure })
-        {
-            popup.SceneObject.AddComponent<PanelFitter>().panel = popup.SceneObject.Transform.Find("MainPanel")?.SceneObject.GetComponent<UIRect>();
-        }
-
         ui.clearPopup = clear.SceneObject;
         ui.failurePopup = failure.SceneObject;
         ui.rewardPopupGoldOriginTransform = clear.goldRewardText?.Transform.Parent?.Find("Coin")?.SceneObject.GetComponent<UIRect>();

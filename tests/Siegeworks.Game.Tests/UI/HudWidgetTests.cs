@@ -73,6 +73,26 @@ public sealed class HudWidgetTests
         Assert.Equal(GameState.Ready, match.Game.CurrentState);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void SettingsPopup_AnyWindowShape_FitsWithItsRibbonAndCloseButton_AndTheCloseButtonClosesIt(int width, int height)
+    {
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        HudInput.Click(match.Host, HudBuilder.SettingsButtonName);
+        match.Host.RunSeconds(0.6f); // the popup's grow animation
+
+        foreach (var name in new[] { "Ribbon", "CloseButton", "HomeButton" })
+        {
+            var r = HudInput.RectOf(name);
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} leaves the window: {r}");
+        }
+
+        HudInput.Click(match.Host, "CloseButton");
+        match.Host.RunSeconds(0.6f);
+        Assert.False(HudInput.IsShown(nameof(SettingPopup)));
+    }
+
     private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
