@@ -53,6 +53,7 @@ internal static class BoostLayout
             fitter.group = home.GetComponent<UIRect>();
             fitter.startButton = home.Transform.Find(HudBuilder.StartButtonName)?.SceneObject.GetComponent<UIRect>();
             fitter.boostButton = boost.GetComponent<UIRect>();
+            fitter.upgradePanels = home.Transform.Find("UpgradePanels")?.SceneObject.GetComponent<UIRect>();
         }
 
         return buffs;

@@ -8,7 +8,8 @@ namespace Siegeworks.Game.Scenes;
 /// Keeps the home view's buttons under the catapult, which the home camera shows just above the middle of
 /// the window. Upright the layout stays as built; in a window too short for it (a landscape window, a phone
 /// turned sideways) the score-boost button moves beside the start button and the whole group shrinks about
-/// its bottom edge until the buttons stay in the lower part of the window and within its sides.
+/// its bottom edge until the buttons stay in the lower part of the window. In any shape the group also shrinks
+/// until the row of upgrade panels fits between the window's sides (a tall, narrow phone).
 /// </summary>
 internal sealed class HomeLayoutFitter : Behaviour
 {
@@ -24,6 +25,7 @@ internal sealed class HomeLayoutFitter : Behaviour
     public UIRect? group;
     public UIRect? startButton;
     public UIRect? boostButton;
+    public UIRect? upgradePanels;
 
     private Vector2 _boostUpright;
     private bool _captured;
@@ -31,7 +33,7 @@ internal sealed class HomeLayoutFitter : Behaviour
 
     protected override void LateUpdate()
     {
-        if (group is not { IsAlive: true } || startButton is not { IsAlive: true } || boostButton is not { IsAlive: true })
+        if (group is not { IsAlive: true } || startButton is not { IsAlive: true } || boostButton is not { IsAlive: true } || upgradePanels is not { IsAlive: true })
         {
             return;
         }
@@ -56,7 +58,7 @@ internal sealed class HomeLayoutFitter : Behaviour
     {
         float room = MaxHeightShare * size.Y;
         float uprightTop = _boostUpright.Y + boostButton!.Size.Y;
-        float scale = 1f;
+        float scale = MathF.Min(1f, (size.X - (2f * SideMargin)) / upgradePanels!.Size.X);
         if (uprightTop <= room)
         {
             boostButton.AnchoredPosition = _boostUpright;
@@ -71,7 +73,7 @@ internal sealed class HomeLayoutFitter : Behaviour
             boostButton.AnchoredPosition = new Vector2(x, start.Y + ((startSize.Y - boostSize.Y) * 0.5f));
             float halfWidth = -x + (boostSize.X * 0.5f);
             float top = start.Y + startSize.Y;
-            scale = MathF.Min(1f, MathF.Min(room / top, ((size.X * 0.5f) - SideMargin) / halfWidth));
+            scale = MathF.Min(scale, MathF.Min(room / top, ((size.X * 0.5f) - SideMargin) / halfWidth));
         }
 
         // Shrinks about the bottom edge, where the upgrade panels stand.

@@ -54,7 +54,9 @@ public sealed class HudWidgetTests
     [InlineData(960, 540)]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
-    public void HomeButtons_AnyWindowShape_StayClearOfTheCatapultTheStageLabelAndEachOther_AndStart(int width, int height)
+    [InlineData(1080, 2400)]
+    [InlineData(400, 900)]
+    public void HomeButtons_AnyWindowShape_StayInTheWindowClearOfTheCatapultTheStageLabelAndEachOther_AndStart(int width, int height)
     {
         using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
         Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
@@ -68,6 +70,8 @@ public sealed class HudWidgetTests
         Assert.True(MathF.Max(start.YMax, boost.YMax) < stage.Y, "a home button covers the stage label");
         Assert.True(MathF.Max(start.YMax, boost.YMax) < seat.Y, $"a home button covers the catapult at {seat}");
         Assert.True(boost.X >= 0f && start.XMax <= width, "a home button leaves the window");
+        var panels = HudInput.RectOf("UpgradePanels");
+        Assert.True(panels.X >= 0f && panels.XMax <= width, $"the upgrade panels leave the window: {panels}");
 
         HudInput.Click(match.Host, HudBuilder.StartButtonName);
         Assert.Equal(GameState.Ready, match.Game.CurrentState);
