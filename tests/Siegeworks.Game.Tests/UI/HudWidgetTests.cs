@@ -60,7 +60,7 @@ public sealed class HudWidgetTests
     {
         using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
         Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
-        match.Host.RunSeconds(3f); // the camera settles on the home view
+        match.Host.RunSeconds(8f); // the intro sweep settles on the home view after about 6 s
 
         var start = HudInput.RectOf(HudBuilder.StartButtonName);
         var boost = HudInput.RectOf(BoostLayout.AdButtonName);
