@@ -91,6 +91,7 @@ internal static class HudBuilder
         var goldPill = Pill(bar, "GoldCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
         var coin = Coin(goldPill.Transform, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
         var goldText = Label(goldPill.Transform, "GoldText", "0", 54f, UiPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
+        LabelShrinkToFit.On(goldText);
         var gold = goldPill.SceneObject.AddComponent<GoldTextController>();
         gold.session = session;
         gold.goldText = goldText;
@@ -102,6 +103,7 @@ internal static class HudBuilder
         var stars = starPill.SceneObject.AddComponent<StarTextController>();
         stars.session = session;
         stars.starText = Label(starPill.Transform, "StarText", "0", 54f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(110f, 90f), TextAlignment.MiddleLeft);
+        LabelShrinkToFit.On(stars.starText);
 
         var (settingsRoot, settingsFace) = ButtonFace(bar, SettingsButtonName, UiPalette.Off, TopRight, new Vector2(-Margin, -Margin), new Vector2(100f, 100f), 26f);
         for (int i = 0; i < 3; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;
@@ -95,6 +96,26 @@ public sealed class HudWidgetTests
         HudInput.Click(match.Host, "CloseButton");
         match.Host.RunSeconds(0.6f);
         Assert.False(HudInput.IsShown(nameof(SettingPopup)));
+    }
+
+    [Fact]
+    public void GoldAndStarCounters_LongNumbers_StayOnOneLineInsideTheirBoxes_AndShortOnesKeepTheirSize()
+    {
+        using var match = MatchHost.Start("{\"gold\":12345678,\"stars\":9999,\"monsterLevel\":1,\"bombLevel\":1,\"rewardLevel\":1,\"currentStage\":0}");
+        match.Host.RunSeconds(1f);
+
+        foreach (var name in new[] { "GoldText", "StarText" })
+        {
+            var label = SceneObject.Find(name)!.GetComponent<TextLabel>()!;
+            var layout = label.Layout();
+            Assert.Single(layout.Lines);
+            Assert.True(layout.Width <= label.Rect.Size.X + 0.5f, $"{name} \"{label.Text}\" is wider than its box");
+            Assert.True(label.FontSize < 54f, $"{name} \"{label.Text}\" was not shrunk");
+        }
+
+        ResourceManager.Instance!.SetGold(5);
+        match.Host.RunSeconds(3f);
+        Assert.Equal(54f, SceneObject.Find("GoldText")!.GetComponent<TextLabel>()!.FontSize);
     }
 
     private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
