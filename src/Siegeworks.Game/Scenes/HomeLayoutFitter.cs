@@ -13,8 +13,11 @@ namespace Siegeworks.Game.Scenes;
 /// </summary>
 internal sealed class HomeLayoutFitter : Behaviour
 {
-    /// <summary>Share of the window's height, from the bottom, the home buttons may take.</summary>
-    public const float MaxHeightShare = 0.48f;
+    /// <summary>
+    /// Share of the window's height, from its bottom, the home buttons may reach: the home camera shows the
+    /// catapult from 58 % of the height up.
+    /// </summary>
+    public const float MaxHeightShare = 0.55f;
 
     /// <summary>Canvas units between the boost button and the start button when they stand side by side.</summary>
     public const float SideGap = 40f;
@@ -30,6 +33,7 @@ internal sealed class HomeLayoutFitter : Behaviour
     private Vector2 _boostUpright;
     private bool _captured;
     private Vector2 _lastSize = new(-1f);
+    private float _lastWindowHeight = -1f;
 
     protected override void LateUpdate()
     {
@@ -45,18 +49,25 @@ internal sealed class HomeLayoutFitter : Behaviour
         }
 
         var size = group.Size;
-        if (size == _lastSize)
+        float window = group.Canvas?.Size.Y ?? size.Y;
+        if (size == _lastSize && window == _lastWindowHeight)
         {
             return;
         }
 
         _lastSize = size;
-        Fit(size);
+        _lastWindowHeight = window;
+        Fit(size, window);
     }
 
-    private void Fit(Vector2 size)
+    private void Fit(Vector2 size, float windowHeight)
     {
-        float room = MaxHeightShare * size.Y;
+        // Shrinks about the bottom edge, where the upgrade panels stand; that edge is the safe area's, which may
+        // sit above the window's.
+        group!.Pivot = new Vector2(0.5f, 0f);
+        float scaleFactor = group.Canvas?.ScaleFactor ?? 1f;
+        float bottom = scaleFactor > 0f ? group.WorldRect.Y / scaleFactor : 0f;
+        float room = (MaxHeightShare * windowHeight) - bottom;
         float uprightTop = _boostUpright.Y + boostButton!.Size.Y;
         float scale = MathF.Min(1f, (size.X - (2f * SideMargin)) / upgradePanels!.Size.X);
         if (uprightTop <= room)
@@ -76,8 +87,6 @@ internal sealed class HomeLayoutFitter : Behaviour
             scale = MathF.Min(scale, MathF.Min(room / top, ((size.X * 0.5f) - SideMargin) / halfWidth));
         }
 
-        // Shrinks about the bottom edge, where the upgrade panels stand.
-        group!.Pivot = new Vector2(0.5f, 0f);
         var wanted = new Vector3(scale, scale, 1f);
         if (group.LocalScale != wanted)
         {

@@ -51,15 +51,18 @@ public sealed class HudWidgetTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(800, 600)]
-    [InlineData(1920, 1080)]
-    [InlineData(1080, 2400)]
-    [InlineData(400, 900)]
-    public void HomeButtons_AnyWindowShape_StayInTheWindowClearOfTheCatapultTheStageLabelAndEachOther_AndStart(int width, int height)
+    [InlineData(540, 960, 0, true)]
+    [InlineData(960, 540, 0, false)]
+    [InlineData(800, 600, 0, false)]
+    [InlineData(1920, 1080, 0, false)]
+    [InlineData(1080, 2400, 0, true)]
+    [InlineData(400, 900, 0, true)]
+    [InlineData(540, 960, 60, true)] // a phone's notch and home bar: still upright
+    [InlineData(1080, 2400, 120, true)]
+    public void HomeButtons_AnyWindowShape_StayInTheWindowClearOfTheCatapultTheStageLabelAndEachOther_AndStart(int width, int height, int inset, bool upright)
     {
-        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        var safeArea = inset > 0 ? new ScreenRect(0, inset, width, height - (2 * inset)) : (ScreenRect?)null;
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height, safeArea: safeArea);
         Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
         match.Host.RunSeconds(8f); // the intro sweep settles on the home view after about 6 s
 
@@ -68,9 +71,10 @@ public sealed class HudWidgetTests
         var stage = HudInput.RectOf("StageLabel");
         var seat = Engine.Camera.Main!.WorldToScreenPoint(match.Monster.Transform.Position);
         Assert.False(Overlap(start, boost), "the boost button covers the start button");
+        Assert.Equal(upright, boost.Y >= start.YMax); // upright: the boost button above START, else beside it
         Assert.True(MathF.Max(start.YMax, boost.YMax) < stage.Y, "a home button covers the stage label");
         Assert.True(MathF.Max(start.YMax, boost.YMax) < seat.Y, $"a home button covers the catapult at {seat}");
-        Assert.True(boost.X >= 0f && start.XMax <= width, "a home button leaves the window");
+        Assert.True(boost.X >= 0f && start.XMax <= width && MathF.Min(boost.Y, start.Y) >= inset, "a home button leaves the safe area");
         var panels = HudInput.RectOf("UpgradePanels");
         Assert.True(panels.X >= 0f && panels.XMax <= width, $"the upgrade panels leave the window: {panels}");
 
