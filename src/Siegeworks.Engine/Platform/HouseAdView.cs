@@ -268,8 +268,9 @@ public sealed class HouseAdView : Behaviour
         Wordy(UIParts.Label(t, "Title", "SIEGEWORKS", 130f, Gold, UIParts.TopCentre, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter), "ad_title");
         Wordy(UIParts.Label(t, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, UIParts.TopCentre, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter), "ad_tagline");
         BuildArt(t);
-        Wordy(UIParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), UIParts.BottomCentre, new Vector2(0f, 330f), new Vector2(1000f, 70f), TextAlignment.MiddleCenter), "ad_pitch");
-        _status = UIParts.Label(t, "Status", "", 44f, Gold, UIParts.BottomCentre, new Vector2(0f, 200f), new Vector2(1000f, 110f), TextAlignment.MiddleCenter);
+        Wordy(UIParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), UIParts.BottomCentre, new Vector2(0f, 380f), new Vector2(1000f, 120f), TextAlignment.MiddleCenter), "ad_pitch");
+        // Both lines wrap to two in longer languages: each box holds two lines, with a gap between them.
+        _status = UIParts.Label(t, "Status", "", 44f, Gold, UIParts.BottomCentre, new Vector2(0f, 210f), new Vector2(1000f, 130f), TextAlignment.MiddleCenter);
 
         var ring = UIParts.Box(t, "Countdown", new Color(0f, 0f, 0f, 0.45f), UIParts.TopRight, new Vector2(-190f, -40f), new Vector2(120f, 120f), 60f);
         _countdown = UIParts.Label(ring.Transform, "Seconds", "", 60f, Color.White, UIParts.Centre, Vector2.Zero, new Vector2(120f, 120f));

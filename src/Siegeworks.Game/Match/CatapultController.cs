@@ -347,6 +347,18 @@ public sealed class CatapultController : MatchBehaviour
             inputEnabled = true;
         }
 
+        // A full-window ad stops game time and takes the pointer: an aim held when it came up is let go
+        // without firing, so the release that meets the ad launches no shot the player cannot see.
+        if (Time.TimeScale <= 0f)
+        {
+            if (isDragging)
+            {
+                CancelAim();
+            }
+
+            return;
+        }
+
         // A press over a HUD button is the button's; during the swing the shot is already on its way.
         if (Input.GetPointerDown() && !Input.IsPointerOverUI && !IsSwinging)
         {
@@ -414,28 +426,37 @@ public sealed class CatapultController : MatchBehaviour
 
     private void Release(Vector2 pointer)
     {
+        float pull = PullOf(Vector2.Zero, TravelOf(pointer), maxDragDistance);
+        if (pull < MinimumPull)
+        {
+            CancelAim();
+            return;
+        }
+
         isDragging = false;
         SoundManager.Instance?.StopLoopEffect();
         _trajectorySim?.Clear();
 
-        float pull = PullOf(Vector2.Zero, TravelOf(pointer), maxDragDistance);
-        if (pull < MinimumPull)
-        {
-            SetSlider(0f);
-            if (spoon is not null && initTransformSpoon is not null)
-            {
-                spoon.LocalPosition = initTransformSpoon.LocalPosition;
-                spoon.LocalRotation = initTransformSpoon.LocalRotation;
-            }
-
-            MonsterComponent?.SetAnimState(MonsterAnimState.Idle);
-            SetYaw(baseYaw);
-            return;
-        }
-
         launchPower = pull * currentPower;
         SetSlider(0f);
         _launch = StartRoutine(LaunchAfterSpoonSwing(launchPower));
+    }
+
+    /// <summary>Lets go of the aim without firing: the spoon, the monster and the heading go back to rest.</summary>
+    private void CancelAim()
+    {
+        isDragging = false;
+        SoundManager.Instance?.StopLoopEffect();
+        _trajectorySim?.Clear();
+        SetSlider(0f);
+        if (spoon is not null && initTransformSpoon is not null)
+        {
+            spoon.LocalPosition = initTransformSpoon.LocalPosition;
+            spoon.LocalRotation = initTransformSpoon.LocalRotation;
+        }
+
+        MonsterComponent?.SetAnimState(MonsterAnimState.Idle);
+        SetYaw(baseYaw);
     }
 
     private void SetYaw(float yaw)

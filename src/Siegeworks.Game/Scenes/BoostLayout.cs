@@ -48,7 +48,12 @@ internal static class BoostLayout
 
         if (hud.Manager.homePopup is { } home)
         {
-            AdButton(home, session, sdk);
+            var boost = AdButton(home, session, sdk);
+            var fitter = home.AddComponent<HomeLayoutFitter>();
+            fitter.group = home.GetComponent<UIRect>();
+            fitter.startButton = home.Transform.Find(HudBuilder.StartButtonName)?.SceneObject.GetComponent<UIRect>();
+            fitter.boostButton = boost.GetComponent<UIRect>();
+            fitter.upgradePanels = home.Transform.Find("UpgradePanels")?.SceneObject.GetComponent<UIRect>();
         }
 
         return buffs;
@@ -90,7 +95,10 @@ internal static class BoostLayout
         return button;
     }
 
-    /// <summary>One buff: a gold disc marked "×2" that a dark sweep covers as the time runs out, and the seconds left.</summary>
+    /// <summary>
+    /// One buff: a disc marked "×2" whose gold sweep is the time left (whole when the buff starts, gone when it
+    /// ends) over a dim disc, and the seconds left.
+    /// </summary>
     private static ObjectTemplate IconTemplate() => ObjectTemplate.Build("BuffIcon", root =>
     {
         var rect = root.AddComponent<UIRect>();
@@ -98,12 +106,12 @@ internal static class BoostLayout
         rect.SizeDelta = new Vector2(230f, IconSize);
         Pill(root.Transform, "Back", UiPalette.HudPanel, LeftMiddle, Vector2.Zero, new Vector2(230f, IconSize));
         var icon = root.AddComponent<BuffIcon>();
-        icon.iconImage = Box(root.Transform, "Icon", UiPalette.Gold, LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
-        FillLabel(icon.iconImage.Transform, "Mark", "×2", 44f, UiPalette.HudPanel.WithAlpha(1f), wrap: false);
-        var fill = Box(root.Transform, "CooldownFill", new Color(0f, 0f, 0f, 0.45f), LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
+        icon.iconImage = Box(root.Transform, "Icon", UiPalette.Gold.WithAlpha(0.3f), LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
+        var fill = Box(root.Transform, "CooldownFill", UiPalette.Gold, LeftMiddle, new Vector2(4f, 0f), new Vector2(IconSize - 8f), (IconSize - 8f) * 0.5f);
         fill.FillMethod = ImageFillMethod.Radial360;
         fill.FillOrigin = ImageFillOrigin.Top;
         fill.FillClockwise = false;
+        FillLabel(fill.Transform, "Mark", "×2", 44f, UiPalette.HudPanel.WithAlpha(1f), wrap: false);
         icon.cooldownFill = fill;
         icon.timerText = Label(root.Transform, "Timer", "", 50f, UiPalette.Text, LeftMiddle, new Vector2(IconSize + 8f, 0f), new Vector2(120f, 80f), TextAlignment.MiddleLeft);
     });

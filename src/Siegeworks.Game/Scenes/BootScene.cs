@@ -45,8 +45,13 @@ public static class BootScene
 
         var root = new SceneObject("Boot", active: false);
         var canvas = root.AddComponent<Canvas>();
-        var t = canvas.Transform;
-        BuildBackdrop(t);
+        BuildBackdrop(canvas.Transform);
+
+        // Everything but the sky and the ground keeps the upright layout, shrunk to fit a wide window.
+        var content = UIParts.Fill(canvas.Transform, "Content");
+        root.AddComponent<UprightFrameFitter>().content = content;
+        var t = content.Transform;
+        BuildTowers(t);
 
         var titleAnchor = new Vector2(0.5f, 0.74f);
         var shadow = UIParts.Label(t, "TitleShadow", "SIEGEWORKS", 150f, new Color(0f, 0f, 0f, 0.45f), titleAnchor, new Vector2(6f, -10f), new Vector2(1040f, 200f), pivot: UIParts.Centre);
@@ -78,7 +83,7 @@ public static class BootScene
         LocalizedLabels.Caption(start, "boot_start", language);
         start.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.FontSize = 72f;
 
-        UIParts.Label(t, "Version", "v" + Application.Version, 32f, new Color(1f, 1f, 1f, 0.6f), UIParts.BottomRight, new Vector2(-24f, 24f), new Vector2(300f, 50f), TextAlignment.LowerRight);
+        UIParts.Label(canvas.Transform, "Version", "v" + Application.Version, 32f, new Color(1f, 1f, 1f, 0.6f), UIParts.BottomRight, new Vector2(-24f, 24f), new Vector2(300f, 50f), TextAlignment.LowerRight);
 
         var managerObject = new SceneObject(nameof(InitializeManager), active: false);
         var manager = managerObject.AddComponent<InitializeManager>();
@@ -139,7 +144,10 @@ public static class BootScene
         Band(canvas, "Hills", s_hills, 0f, GroundTop + 0.035f);
         Band(canvas, "Ground", s_ground, 0f, GroundTop);
         UIParts.Box(canvas, "Moon", Color.FromBytes(0xFF, 0xF1, 0xC8), new Vector2(0.8f, 0.88f), Vector2.Zero, new Vector2(170f, 170f), 85f, pivot: UIParts.Centre);
+    }
 
+    private static void BuildTowers(Transform canvas)
+    {
         // Two brick towers with a low wall between them: the building the player will bring down.
         Tower(canvas, "LeftTower", -380f, columns: 2, rows: 7);
         Tower(canvas, "RightTower", 380f, columns: 2, rows: 6);

@@ -91,6 +91,7 @@ internal static class HudBuilder
         var goldPill = Pill(bar, "GoldCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
         var coin = Coin(goldPill.Transform, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
         var goldText = Label(goldPill.Transform, "GoldText", "0", 54f, UiPalette.Gold, LeftMiddle, new Vector2(104f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft);
+        LabelShrinkToFit.On(goldText);
         var gold = goldPill.SceneObject.AddComponent<GoldTextController>();
         gold.session = session;
         gold.goldText = goldText;
@@ -102,6 +103,7 @@ internal static class HudBuilder
         var stars = starPill.SceneObject.AddComponent<StarTextController>();
         stars.session = session;
         stars.starText = Label(starPill.Transform, "StarText", "0", 54f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(110f, 90f), TextAlignment.MiddleLeft);
+        LabelShrinkToFit.On(stars.starText);
 
         var (settingsRoot, settingsFace) = ButtonFace(bar, SettingsButtonName, UiPalette.Off, TopRight, new Vector2(-Margin, -Margin), new Vector2(100f, 100f), 26f);
         for (int i = 0; i < 3; i++)
@@ -233,11 +235,6 @@ internal static class HudBuilder
 
         // The failure's home button goes home through the popup's own handler; the popup must not stay over the home view.
         failure.homeButton?.OnClick.AddListener(ui.CloseAllResultPopups);
-        foreach (var popup in new[] { clear, failure })
-        {
-            popup.SceneObject.AddComponent<PanelFitter>().panel = popup.SceneObject.Transform.Find("MainPanel")?.SceneObject.GetComponent<UIRect>();
-        }
-
         ui.clearPopup = clear.SceneObject;
         ui.failurePopup = failure.SceneObject;
         ui.rewardPopupGoldOriginTransform = clear.goldRewardText?.Transform.Parent?.Find("Coin")?.SceneObject.GetComponent<UIRect>();

@@ -13,22 +13,36 @@ internal sealed class PanelFitter : Behaviour
     /// <summary>Canvas units kept free around the panel.</summary>
     public const float Margin = 40f;
 
+    /// <summary>Canvas units the title ribbon stands out above the panel's top edge (half its 128 height).</summary>
+    public const float RibbonOverhang = 64f;
+
+    /// <summary>The panel whose size must fit.</summary>
     public UIRect? panel;
+
+    /// <summary>The layer that is scaled: a full-window layer holding the panel, so the panel's own scale stays free for its animations.</summary>
+    public UIRect? layer;
+
+    public void Fit(UIRect measured, UIRect scaled)
+    {
+        panel = measured;
+        layer = scaled;
+    }
 
     protected override void LateUpdate()
     {
-        if (panel is not { IsAlive: true } || panel.Canvas is not { } canvas)
+        if (panel is not { IsAlive: true } || layer is not { IsAlive: true } || panel.Canvas is not { } canvas)
         {
             return;
         }
 
         var room = canvas.Size - new Vector2(2f * Margin);
-        var size = panel.Size;
+        // The panel is centred: the ribbon's overhang counts at the bottom too, so the ribbon stays on screen.
+        var size = panel.Size + new Vector2(0f, 2f * RibbonOverhang);
         float scale = MathF.Min(1f, MathF.Min(room.X / MathF.Max(1f, size.X), room.Y / MathF.Max(1f, size.Y)));
         var wanted = new Vector3(scale, scale, 1f);
-        if (panel.LocalScale != wanted)
+        if (layer.LocalScale != wanted)
         {
-            panel.LocalScale = wanted;
+            layer.LocalScale = wanted;
         }
     }
 }

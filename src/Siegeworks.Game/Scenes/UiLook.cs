@@ -101,7 +101,9 @@ public static class UiLook
         var dim = Fill(root.Transform, "BackgroundDim").SceneObject.AddComponent<Image>();
         dim.Color = UiPalette.Dim;
 
-        var panel = Rect(root.Transform, "MainPanel", Centre, Vector2.Zero, panelSize);
+        // The fitter shrinks this layer in a small window; the popup's own open and close animate the panel inside.
+        var fit = Fill(root.Transform, "PanelFit");
+        var panel = Rect(fit.Transform, "MainPanel", Centre, Vector2.Zero, panelSize);
         Box(panel.Transform, "Shadow", new Color(0f, 0f, 0f, 0.4f), Centre, new Vector2(0f, -18f), panelSize, UiPalette.CornerRadius + 4f);
         Box(panel.Transform, "Rim", UiPalette.PanelRim, Centre, Vector2.Zero, panelSize, UiPalette.CornerRadius + 4f).RaycastTarget = true;
         var body = Box(panel.Transform, "Body", UiPalette.PanelFill, Centre, Vector2.Zero, panelSize - new Vector2(20f, 20f), UiPalette.CornerRadius - 6f);
@@ -111,6 +113,7 @@ public static class UiLook
         var ribbonImage = Box(panel.Transform, "Ribbon", ribbon, TopCentre, new Vector2(0f, -4f), new Vector2(panelSize.X * 0.78f, 128f), 64f, pivot: Centre);
         var titleLabel = FillLabel(ribbonImage.Transform, "Caption", title, UiPalette.TitleSize, UiPalette.Text);
 
+        root.AddComponent<PanelFitter>().Fit(panel, fit);
         return new PopupFrame(root, group, dim, panel, body.Rect, titleLabel);
     }
 }

@@ -15,6 +15,7 @@ public sealed class SoundManager : Behaviour
     public const string SfxLabel = "SoundSFX";
     public const string BgmAddress = "Audio/BGM/";
     public const string SfxPreferenceKey = "SFX_ON";
+    public const string BgmPreferenceKey = "BGM_ON";
 
     [ResetOnHostStart]
     private static SoundManager? s_instance;
@@ -35,7 +36,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>The effect switch.</summary>
     public bool IsSFXOn { get; private set; } = true;
 
-    /// <summary>The music switch.</summary>
+    /// <summary>The music switch, kept across launches as the effect switch is.</summary>
     public bool IsBGMOn { get; private set; } = true;
 
     /// <summary>Plays the clip stored under <paramref name="soundName"/> once; an unknown key does nothing.</summary>
@@ -177,15 +178,13 @@ public sealed class SoundManager : Behaviour
         ApplySfxSwitch();
     }
 
-    /// <summary>The music switch: the track keeps running while muted. Not stored.</summary>
+    /// <summary>The music switch: stored as "BGM_ON"; the track keeps running while muted.</summary>
     public void SetBGMVolume(bool isOn)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "isOn: {0}", isOn));
         IsBGMOn = isOn;
-        if (_BGMSource is not null)
-        {
-            _BGMSource.Volume = isOn ? 1f : 0f;
-        }
+        Preferences.SetInt(BgmPreferenceKey, isOn ? 1 : 0);
+        ApplyBgmSwitch();
     }
 
     protected override void Awake()
@@ -251,6 +250,16 @@ public sealed class SoundManager : Behaviour
         // A player who turned effects off expects them to stay off at the next launch.
         IsSFXOn = Preferences.GetInt(SfxPreferenceKey, 1) != 0;
         ApplySfxSwitch();
+        IsBGMOn = Preferences.GetInt(BgmPreferenceKey, 1) != 0;
+        ApplyBgmSwitch();
+    }
+
+    private void ApplyBgmSwitch()
+    {
+        if (_BGMSource is not null)
+        {
+            _BGMSource.Volume = IsBGMOn ? 1f : 0f;
+        }
     }
 
     private AudioSource CreateSource(bool loop)

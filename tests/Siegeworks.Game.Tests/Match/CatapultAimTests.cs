@@ -30,6 +30,34 @@ public sealed class CatapultAimTests
     }
 
     [Fact]
+    public void Hold_WhenAnAdStopsGameTime_LetsGoWithoutFiring_AndTheNextAimFires()
+    {
+        using var match = MatchHost.Start();
+        match.StartAiming();
+        var catapult = match.Catapult;
+        match.PressAndHold(Reference(-100f, -400f));
+        Assert.True(catapult.isDragging);
+
+        // A full-window ad comes up under the held aim; the player lets go on it and closes it.
+        Time.TimeScale = 0f;
+        match.Host.RunFrames(2);
+        match.Release(Reference(-100f, -400f));
+        match.Host.RunFrames(10);
+        Time.TimeScale = 1f;
+        match.Host.RunFrames(30);
+
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+        Assert.False(catapult.isDragging);
+        Assert.Equal(90f, catapult.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(catapult.initTransformSpoon!.LocalRotation, catapult.spoon!.LocalRotation);
+        Assert.Equal(0, catapult._trajectorySim!.lineRenderer!.PositionCount);
+
+        match.PressAndHold(Reference(0f, -400f));
+        match.Release(Reference(0f, -400f));
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f));
+    }
+
+    [Fact]
     public void Release_PullOfExactlyATenth_Launches()
     {
         using var match = MatchHost.Start();

@@ -1,6 +1,7 @@
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.Progression;
@@ -85,6 +86,20 @@ public sealed class UpgradeRulesTests
         Assert.True(upgrades.TryUpgradeMonster());
 
         Assert.Equal(effect, match.Host.Log.Contains("PlayLevelUpVFX"));
+        if (effect)
+        {
+            // The burst stands around the monster, not inside it: its column grows wider than the body and
+            // its rings roll out low on the body, near the feet (the monster grows with its level; the burst does not).
+            var burst = SceneObject.Find("LevelUpVFX")!;
+            var monster = match.Monster;
+            float radius = MonsterBuilder.Radius * monster.Transform.LossyScale.X;
+            var column = burst.Transform.Find("Column")!;
+            match.Host.RunSeconds(1.1f); // the column has nearly grown to its end
+            float columnRadius = 0.5f * column.LocalScale.X;
+            Assert.True(columnRadius > radius, $"the column ({columnRadius} m) stays inside the monster ({radius} m)");
+            float ringY = burst.Transform.Find("Ring")!.Position.Y;
+            Assert.InRange(ringY, monster.Transform.Position.Y - radius - 0.5f, monster.Transform.Position.Y - (0.5f * radius));
+        }
     }
 
     [Theory]

@@ -48,6 +48,40 @@ public sealed class BootSceneTests
         Assert.Empty(host.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void Boot_AnyWindowShape_KeepsTitleBarHintAndStartApartAndOnScreen_AndStartOpensTheGame(int width, int height)
+    {
+        using var host = new ServiceHost(SiegeworksGame.Scenes);
+        host.Host.Host.SetScreenSize(width, height);
+        BootWait.ForTables(host.Host);
+        Assert.True(host.Host.RunUntil(() => InitializeManager.Instance!.State == BootState.Ready, maxFrames: 600), "the start button never came");
+        host.RunFrames(1);
+
+        var content = SceneObject.Find("Boot")!.Transform.Find("Content")!;
+        var parts = new[] { "Title", "Subtitle", BootScene.LoadingBarName, "Status", BootScene.StartButtonName }
+            .Select(name => (name, rect: content.Find(name)!.SceneObject.GetComponent<UIRect>()!.WorldRect))
+            .ToList();
+        foreach (var (name, r) in parts)
+        {
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} leaves the window: {r}");
+        }
+
+        // A label's box is taller than its letters: boxes may touch by a tenth of the smaller one.
+        for (int i = 0; i + 1 < parts.Count; i++)
+        {
+            var (upper, lower) = (parts[i].rect, parts[i + 1].rect);
+            float slack = 0.1f * MathF.Min(upper.Height, lower.Height);
+            Assert.True(lower.YMax <= upper.Y + slack, $"{parts[i + 1].name} runs into {parts[i].name}: {lower} under {upper}");
+        }
+
+        Click(host.Host, BootScene.StartButtonName);
+        host.RunFrames(2);
+        Assert.Equal(GameScene.BuildIndex, SceneManager.Active.BuildIndex);
+    }
+
     [Fact]
     public void Boot_WithALoadDoneInOneFrame_StillFillsTheBarAtItsPace_AndEndsOnExactlyFull()
     {

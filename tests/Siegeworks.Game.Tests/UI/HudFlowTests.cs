@@ -65,7 +65,7 @@ public sealed class HudFlowTests
         Assert.Equal(1f, ratio);
         Assert.True(HudInput.IsShown("ClearPopup"));
         Assert.False(HudInput.IsShown("FailurePopup"));
-        Assert.Equal("100%", Text("ClearPopup/MainPanel/Body/ScoreBox/Score").Text);
+        Assert.Equal("100%", Text("ClearPopup/PanelFit/MainPanel/Body/ScoreBox/Score").Text);
         Assert.Equal(3, resources.Stars);
         Assert.Equal("3", Text("StarText").Text);
         Assert.Contains("\"stars\": 3", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
@@ -107,7 +107,7 @@ public sealed class HudFlowTests
         HudInput.Click(match.Host, "ResultButton");
 
         Assert.True(HudInput.IsShown(popup));
-        Assert.Equal(percent, Text(popup + "/MainPanel/Body/ScoreBox/Score").Text);
+        Assert.Equal(percent, Text(popup + "/PanelFit/MainPanel/Body/ScoreBox/Score").Text);
     }
 
     [Fact]

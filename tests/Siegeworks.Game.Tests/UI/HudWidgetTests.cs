@@ -2,6 +2,8 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Progression;
+using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;
 
@@ -47,6 +49,80 @@ public sealed class HudWidgetTests
         Assert.Equal(ScreenOrientation.Landscape, fitter.lastOrientation);
         Assert.Equal(Screen.SafeArea, fitter.lastSafeArea);
     }
+
+    [Theory]
+    [InlineData(540, 960, 0, true)]
+    [InlineData(960, 540, 0, false)]
+    [InlineData(800, 600, 0, false)]
+    [InlineData(1920, 1080, 0, false)]
+    [InlineData(1080, 2400, 0, true)]
+    [InlineData(400, 900, 0, true)]
+    [InlineData(540, 960, 60, true)] // a phone's notch and home bar: still upright
+    [InlineData(1080, 2400, 120, true)]
+    public void HomeButtons_AnyWindowShape_StayInTheWindowClearOfTheCatapultTheStageLabelAndEachOther_AndStart(int width, int height, int inset, bool upright)
+    {
+        var safeArea = inset > 0 ? new ScreenRect(0, inset, width, height - (2 * inset)) : (ScreenRect?)null;
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height, safeArea: safeArea);
+        Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
+        match.Host.RunSeconds(8f); // the intro sweep settles on the home view after about 6 s
+
+        var start = HudInput.RectOf(HudBuilder.StartButtonName);
+        var boost = HudInput.RectOf(BoostLayout.AdButtonName);
+        var stage = HudInput.RectOf("StageLabel");
+        var seat = Engine.Camera.Main!.WorldToScreenPoint(match.Monster.Transform.Position);
+        Assert.False(Overlap(start, boost), "the boost button covers the start button");
+        Assert.Equal(upright, boost.Y >= start.YMax); // upright: the boost button above START, else beside it
+        Assert.True(MathF.Max(start.YMax, boost.YMax) < stage.Y, "a home button covers the stage label");
+        Assert.True(MathF.Max(start.YMax, boost.YMax) < seat.Y, $"a home button covers the catapult at {seat}");
+        Assert.True(boost.X >= 0f && start.XMax <= width && MathF.Min(boost.Y, start.Y) >= inset, "a home button leaves the safe area");
+        var panels = HudInput.RectOf("UpgradePanels");
+        Assert.True(panels.X >= 0f && panels.XMax <= width, $"the upgrade panels leave the window: {panels}");
+
+        HudInput.Click(match.Host, HudBuilder.StartButtonName);
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void SettingsPopup_AnyWindowShape_FitsWithItsRibbonAndCloseButton_AndTheCloseButtonClosesIt(int width, int height)
+    {
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        HudInput.Click(match.Host, HudBuilder.SettingsButtonName);
+        match.Host.RunSeconds(0.6f); // the popup's grow animation
+
+        foreach (var name in new[] { "Ribbon", "CloseButton", "HomeButton" })
+        {
+            var r = HudInput.RectOf(name);
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} leaves the window: {r}");
+        }
+
+        HudInput.Click(match.Host, "CloseButton");
+        match.Host.RunSeconds(0.6f);
+        Assert.False(HudInput.IsShown(nameof(SettingPopup)));
+    }
+
+    [Fact]
+    public void GoldAndStarCounters_LongNumbers_StayOnOneLineInsideTheirBoxes_AndShortOnesKeepTheirSize()
+    {
+        using var match = MatchHost.Start("{\"gold\":12345678,\"stars\":9999,\"monsterLevel\":1,\"bombLevel\":1,\"rewardLevel\":1,\"currentStage\":0}");
+        match.Host.RunSeconds(1f);
+
+        foreach (var name in new[] { "GoldText", "StarText" })
+        {
+            var label = SceneObject.Find(name)!.GetComponent<TextLabel>()!;
+            var layout = label.Layout();
+            Assert.Single(layout.Lines);
+            Assert.True(layout.Width <= label.Rect.Size.X + 0.5f, $"{name} \"{label.Text}\" is wider than its box");
+            Assert.True(label.FontSize < 54f, $"{name} \"{label.Text}\" was not shrunk");
+        }
+
+        ResourceManager.Instance!.SetGold(5);
+        match.Host.RunSeconds(3f);
+        Assert.Equal(54f, SceneObject.Find("GoldText")!.GetComponent<TextLabel>()!.FontSize);
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void SafeArea_RegisterTwiceOrUnregisterUnknown_ChangesNothing()
