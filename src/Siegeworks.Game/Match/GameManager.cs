@@ -63,9 +63,6 @@ public sealed class GameManager : MatchBehaviour
     // (enable and first frame), and a list scan each time costs a visible stutter.
     private readonly HashSet<BreakableBrick> _registered = new();
 
-    /// <summary>The score-double buff's factor on the stage gold: the rewarded ad promises "2× SCORE".</summary>
-    public const float ScoreDoubleFactor = 2f;
-
     public GameState CurrentState { get; private set; } = GameState.Home;
 
     public SceneObject? GetMonster() => monsterInstance;
@@ -291,11 +288,6 @@ public sealed class GameManager : MatchBehaviour
         float ratio = GetDestructionRatio();
         int n = (Session?.Stages?.CurrentStageIndex ?? 0) + 1;
         float multiplier = Session?.Upgrades?.GetCurrentRewardMultiplier() ?? 1f;
-        if (Session?.Buffs?.HasBuff(BuffType.ScoreDouble) == true)
-        {
-            multiplier *= ScoreDoubleFactor;
-        }
-
         int gold = ComputeStageGold(ratio, n, multiplier);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,

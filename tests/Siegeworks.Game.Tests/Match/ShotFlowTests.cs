@@ -119,26 +119,6 @@ public sealed class ShotFlowTests
         Assert.Equal(gold, ResourceManager.Instance.Gold);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ResultButton_WhileTheScoreDoubleBuffRuns_PaysTwiceTheStageGold(bool buffed)
-    {
-        using var match = MatchHost.Start();
-        if (buffed)
-        {
-            // Longer than the shot: the buff counts game time from the home view on.
-            BuffManager.Instance!.AddBuff(BuffType.ScoreDouble, 120f);
-        }
-
-        Assert.True(match.Shot.Play(0f, 1f), match.Shot.Report.ToString());
-
-        float multiplier = UpgradeManager.Instance!.GetCurrentRewardMultiplier() * (buffed ? GameManager.ScoreDoubleFactor : 1f);
-        int expected = GameManager.ComputeStageGold(match.Game.GetDestructionRatio(), 1, multiplier);
-        Assert.True(expected > 0, "the shot broke nothing");
-        Assert.Equal(expected, match.Shot.Report.Gold);
-    }
-
     [Fact]
     public void ExplosionFinished_ResetWithinTheLastSecond_DoesNotJumpToResult()
     {
