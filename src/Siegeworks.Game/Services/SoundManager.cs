@@ -15,7 +15,6 @@ public sealed class SoundManager : Behaviour
     public const string SfxLabel = "SoundSFX";
     public const string BgmAddress = "Audio/BGM/";
     public const string SfxPreferenceKey = "SFX_ON";
-    public const string BgmPreferenceKey = "BGM_ON";
 
     [ResetOnHostStart]
     private static SoundManager? s_instance;
@@ -36,7 +35,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>The effect switch.</summary>
     public bool IsSFXOn { get; private set; } = true;
 
-    /// <summary>The music switch, kept across launches as the effect switch is.</summary>
+    /// <summary>The music switch.</summary>
     public bool IsBGMOn { get; private set; } = true;
 
     /// <summary>Plays the clip stored under <paramref name="soundName"/> once; an unknown key does nothing.</summary>
@@ -178,13 +177,15 @@ public sealed class SoundManager : Behaviour
         ApplySfxSwitch();
     }
 
-    /// <summary>The music switch: stored as "BGM_ON"; the track keeps running while muted.</summary>
+    /// <summary>The music switch: the track keeps running while muted. Not stored.</summary>
     public void SetBGMVolume(bool isOn)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "isOn: {0}", isOn));
         IsBGMOn = isOn;
-        Preferences.SetInt(BgmPreferenceKey, isOn ? 1 : 0);
-        ApplyBgmSwitch();
+        if (_BGMSource is not null)
+        {
+            _BGMSource.Volume = isOn ? 1f : 0f;
+        }
     }
 
     protected override void Awake()
@@ -250,16 +251,6 @@ public sealed class SoundManager : Behaviour
         // A player who turned effects off expects them to stay off at the next launch.
         IsSFXOn = Preferences.GetInt(SfxPreferenceKey, 1) != 0;
         ApplySfxSwitch();
-        IsBGMOn = Preferences.GetInt(BgmPreferenceKey, 1) != 0;
-        ApplyBgmSwitch();
-    }
-
-    private void ApplyBgmSwitch()
-    {
-        if (_BGMSource is not null)
-        {
-            _BGMSource.Volume = IsBGMOn ? 1f : 0f;
-        }
     }
 
     private AudioSource CreateSource(bool loop)

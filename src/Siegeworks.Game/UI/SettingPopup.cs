@@ -33,14 +33,7 @@ public sealed class SettingPopup : PopupBase
     public void ToggleBGMClick(bool isOn)
     {
         SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
-        if (SoundManager.Instance is { } sound)
-        {
-            sound.SetBGMVolume(!isOn);
-        }
-        else
-        {
-            Preferences.SetInt(SoundManager.BgmPreferenceKey, isOn ? 0 : 1);
-        }
+        SoundManager.Instance?.SetBGMVolume(!isOn);
     }
 
     public void ToggleHapticClick(bool isOff)
@@ -71,7 +64,7 @@ public sealed class SettingPopup : PopupBase
     private void ShowStoredSwitches()
     {
         bool sfxOn = SoundManager.Instance?.IsSFXOn ?? Preferences.GetInt(SoundManager.SfxPreferenceKey, 1) != 0;
-        bool bgmOn = SoundManager.Instance?.IsBGMOn ?? Preferences.GetInt(SoundManager.BgmPreferenceKey, 1) != 0;
+        bool bgmOn = SoundManager.Instance?.IsBGMOn ?? true;
         bool hapticOn = Preferences.GetInt(HapticManager.PreferenceKey, 1) == 1;
         toggleSFX?.SetIsOnWithoutNotify(sfxOn);
         toggleBGM?.SetIsOnWithoutNotify(!bgmOn);

@@ -1,5 +1,4 @@
 using Siegeworks.Engine;
-using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 
@@ -122,31 +121,6 @@ public sealed class SoundManagerTests
 
         manager.SetSFXVolume(true);
         Assert.Equal(1f, host.Audio.VoicesOf("CATAPULT_1").Single().Volume);
-    }
-
-    [Fact]
-    public void BgmSwitch_StoredOff_StaysOffAtTheNextLaunch_AndTheSettingsShowIt()
-    {
-        using var dataFolder = new TempFolder();
-        var dataDir = dataFolder.Path;
-        using (var first = new ServiceHost(dataDir: dataDir))
-        {
-            ServiceHost.CreateSoundManager().SetBGMVolume(false);
-        }
-
-        using var host = new ServiceHost(dataDir: dataDir);
-        var manager = ServiceHost.CreateSoundManager();
-        manager.PlayBGM("SiegeMarch");
-        var popup = PopupLayouts.Settings(UiCanvas.Create().Transform);
-        popup.Open("", "");
-
-        Assert.False(manager.IsBGMOn);
-        Assert.Equal(0f, host.Audio.VoicesOf("SiegeMarch").Single().Volume);
-        Assert.True(popup.toggleBGM!.IsOn); // music off: its "off" toggle is checked
-
-        popup.toggleBGM.IsOn = false;
-        Assert.Equal(1f, host.Audio.VoicesOf("SiegeMarch").Single().Volume);
-        Assert.Equal(1, Preferences.GetInt(SoundManager.BgmPreferenceKey, -1));
     }
 
     [Fact]
