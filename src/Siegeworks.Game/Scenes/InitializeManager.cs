@@ -190,10 +190,13 @@ public sealed class InitializeManager : Behaviour
         targetProgress = 1f;
     }
 
-    // The stages' buildings are read while the bar runs, so that the game's first frame does not read them.
+    // The stages' buildings are read and the physics warmed while the bar runs, so that neither the game's first
+    // frame nor its first physics step pays for a first time.
     private IEnumerator ReadBuildings()
     {
         yield return StageCatalog.Preload();
+        PhysicsWorld.WarmUp();
+        yield return null;
         _buildingsRead = true;
     }
 
