@@ -39,6 +39,20 @@ internal sealed unsafe class FaceIndices : IDisposable
         }
     }
 
+    /// <summary>Room for <paramref name="indices"/> indices in the list and in the element buffer of the current vertex array.</summary>
+    public void Reserve(int indices)
+    {
+        if (_indices.Length < indices)
+        {
+            Array.Resize(ref _indices, indices);
+        }
+
+        if (indices > _capacity || Buffer == 0)
+        {
+            GrowBuffer(Math.Max(indices, _capacity));
+        }
+    }
+
     /// <summary>Sends the indices to the element buffer bound to the current vertex array.</summary>
     public void Upload()
     {
@@ -51,18 +65,23 @@ internal sealed unsafe class FaceIndices : IDisposable
         {
             if (_count > _capacity || Buffer == 0)
             {
-                if (Buffer != 0)
-                {
-                    Rlgl.UnloadVertexBuffer(Buffer);
-                }
-
-                _capacity = Math.Max(_count, _capacity * 2);
-                Buffer = Rlgl.LoadVertexBufferElement(null, _capacity * sizeof(ushort), true);
+                GrowBuffer(Math.Max(_count, _capacity * 2));
             }
 
             Rlgl.EnableVertexBufferElement(Buffer);
             Rlgl.UpdateVertexBufferElements(Buffer, p, _count * sizeof(ushort), 0);
         }
+    }
+
+    private void GrowBuffer(int indices)
+    {
+        if (Buffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(Buffer);
+        }
+
+        _capacity = indices;
+        Buffer = Rlgl.LoadVertexBufferElement(null, _capacity * sizeof(ushort), true);
     }
 
     public void Dispose()

@@ -75,13 +75,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.EnableVertexArray(_vao);
         if (vertexCount > _capacityVertices)
         {
-            if (_vbo != 0)
-            {
-                Rlgl.UnloadVertexBuffer(_vbo);
-            }
-
-            _capacityVertices = Math.Max(vertexCount, _capacityVertices * 2);
-            _vbo = Rlgl.LoadVertexBuffer(null, _capacityVertices * Stride, true);
+            GrowVertexBuffer(Math.Max(vertexCount, _capacityVertices * 2));
         }
 
         fixed (float* data = _vertices)
@@ -90,6 +84,42 @@ internal sealed unsafe class GpuBatch : IDisposable
         }
 
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="instances"/> instances in the vertex array, the vertex buffer and the face
+    /// lists, so that uploads up to that many allocate nothing: a buffer that grew mid-shot would cost the frame it
+    /// grew in.
+    /// </summary>
+    public void Reserve(int instances)
+    {
+        if (instances <= 0)
+        {
+            return;
+        }
+
+        int vertexCount = instances * _geometry.VertexCount;
+        if (_vertices.Length < vertexCount * VertexFloats)
+        {
+            _vertices = new float[vertexCount * VertexFloats];
+        }
+
+        if (vertexCount > _capacityVertices)
+        {
+            Rlgl.EnableVertexArray(_vao);
+            GrowVertexBuffer(vertexCount);
+            Rlgl.DisableVertexArray();
+        }
+
+        if (_geometry.VertexCount == 8)
+        {
+            // At most three faces of a box face the camera, and three the sun.
+            int indices = instances * 3 * 6;
+            Rlgl.EnableVertexArray(_vao);
+            _front.Reserve(indices);
+            _back.Reserve(indices);
+            Rlgl.DisableVertexArray();
+        }
     }
 
     /// <summary>
@@ -206,6 +236,17 @@ internal sealed unsafe class GpuBatch : IDisposable
         _front.Upload();
         _back.Upload();
         Rlgl.DisableVertexArray();
+    }
+
+    private void GrowVertexBuffer(int vertices)
+    {
+        if (_vbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo);
+        }
+
+        _capacityVertices = vertices;
+        _vbo = Rlgl.LoadVertexBuffer(null, _capacityVertices * Stride, true);
     }
 
     private static void Attribute(uint index, int size, int offset)

@@ -11,6 +11,7 @@ internal sealed class SolidBatches : IDisposable
     private readonly PrimitiveGeometry[] _geometry;
     private readonly GpuBatch[,] _batches;
     private readonly List<InstanceData>[] _buckets;
+    private readonly int[] _reserved;
     private float[] _keys = new float[256];
 
     public SolidBatches(PrimitiveGeometry[] geometry, BatchIndices[] indices)
@@ -25,6 +26,7 @@ internal sealed class SolidBatches : IDisposable
             }
         }
 
+        _reserved = new int[geometry.Length];
         _buckets = new List<InstanceData>[PatternVariant.Count];
         for (int i = 0; i < _buckets.Length; i++)
         {
@@ -45,6 +47,22 @@ internal sealed class SolidBatches : IDisposable
             }
 
             return;
+        }
+
+        // A brick that breaks, or takes another pattern, moves to another variant's batch: every variant has room
+        // for all of the shape's instances, so none grows during a collapse.
+        if (instances.Length > _reserved[s])
+        {
+            _reserved[s] = instances.Length + (instances.Length / 4);
+            for (int variant = 0; variant < PatternVariant.Count; variant++)
+            {
+                _batches[s, variant].Reserve(_reserved[s]);
+            }
+
+            foreach (var bucket in _buckets)
+            {
+                bucket.EnsureCapacity(_reserved[s]);
+            }
         }
 
         foreach (var bucket in _buckets)

@@ -11,6 +11,15 @@ internal sealed class TransparentBatches : IDisposable
     private readonly List<InstanceData>[] _groups;
     private readonly List<int> _positions = new();
 
+    /// <summary>Particles of one primitive on screen at once that fit without growing a buffer: a few blasts' worth.</summary>
+    private const int ParticleRoom = 256;
+
+    /// <summary>See-through objects of one primitive (glows, flashes) that fit from the start.</summary>
+    private const int GlowRoom = 16;
+
+    /// <summary>Vertices any one batch reserves at most (0.45 MB of vertex data), so finely divided shapes stay cheap.</summary>
+    private const int RoomVertices = 16384;
+
     /// <param name="geometry">The primitives, then the particle primitives, in the order of <see cref="PrimitiveShape"/>.</param>
     /// <param name="indices">The shared index buffer of each of those.</param>
     public TransparentBatches(PrimitiveGeometry[] geometry, BatchIndices[] indices)
@@ -22,6 +31,17 @@ internal sealed class TransparentBatches : IDisposable
             _batches[i] = new GpuBatch(geometry[i], indices[i]);
             _groups[i] = new List<InstanceData>();
         }
+
+        // The first blast's particles and glows would otherwise grow their batch in the frame they appear.
+        for (int i = 0; i < _batches.Length; i++)
+        {
+            bool particles = i >= ShapeCount;
+            int room = Math.Min(particles ? ParticleRoom : GlowRoom, RoomVertices / geometry[i].VertexCount);
+            _batches[i].Reserve(room);
+            _groups[i].EnsureCapacity(room);
+        }
+
+        _positions.EnsureCapacity(ParticleRoom * 2);
     }
 
     private int ShapeCount => _batches.Length / 2;
