@@ -39,6 +39,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     private readonly TransparentBatches _transparentBatches;
     private readonly RenderQueue _queue = new();
     private readonly ScaledTarget _scaled = new();
+
+    // The moving share keeps its own target, so starting and stopping does not make one again.
+    private readonly ScaledTarget _scaledMoving = new();
+    private readonly MotionScale _motion = new();
     private readonly LineBandDrawer _lines = new();
     private readonly Vector4[] _pointPositions = new Vector4[4];
     private readonly Vector4[] _pointColors = new Vector4[4];
@@ -61,6 +65,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     private int _pointCount;
     private int _lineFrames;
     private ulong _picture;
+    private ulong _content;
+    private ulong _drawnContent;
+    private float _share = 1f;
+    private double _lastDrawn;
 
     /// <summary>Seconds of warm-up a frame with no world to draw may spend (on a cold shader cache one step takes more).</summary>
     private const double WarmUpSecondsPerFrame = 0.02;
@@ -152,6 +160,12 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         hash.Add(RenderSettings.AmbientGroundColor);
         hash.Add(new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1f : 0f, RenderSettings.SunDisc ? 1f : 0f));
 
+        // The fast look draws a changing picture at a smaller share when frames are slow; the share is part of
+        // the picture, so a frame that stops changing is drawn once more at the full share.
+        _content = hash.Value;
+        _share = Quality == RenderQuality.Fast ? _motion.Factor(_content != _drawnContent) : 1f;
+        hash.Add(_share);
+
         // Lines scroll their pattern with the clock: a frame with a line in it is never the same as the last.
         bool lines = LineBandDrawer.AnyVisible();
         if (lines)
@@ -189,12 +203,13 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         _drawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         var (screenWidth, screenHeight) = (width, height);
-        float scale = RenderScale.For(width, height);
+        float scale = RenderScale.For(width, height) * _share;
+        var scaled = _share < 1f ? _scaledMoving : _scaled;
 
         // A still picture is shown again, once the warm-up (which runs in the frames it draws) is done.
-        if (Quality == RenderQuality.Fast && KeepStillScene && Prepared >= 1f && _still.Holds(_picture) && _scaled.Fits(width, height, scale))
+        if (Quality == RenderQuality.Fast && KeepStillScene && Prepared >= 1f && _still.Holds(_picture) && scaled.Fits(width, height, scale))
         {
-            _scaled.Show(width, height);
+            scaled.Show(width, height);
             Stats = new RenderStats(_queue.InstanceCount, 1, 0, Stats.Shadows, Quality, SceneKept: true);
             return;
         }
@@ -202,8 +217,12 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         _frameTarget = 0;
         if (Quality == RenderQuality.Fast)
         {
-            (width, height) = _scaled.Begin(width, height, scale);
-            _frameTarget = _scaled.Framebuffer;
+            double now = RL.GetTime();
+            _motion.Drawn(_content != _drawnContent, _lastDrawn == 0 ? 0 : now - _lastDrawn);
+            _lastDrawn = now;
+            _drawnContent = _content;
+            (width, height) = scaled.Begin(width, height, scale);
+            _frameTarget = scaled.Framebuffer;
         }
 
         // In the frame's own target: the driver's shader variants depend on its pixel format. A frame with
@@ -266,7 +285,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         RestoreState();
         if (Quality == RenderQuality.Fast)
         {
-            _scaled.End(screenWidth, screenHeight);
+            scaled.End(screenWidth, screenHeight);
         }
 
         _still.Drawn(_picture, shadowBehind);
@@ -298,6 +317,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         _sky.Dispose();
         _shadow.Dispose();
         _scaled.Dispose();
+        _scaledMoving.Dispose();
     }
 
     private static (Vector3 Forward, float Fov) CameraPose(Camera? camera, out Vector3 position, out Quaternion rotation)
