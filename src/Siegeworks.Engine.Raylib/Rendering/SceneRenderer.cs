@@ -18,6 +18,12 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
     /// <summary>The fast look's shadow map: a quarter of the texels to clear and fill when a caster moves.</summary>
     private const int FastShadowMapSize = 1024;
+
+    /// <summary>
+    /// The fast look's map while its scene is drawn at the moving share: a quarter of the texels again. Edges
+    /// a texel softer on moving bricks go unseen; the full map is drawn again as soon as things rest.
+    /// </summary>
+    private const int MovingShadowMapSize = 512;
     private const int ShadowUnit = 1;
     private const int TableUnit = 2;
     private const int NoiseUnit = 3;
@@ -31,6 +37,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     private readonly GpuShader _depth;
     private readonly GpuShader _sky;
     private readonly ShadowMap _shadow;
+    private readonly ShadowMap _movingShadow;
+
+    // The map the lit pass reads: the one last drawn.
+    private ShadowMap _litShadow;
     private readonly InstanceTable _table = new();
     private readonly NoiseTexture _noise = new(NoiseImage.Create());
     private readonly BatchIndices[] _indices;
@@ -69,6 +79,8 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     private ulong _drawnContent;
     private float _share = 1f;
     private double _lastDrawn;
+    private bool _shadowWaited;
+    private int _waitedFrames;
 
     /// <summary>Seconds of warm-up a frame with no world to draw may spend (on a cold shader cache one step takes more).</summary>
     private const double WarmUpSecondsPerFrame = 0.02;
@@ -89,6 +101,9 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         {
             Log.Warning("[Renderer] The shadow framebuffer is incomplete on this GPU; drawing without shadows.");
         }
+
+        _movingShadow = quality == RenderQuality.Fast ? new ShadowMap(MovingShadowMapSize) : _shadow;
+        _litShadow = _shadow;
 
         var particles = Shapes.Select(PrimitiveGeometry.CreateParticle).ToArray();
         _indices = _geometry.Concat(particles).Select(g => new BatchIndices(g)).ToArray();
@@ -165,6 +180,13 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         _content = hash.Value;
         _share = Quality == RenderQuality.Fast ? _motion.Factor(_content != _drawnContent) : 1f;
         hash.Add(_share);
+
+        // A picture drawn while its shadow map waited for a later frame is not the same as this one, though
+        // nothing else changed: the window must draw it again, or the old shadows stay on screen.
+        if (_shadowWaited)
+        {
+            hash.Add(++_waitedFrames);
+        }
 
         // Lines scroll their pattern with the clock: a frame with a line in it is never the same as the last.
         bool lines = LineBandDrawer.AnyVisible();
@@ -251,16 +273,18 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         {
             var forward = RaylibConvert.ToRaylib(view.Forward);
             float reach = sun!.ShadowDistance;
-            _shadow.Fit(cameraGl + (forward * (reach * 0.45f)), reach * 0.6f, sunDirection);
+            var map = _share < 1f && _movingShadow.IsComplete ? _movingShadow : _shadow;
+            map.Fit(cameraGl + (forward * (reach * 0.45f)), reach * 0.6f, sunDirection);
 
             // A building at rest under a still sun casts the same shadows as last frame: keep the map.
-            ulong key = ShadowKey();
+            ulong key = ShadowKey(map);
             _framesSinceShadow++;
             if (key != _shadowKey && _framesSinceShadow >= ShadowUpdateInterval)
             {
                 _shadowKey = key;
                 _framesSinceShadow = 0;
-                DrawShadowPass(width, height);
+                DrawShadowPass(map, width, height);
+                _litShadow = map;
                 shadowRedrawn = true;
             }
 
@@ -289,6 +313,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         }
 
         _still.Drawn(_picture, shadowBehind);
+        _shadowWaited = shadowBehind;
 
         Stats = new RenderStats(_queue.InstanceCount, _drawCalls, _lines.LinesDrawn, shadows, Quality, shadowRedrawn);
     }
@@ -316,6 +341,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         _depth.Dispose();
         _sky.Dispose();
         _shadow.Dispose();
+        if (_movingShadow != _shadow)
+        {
+            _movingShadow.Dispose();
+        }
         _scaled.Dispose();
         _scaledMoving.Dispose();
     }
@@ -378,11 +407,12 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     }
 
     /// <summary>A fingerprint of everything the shadow map depends on: the sun's matrices and every caster's placement.</summary>
-    private ulong ShadowKey()
+    private ulong ShadowKey(ShadowMap map)
     {
         const ulong prime = 1099511628211UL;
         ulong hash = 14695981039346656037UL;
-        var light = _shadow.ViewProjection;
+        hash = (hash ^ (uint)map.Size) * prime;
+        var light = map.ViewProjection;
         foreach (float f in MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in light)))
         {
             hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * prime;
@@ -407,11 +437,11 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         return hash;
     }
 
-    private void DrawShadowPass(int width, int height)
+    private void DrawShadowPass(ShadowMap map, int width, int height)
     {
-        _shadow.Begin();
+        map.Begin();
         _depth.Use();
-        _depth.Set("lightViewProjection", _shadow.ViewProjection);
+        _depth.Set("lightViewProjection", map.ViewProjection);
         foreach (var shape in Shapes)
         {
             if (_queue.Casters(shape).IsEmpty)
@@ -481,10 +511,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         lit.Set("fogOn", RenderSettings.Fog ? 1f : 0f);
         lit.Set("shadowsOn", shadows ? 1f : 0f);
         lit.Set("shadowStrength", sun?.ShadowStrength ?? 0f);
-        lit.Set("lightViewProjection", _shadow.ViewProjection);
-        lit.Set("shadowTexel", 1f / _shadow.Size);
-        lit.Set("shadowWorldTexel", _shadow.WorldTexel);
-        lit.Set("shadowBias", 0.04f / _shadow.DepthRange);
+        lit.Set("lightViewProjection", _litShadow.DrawnViewProjection);
+        lit.Set("shadowTexel", 1f / _litShadow.Size);
+        lit.Set("shadowWorldTexel", _litShadow.WorldTexel);
+        lit.Set("shadowBias", 0.04f / _litShadow.DepthRange);
         lit.Set("shadowMap", ShadowUnit);
         lit.Set("instanceTable", TableUnit);
         lit.Set("noiseTexture", NoiseUnit);
@@ -573,7 +603,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     private void BindTextures()
     {
         Rlgl.ActiveTextureSlot(ShadowUnit);
-        Rlgl.EnableTexture(_shadow.DepthTexture);
+        Rlgl.EnableTexture(_litShadow.DepthTexture);
         Rlgl.ActiveTextureSlot(TableUnit);
         Rlgl.EnableTexture(_table.Texture);
         Rlgl.ActiveTextureSlot(NoiseUnit);

@@ -31,6 +31,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The sun's view and projection (raylib frame) of the last <see cref="Fit"/>.</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
 
+    /// <summary>
+    /// The view and projection the map was last drawn with: a map kept for a later frame is read with the
+    /// framing its texels hold, not the one <see cref="Fit"/> aimed since.
+    /// </summary>
+    public Matrix4x4 DrawnViewProjection { get; private set; } = Matrix4x4.Identity;
+
     /// <summary>Metres covered by one texel.</summary>
     public float WorldTexel { get; private set; }
 
@@ -64,6 +70,7 @@ internal sealed class ShadowMap : IDisposable
 
     public void Begin()
     {
+        DrawnViewProjection = ViewProjection;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
