@@ -174,6 +174,10 @@ public sealed class RaylibHost
             double updated = RL.GetTime();
 
             appliedRate = ApplyTargetFrameRate(host, appliedRate);
+            if (renderer is SceneRenderer capped)
+            {
+                capped.FrameRateCap = appliedRate;
+            }
 
             // The same picture as the last one is not drawn again: a game at rest costs little. While the renderer
             // prepares, every frame draws: its preparation runs in the frames it draws.

@@ -17,6 +17,12 @@ internal sealed class MotionScale
     /// <summary>Frames quicker than this (90 fps, the goal while things move) need no cut.</summary>
     public const double GoalSeconds = 1.0 / 90;
 
+    /// <summary>
+    /// How much slower than the goal the average may run before the cut: a window capped at its frame rate
+    /// comes in just over it every frame, and only frames that miss it are slow.
+    /// </summary>
+    private const double Slack = 1.1;
+
     /// <summary>Gaps longer than this between drawn frames are a pause (the window resting), not a frame's cost.</summary>
     private const double PauseSeconds = 0.1;
 
@@ -24,7 +30,17 @@ internal sealed class MotionScale
     private const double Smoothing = 0.1;
 
     private double _average;
+    private double _goal = GoalSeconds;
     private bool _cut;
+
+    /// <summary>
+    /// The window's frame-rate cap (0 for none): capped below 90 fps, the goal is the cap, since the gaps
+    /// between frames can never be shorter.
+    /// </summary>
+    public int FrameRateCap
+    {
+        set => _goal = value > 0 ? Math.Max(GoalSeconds, 1.0 / value) : GoalSeconds;
+    }
 
     /// <summary>The share for a frame whose picture differs from the last drawn one (<paramref name="changed"/>) or not.</summary>
     public float Factor(bool changed) => changed && _cut ? MovingFactor : 1f;
@@ -51,11 +67,11 @@ internal sealed class MotionScale
         }
 
         // Back up only when the full share would make the goal too: its frames shade 1 / factor² the pixels.
-        if (!_cut && _average > GoalSeconds)
+        if (!_cut && _average > _goal * Slack)
         {
             _cut = true;
         }
-        else if (_cut && _average < GoalSeconds * MovingFactor * MovingFactor)
+        else if (_cut && _average < _goal * MovingFactor * MovingFactor)
         {
             _cut = false;
         }

@@ -120,6 +120,12 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
     public RenderQuality Quality { get; }
 
+    /// <summary>The window's frame-rate cap (0 for none), which the fast look's moving share measures frames against.</summary>
+    public int FrameRateCap
+    {
+        set => _motion.FrameRateCap = value;
+    }
+
     /// <summary>
     /// In the fast look, show the last frame's 3D picture again when nothing in it changed (the camera, the
     /// lights, every drawn instance), instead of drawing it. Benchmarks turn it off to time full redraws.

@@ -55,6 +55,23 @@ public sealed class MotionScaleTests
     }
 
     [Theory]
+    [InlineData(0, 1.0 / 80, true)]
+    [InlineData(60, 1.0 / 80, false)]
+    [InlineData(60, 1.0 / 58, false)]
+    [InlineData(60, 1.0 / 45, true)]
+    [InlineData(144, 1.0 / 80, true)]
+    public void Drawn_UnderAFrameRateCap_CutsOnlyFramesThatMissTheCap(int cap, double seconds, bool cut)
+    {
+        var motion = new MotionScale { FrameRateCap = cap };
+        for (int i = 0; i < 30; i++)
+        {
+            motion.Drawn(changed: true, seconds);
+        }
+
+        Assert.Equal(cut ? MotionScale.MovingFactor : 1f, motion.Factor(changed: true));
+    }
+
+    [Theory]
     [InlineData(0.0)]
     [InlineData(-1.0)]
     [InlineData(2.0)]
