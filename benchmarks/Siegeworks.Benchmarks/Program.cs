@@ -9,6 +9,11 @@ internal static class Program
             return Match.MatchBenchmarks.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "place")
+        {
+            return Match.PlaceProbe.Run();
+        }
+
         if (args.Length > 0 && args[0] == "soak")
         {
             return Match.SoakRun.Run(args[1..]);

@@ -255,6 +255,15 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void KinematicChanged(RigidBody body)
     {
+        // A body still waiting for its Jitter body takes its motion type when that is made: flushing here
+        // made every brick of a placed building flush the queue (and scan every body's shapes) on its own.
+        if (body.Queued && body.Registered && body.Native is null)
+        {
+            body.ClearStoredMotion();
+            body.ResetPending();
+            return;
+        }
+
         Flush();
         if (body.Native is not { } native)
         {

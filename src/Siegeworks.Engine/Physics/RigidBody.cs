@@ -343,6 +343,13 @@ public sealed class RigidBody : Behaviour
 
     protected override void OnDisable() => World?.Unregister(this);
 
+    /// <summary>Forgets the velocities kept for a Jitter body not made yet, as a change of motion type does.</summary>
+    internal void ClearStoredMotion()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+    }
+
     internal void ResetPending()
     {
         PendingForce = Vector3.Zero;
