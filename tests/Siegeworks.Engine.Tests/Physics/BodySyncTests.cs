@@ -80,6 +80,24 @@ public sealed class BodySyncTests
     }
 
     [Fact]
+    public void KinematicSwitch_BeforeTheFirstStep_StartsFromRestAndMoves()
+    {
+        // A placed building's bricks come kinematic from their template and turn dynamic as they wake up.
+        using var host = PhysicsScene.Start();
+        Engine.Physics.Gravity = Vector3.Zero;
+        var body = PhysicsScene.Box("Brick", new Vector3(0f, 3f, 0f), Vector3.One).GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        body.IsKinematic = false;
+        host.RunFrames(10);
+        Assert.Equal(new Vector3(0f, 3f, 0f), body.Transform.Position);
+
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        host.RunFrames(10);
+        Assert.True(body.Transform.Position.X > 0.1f, $"brick at {body.Transform.Position}");
+    }
+
+    [Fact]
     public void DynamicBody_MovedByCode_TeleportsWithoutInterpolatingAcross()
     {
         using var host = PhysicsScene.Start();
