@@ -32,6 +32,10 @@ internal sealed class ScaledTarget : IDisposable
             Dispose();
             _target = RL.LoadRenderTexture(w, h);
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+
+            // Filtering at the window's edge reads a texel beyond the picture: repeating would blend the sky
+            // into the bottom row and the ground into the top one.
+            RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
 
         RL.BeginTextureMode(_target);
@@ -50,8 +54,15 @@ internal sealed class ScaledTarget : IDisposable
     {
         // Render textures are stored bottom row first: a negative source height turns the picture upright.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+
+        // The picture covers the window and is written as it stands, without blending: the rasteriser does not
+        // read the window's old pixels (two million at 1080 × 1920), and where a see-through effect left the
+        // picture's alpha below one, the last frame does not show through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
