@@ -17,11 +17,11 @@ internal sealed unsafe class GpuBatch : IDisposable
 
     private readonly PrimitiveGeometry _geometry;
     private readonly int _chunkInstances;
-    private readonly uint _vao;
     private readonly uint _ebo;
     private readonly FaceIndices _front = new();
     private readonly FaceIndices _back = new();
     private bool _culled;
+    private uint _vao;
     private uint _vbo;
     private int _capacityVertices;
     private float[] _vertices = Array.Empty<float>();
@@ -238,11 +238,18 @@ internal sealed unsafe class GpuBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Call with the vertex array bound; leaves the (maybe new) one bound.</summary>
     private void GrowVertexBuffer(int vertices)
     {
         if (_vbo != 0)
         {
             Rlgl.UnloadVertexBuffer(_vbo);
+
+            // A new array for the new buffer: after four changes of its pointers Mesa lays an array out anew,
+            // a vertex variant of every program drawn with it that the warm-up never made (55-75 ms cold, in play).
+            Rlgl.UnloadVertexArray(_vao);
+            _vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao);
         }
 
         _capacityVertices = vertices;
