@@ -15,6 +15,12 @@ public sealed class Transform
     private Transform? _parent;
     private int _version;
 
+    // The world matrix last worked out and the Version it belongs to: a building at rest, or the bricks of
+    // one moving parent, do not multiply the whole chain again for every child.
+    private Matrix4x4 _world;
+    private int _worldVersion;
+    private bool _worldKnown;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -22,7 +28,10 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    /// <summary>Raised for the transform and every descendant whenever a pose above or at it changes.</summary>
+    /// <summary>
+    /// Raised for the transform and every descendant whenever a pose above or at it changes, or it changes
+    /// parent: it never returns to a value it had, so a cache keyed by it cannot mistake an old pose for this one.
+    /// </summary>
     internal int Version => _version + (_parent?.Version ?? 0);
 
     public Transform? Parent => _parent;
@@ -116,10 +125,19 @@ public sealed class Transform
     {
         get
         {
+            int version = Version;
+            if (_worldKnown && _worldVersion == version)
+            {
+                return _world;
+            }
+
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
                 * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.LocalToWorldMatrix;
+            _world = _parent is null ? local : local * _parent.LocalToWorldMatrix;
+            _worldVersion = version;
+            _worldKnown = true;
+            return _world;
         }
     }
 
@@ -190,6 +208,12 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
+
+        // The sum of versions up the new chain may be lower than up the old one: step past the old sum, so
+        // the version still only rises.
+        int oldChain = _parent?.Version ?? 0;
+        int newChain = parent?.Version ?? 0;
+        _version += Math.Max(0, oldChain - newChain);
 
         _parent?._children.Remove(this);
         _parent = parent;
