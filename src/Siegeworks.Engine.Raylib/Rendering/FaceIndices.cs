@@ -21,22 +21,33 @@ internal sealed unsafe class FaceIndices : IDisposable
         _count = 0;
     }
 
-    public void BeginChunk() => _chunkStart = _count;
+    /// <summary>Starts a chunk that will hold at most <paramref name="faces"/> faces.</summary>
+    public void BeginChunk(int faces)
+    {
+        _chunkStart = _count;
+        int needed = _count + (faces * 6);
+        if (needed > _indices.Length)
+        {
+            Array.Resize(ref _indices, Math.Max(needed, _indices.Length * 2));
+        }
+    }
 
     public void EndChunk() => _chunks.Add((_chunkStart, _count - _chunkStart));
 
-    /// <summary>Copies the six indices of one face from <paramref name="source"/>, moved to the box's vertices.</summary>
+    /// <summary>
+    /// Copies the six indices of one face from <paramref name="source"/>, moved to the box's vertices, into the
+    /// room its chunk made.
+    /// </summary>
     public void AddFace(ushort[] source, int at, int baseVertex)
     {
-        if (_count + 6 > _indices.Length)
-        {
-            Array.Resize(ref _indices, _indices.Length * 2);
-        }
-
+        var from = source.AsSpan(at, 6);
+        var to = _indices.AsSpan(_count, 6);
         for (int k = 0; k < 6; k++)
         {
-            _indices[_count++] = (ushort)(baseVertex + source[at + k]);
+            to[k] = (ushort)(baseVertex + from[k]);
         }
+
+        _count += 6;
     }
 
     /// <summary>Room for <paramref name="indices"/> indices in the list and in the element buffer of the current vertex array.</summary>

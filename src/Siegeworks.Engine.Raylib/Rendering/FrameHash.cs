@@ -59,9 +59,29 @@ internal struct FrameHash
     {
         var bytes = MemoryMarshal.AsBytes(items);
         var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (ulong word in words)
+
+        // Four running hashes over interleaved words: a single chain of multiplies would wait on each one in turn,
+        // and a frame hashes a few hundred kilobytes of instances.
+        ulong a = _value, b = _value ^ 1, c = _value ^ 2, d = _value ^ 3;
+        int quads = words.Length & ~3;
+        for (int i = 0; i < quads; i += 4)
         {
-            _value = (_value ^ word) * Prime;
+            a = (a ^ words[i]) * Prime;
+            b = (b ^ words[i + 1]) * Prime;
+            c = (c ^ words[i + 2]) * Prime;
+            d = (d ^ words[i + 3]) * Prime;
+        }
+
+        _value = a;
+        Add(unchecked((uint)b));
+        Add((uint)(b >> 32));
+        Add(unchecked((uint)c));
+        Add((uint)(c >> 32));
+        Add(unchecked((uint)d));
+        Add((uint)(d >> 32));
+        for (int i = quads; i < words.Length; i++)
+        {
+            _value = (_value ^ words[i]) * Prime;
         }
 
         for (int i = words.Length * sizeof(ulong); i < bytes.Length; i++)

@@ -42,9 +42,19 @@ internal sealed unsafe class GpuBatch : IDisposable
     /// Builds and uploads the batch for these instances, numbered from <paramref name="firstInstance"/> in the
     /// frame's <see cref="InstanceTable"/> (it is drawn by <see cref="Draw(bool)"/>).
     /// </summary>
-    public void Upload(ReadOnlySpan<InstanceData> instances, int firstInstance, in BoxFaceCulling culling = default)
+    public void Upload(ReadOnlySpan<InstanceData> instances, int firstInstance, in BoxFaceCulling culling = default) =>
+        Upload(instances, ReadOnlySpan<int>.Empty, instances.Length, firstInstance, culling);
+
+    /// <summary>
+    /// Builds and uploads the batch for <c>instances[order[0]]</c>, <c>instances[order[1]]</c>, … in that order,
+    /// so that a caller that groups and sorts its instances moves only their numbers, not the instances.
+    /// </summary>
+    public void Upload(ReadOnlySpan<InstanceData> instances, ReadOnlySpan<int> order, int firstInstance, in BoxFaceCulling culling = default) =>
+        Upload(instances, order, order.Length, firstInstance, culling);
+
+    private void Upload(ReadOnlySpan<InstanceData> instances, ReadOnlySpan<int> order, int count, int firstInstance, in BoxFaceCulling culling)
     {
-        _instances = instances.Length;
+        _instances = count;
         _culled = culling.Enabled && _geometry.VertexCount == 8;
         if (_instances == 0)
         {
@@ -53,7 +63,7 @@ internal sealed unsafe class GpuBatch : IDisposable
 
         if (_culled)
         {
-            BuildBoxFaces(instances, culling);
+            BuildBoxFaces(instances, order, culling);
         }
 
         int vertexCount = _instances * _geometry.VertexCount;
@@ -66,9 +76,9 @@ internal sealed unsafe class GpuBatch : IDisposable
         fixed (float* src = _geometry.Vertices)
         {
             float* o = dst;
-            for (int i = 0; i < instances.Length; i++)
+            for (int i = 0; i < count; i++)
             {
-                o = Expand(instances[i], firstInstance + i, src, _geometry.VertexCount, _geometry.FlatShaded, o);
+                o = Expand(At(instances, order, i), firstInstance + i, src, _geometry.VertexCount, _geometry.FlatShaded, o);
             }
         }
 
@@ -85,6 +95,9 @@ internal sealed unsafe class GpuBatch : IDisposable
 
         Rlgl.DisableVertexArray();
     }
+
+    private static ref readonly InstanceData At(ReadOnlySpan<InstanceData> instances, ReadOnlySpan<int> order, int i) =>
+        ref order.IsEmpty ? ref instances[i] : ref instances[order[i]];
 
     /// <summary>
     /// Makes room for <paramref name="instances"/> instances in the vertex array, the vertex buffer and the face
@@ -190,19 +203,21 @@ internal sealed unsafe class GpuBatch : IDisposable
     /// Keeps, per box, only the faces the camera can see (at most three of six) and, for the sun, the faces
     /// turned away from it: the rasteriser's single setup thread then handles half the triangles.
     /// </summary>
-    private void BuildBoxFaces(ReadOnlySpan<InstanceData> instances, in BoxFaceCulling culling)
+    private void BuildBoxFaces(ReadOnlySpan<InstanceData> instances, ReadOnlySpan<int> order, in BoxFaceCulling culling)
     {
         _front.Begin();
         _back.Begin();
         var indices = _geometry.Indices;
-        for (int start = 0; start < instances.Length; start += _chunkInstances)
+        for (int start = 0; start < _instances; start += _chunkInstances)
         {
-            int count = Math.Min(_chunkInstances, instances.Length - start);
-            _front.BeginChunk();
-            _back.BeginChunk();
+            int count = Math.Min(_chunkInstances, _instances - start);
+
+            // At most three faces of a box face the camera, and three the sun.
+            _front.BeginChunk(count * 3);
+            _back.BeginChunk(culling.Shadows ? count * 3 : 0);
             for (int i = 0; i < count; i++)
             {
-                ref readonly var box = ref instances[start + i];
+                ref readonly var box = ref At(instances, order, start + i);
                 int baseVertex = i * 8;
                 for (int axis = 0; axis < 3; axis++)
                 {

@@ -36,6 +36,20 @@ internal sealed unsafe class InstanceTable : IDisposable
         return first;
     }
 
+    /// <summary>Adds <c>instances[order[0]]</c>, <c>instances[order[1]]</c>, … and returns the number of the first.</summary>
+    public int Add(ReadOnlySpan<InstanceData> instances, ReadOnlySpan<int> order)
+    {
+        int first = Count;
+        Ensure(Count + order.Length);
+        for (int i = 0; i < order.Length; i++)
+        {
+            Write(Count + i, instances[order[i]]);
+        }
+
+        Count += order.Length;
+        return first;
+    }
+
     /// <summary>Adds one instance and returns its number.</summary>
     public int Add(in InstanceData instance)
     {

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
@@ -10,8 +8,10 @@ internal sealed class SolidBatches : IDisposable
 {
     private readonly PrimitiveGeometry[] _geometry;
     private readonly GpuBatch[,] _batches;
-    private readonly List<InstanceData>[] _buckets;
     private readonly int[] _reserved;
+    private readonly int[] _starts = new int[PatternVariant.Count + 1];
+    private readonly int[] _next = new int[PatternVariant.Count];
+    private int[] _order = new int[256];
     private float[] _keys = new float[256];
 
     public SolidBatches(PrimitiveGeometry[] geometry, BatchIndices[] indices)
@@ -27,11 +27,6 @@ internal sealed class SolidBatches : IDisposable
         }
 
         _reserved = new int[geometry.Length];
-        _buckets = new List<InstanceData>[PatternVariant.Count];
-        for (int i = 0; i < _buckets.Length; i++)
-        {
-            _buckets[i] = new List<InstanceData>();
-        }
     }
 
     /// <summary>Numbers the instances in the frame's table and uploads them, split by pattern variant.</summary>
@@ -59,31 +54,43 @@ internal sealed class SolidBatches : IDisposable
                 _batches[s, variant].Reserve(_reserved[s]);
             }
 
-            foreach (var bucket in _buckets)
+            if (_order.Length < _reserved[s])
             {
-                bucket.EnsureCapacity(_reserved[s]);
+                _order = new int[_reserved[s]];
+                _keys = new float[_reserved[s]];
             }
         }
 
-        foreach (var bucket in _buckets)
-        {
-            bucket.Clear();
-        }
-
+        // Instances are grouped by variant and sorted by their numbers only: an instance is a few hundred bytes.
+        var order = _order.AsSpan(0, instances.Length);
+        var starts = _starts.AsSpan();
+        starts.Clear();
         foreach (ref readonly var instance in instances)
         {
-            _buckets[PatternVariant.Of(instance)].Add(instance);
+            starts[PatternVariant.Of(instance) + 1]++;
+        }
+
+        for (int variant = 1; variant <= PatternVariant.Count; variant++)
+        {
+            starts[variant] += starts[variant - 1];
+        }
+
+        var next = _next.AsSpan();
+        starts[..PatternVariant.Count].CopyTo(next);
+        for (int i = 0; i < instances.Length; i++)
+        {
+            order[next[PatternVariant.Of(instances[i])]++] = i;
         }
 
         for (int variant = 0; variant < PatternVariant.Count; variant++)
         {
-            var span = CollectionsMarshal.AsSpan(_buckets[variant]);
+            var group = order[starts[variant]..starts[variant + 1]];
             if (culling.Enabled)
             {
-                SortNearFirst(span, culling.Camera);
+                SortNearFirst(instances, group, culling.Camera);
             }
 
-            _batches[s, variant].Upload(span, table.Add(span), culling);
+            _batches[s, variant].Upload(instances, group, table.Add(instances, group), culling);
         }
     }
 
@@ -91,20 +98,15 @@ internal sealed class SolidBatches : IDisposable
     /// Nearest first, so that a pixel hidden behind a nearer brick fails the depth test before it is shaded:
     /// a software rasteriser shades a block of pixels only if one of them is still in front.
     /// </summary>
-    private void SortNearFirst(Span<InstanceData> instances, System.Numerics.Vector3 camera)
+    private void SortNearFirst(ReadOnlySpan<InstanceData> instances, Span<int> group, System.Numerics.Vector3 camera)
     {
-        if (_keys.Length < instances.Length)
+        var keys = _keys.AsSpan(0, group.Length);
+        for (int i = 0; i < group.Length; i++)
         {
-            _keys = new float[instances.Length * 2];
+            keys[i] = System.Numerics.Vector3.DistanceSquared(instances[group[i]].Translation, camera);
         }
 
-        var keys = _keys.AsSpan(0, instances.Length);
-        for (int i = 0; i < instances.Length; i++)
-        {
-            keys[i] = System.Numerics.Vector3.DistanceSquared(instances[i].Translation, camera);
-        }
-
-        keys.Sort(instances);
+        keys.Sort(group);
     }
 
     public bool IsEmpty(PrimitiveShape shape, int variant) => _batches[(int)shape, variant].Count == 0;
