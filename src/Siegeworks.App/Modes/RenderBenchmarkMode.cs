@@ -44,8 +44,8 @@ internal sealed class RenderBenchmarkMode : IAppMode
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, quality {stats.Quality}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}, {frames} frames a phase"));
-        Console.WriteLine("| phase | renderer | mean fps | slowest 5% fps | slowest frame ms | CPU ms per frame | CPU vs reference |");
-        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| phase | renderer | mean fps | slowest 5% fps | slowest frame ms | CPU ms per frame | CPU vs reference | main thread ms per frame (busy) |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|");
         for (int p = 0; p < game.Length; p++)
         {
             Row(game[p], "game", reference[p].CpuMs);
@@ -62,6 +62,7 @@ internal sealed class RenderBenchmarkMode : IAppMode
         var scenes = new SceneRegistry().Register(0, "RenderBenchmark", _ => BrickFieldScene.Build(count, turnAfter));
         using var process = Process.GetCurrentProcess();
         var cpu = new TimeSpan[marks.Length];
+        var mainThread = new double[marks.Length];
         RaylibHost? host = null;
         host = new RaylibHost(settings.HostOptions(scenes), new WindowOptions
         {
@@ -90,6 +91,7 @@ internal sealed class RenderBenchmarkMode : IAppMode
                 {
                     process.Refresh();
                     cpu[mark] = process.TotalProcessorTime;
+                    mainThread[mark] = MainThreadSeconds();
                 }
 
                 host!.KeepStillScene = frame < marks[1];
@@ -110,13 +112,36 @@ internal sealed class RenderBenchmarkMode : IAppMode
             timings.AverageFps(marks[mark], frames),
             timings.LowFps(marks[mark], frames),
             timings.Slowest(marks[mark], frames) * 1000,
-            (cpu[mark + 1] - cpu[mark]).TotalMilliseconds / frames);
+            (cpu[mark + 1] - cpu[mark]).TotalMilliseconds / frames,
+            (mainThread[mark + 1] - mainThread[mark]) * 1000 / frames);
+    }
+
+    /// <summary>
+    /// CPU seconds the calling (window) thread has used, or NaN where the system does not tell: what the frame
+    /// waits on when the rasteriser's threads are idle.
+    /// </summary>
+    private static double MainThreadSeconds()
+    {
+        const double TicksPerSecond = 100; // USER_HZ of Linux's /proc
+        try
+        {
+            string stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return double.NaN;
+        }
     }
 
     private static void Row(Phase phase, string renderer, double referenceCpu) =>
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"| {phase.Name} | {renderer} | {phase.Fps:0.0} | {phase.LowFps:0.0} | {phase.SlowestMs:0.0} | {phase.CpuMs:0.0} | {phase.CpuMs / Math.Max(1e-9, referenceCpu):0.00}× |"));
+            $"| {phase.Name} | {renderer} | {phase.Fps:0.0} | {phase.LowFps:0.0} | {phase.SlowestMs:0.0} | {phase.CpuMs:0.0} | {phase.CpuMs / Math.Max(1e-9, referenceCpu):0.00}× | {MainThread(phase)} |"));
 
-    private readonly record struct Phase(string Name, double Fps, double LowFps, double SlowestMs, double CpuMs);
+    private static string MainThread(Phase phase) => double.IsNaN(phase.MainMs) ? "–" : string.Create(
+        CultureInfo.InvariantCulture, $"{phase.MainMs:0.0} ({phase.MainMs * phase.Fps / 10:0}%)");
+
+    private readonly record struct Phase(string Name, double Fps, double LowFps, double SlowestMs, double CpuMs, double MainMs);
 }
