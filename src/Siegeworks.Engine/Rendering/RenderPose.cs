@@ -56,24 +56,30 @@ public static class RenderPose
     private static RigidBody? InterpolatingBody(Transform transform, out Matrix4x4 below)
     {
         below = Matrix4x4.Identity;
-        for (var t = transform; t is not null; t = t.Parent)
+        RigidBody? body = null;
+        var t = transform;
+        for (; t is not null; t = t.Parent)
         {
-            var body = t.SceneObject.GetComponent<RigidBody>();
+            body = t.SceneObject.GetComponent<RigidBody>();
             if (body is not null)
             {
-                if (body.Interpolation == RigidBodyInterpolation.None || body.IsKinematic || !body.IsActiveAndEnabled)
-                {
-                    return null;
-                }
-
-                return body;
+                break;
             }
-
-            below *= Matrix4x4.CreateScale(t.LocalScale)
-                * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
-                * Matrix4x4.CreateTranslation(t.LocalPosition);
         }
 
-        return null;
+        if (body is null || body.Interpolation == RigidBodyInterpolation.None || body.IsKinematic || !body.IsActiveAndEnabled)
+        {
+            return null;
+        }
+
+        // Only a body drawn between steps needs the matrices below it: most things drawn have none.
+        for (var u = transform; u != t; u = u.Parent!)
+        {
+            below *= Matrix4x4.CreateScale(u.LocalScale)
+                * Matrix4x4.CreateFromQuaternion(u.LocalRotation)
+                * Matrix4x4.CreateTranslation(u.LocalPosition);
+        }
+
+        return body;
     }
 }
