@@ -14,6 +14,11 @@ internal static class Program
             return Match.PlaceProbe.Run();
         }
 
+        if (args.Length > 0 && args[0] == "open")
+        {
+            return Match.OpenProbe.Run();
+        }
+
         if (args.Length > 0 && args[0] == "soak")
         {
             return Match.SoakRun.Run(args[1..]);

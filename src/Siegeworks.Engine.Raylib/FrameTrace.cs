@@ -23,17 +23,21 @@ public sealed class FrameTrace
     /// <paramref name="uiSeconds"/> sent the scene and the UI to the driver (in the rest the driver finished
     /// the picture and the frame waited its turn).
     /// </summary>
-    public void Add(double seconds, double updateSeconds, bool drawn, in RenderStats stats, int awakeBodies, double sceneSeconds = 0, double uiSeconds = 0)
+    /// <remarks><paramref name="held"/>: not drawn because the game held the last picture, a wait the player sees.</remarks>
+    public void Add(double seconds, double updateSeconds, bool drawn, in RenderStats stats, int awakeBodies, double sceneSeconds = 0, double uiSeconds = 0, bool held = false)
     {
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        _rows.Add(new Row(_rows.Count + 1, seconds * 1000.0, updateSeconds * 1000.0, sceneSeconds * 1000.0, uiSeconds * 1000.0, drawn, stats, awakeBodies, gen0 - _gen0, gen1 - _gen1, gen2 - _gen2, allocated - _allocated));
+        _rows.Add(new Row(_rows.Count + 1, seconds * 1000.0, updateSeconds * 1000.0, sceneSeconds * 1000.0, uiSeconds * 1000.0, drawn, held, stats, awakeBodies, gen0 - _gen0, gen1 - _gen1, gen2 - _gen2, allocated - _allocated));
         (_gen0, _gen1, _gen2, _allocated) = (gen0, gen1, gen2, allocated);
     }
 
-    /// <summary>How many frames took longer than <paramref name="milliseconds"/>: those drawn, and those skipped as unchanged.</summary>
+    /// <summary>
+    /// How many frames took longer than <paramref name="milliseconds"/>: those drawn or held (the player waits on
+    /// both), and those skipped as unchanged.
+    /// </summary>
     public (int Drawn, int Skipped) Over(double milliseconds) =>
-        (_rows.Count(r => r.Drawn && r.Milliseconds > milliseconds), _rows.Count(r => !r.Drawn && r.Milliseconds > milliseconds));
+        (_rows.Count(r => r.Shown && r.Milliseconds > milliseconds), _rows.Count(r => !r.Shown && r.Milliseconds > milliseconds));
 
     /// <summary>
     /// The slowest <paramref name="count"/> frames, one line each, slowest first; only those drawn if
@@ -42,7 +46,7 @@ public sealed class FrameTrace
     public string Slowest(int count, bool drawnOnly = false)
     {
         var text = new StringBuilder();
-        foreach (var row in _rows.Where(r => r.Drawn || !drawnOnly).OrderByDescending(r => r.Milliseconds).Take(count))
+        foreach (var row in _rows.Where(r => r.Shown || !drawnOnly).OrderByDescending(r => r.Milliseconds).Take(count))
         {
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"frame {row.Frame}: {row.Milliseconds:0.0} ms (update {row.UpdateMilliseconds:0.0}, scene {row.SceneMilliseconds:0.0}, UI {row.UiMilliseconds:0.0}), {Describe(row)}"));
         }
@@ -53,12 +57,12 @@ public sealed class FrameTrace
     /// <summary>Writes the trace as CSV, whole: a temporary file first, then put in place.</summary>
     public void Write(string path)
     {
-        var text = new StringBuilder("frame,ms,update_ms,scene_ms,ui_ms,drawn,instances,draw_calls,shadow_redrawn,awake_bodies,gen0,gen1,gen2,allocated_bytes\n");
+        var text = new StringBuilder("frame,ms,update_ms,scene_ms,ui_ms,drawn,instances,draw_calls,shadow_redrawn,awake_bodies,gen0,gen1,gen2,allocated_bytes,held\n");
         foreach (var r in _rows)
         {
             text.AppendLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{r.Frame},{r.Milliseconds:0.00},{r.UpdateMilliseconds:0.00},{r.SceneMilliseconds:0.00},{r.UiMilliseconds:0.00},{(r.Drawn ? 1 : 0)},{r.Stats.Instances},{r.Stats.DrawCalls},{(r.Stats.ShadowRedrawn ? 1 : 0)},{r.Awake},{r.Gen0},{r.Gen1},{r.Gen2},{r.Allocated}"));
+                $"{r.Frame},{r.Milliseconds:0.00},{r.UpdateMilliseconds:0.00},{r.SceneMilliseconds:0.00},{r.UiMilliseconds:0.00},{(r.Drawn ? 1 : 0)},{r.Stats.Instances},{r.Stats.DrawCalls},{(r.Stats.ShadowRedrawn ? 1 : 0)},{r.Awake},{r.Gen0},{r.Gen1},{r.Gen2},{r.Allocated},{(r.Held ? 1 : 0)}"));
         }
 
         var full = Path.GetFullPath(path);
@@ -70,7 +74,10 @@ public sealed class FrameTrace
 
     private static string Describe(in Row r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{(r.Drawn ? (r.Stats.SceneKept ? "drawn (3D picture kept)" : "drawn") : "not drawn")}, {r.Stats.Instances} instances, {r.Stats.DrawCalls} draws, shadow map {(r.Stats.ShadowRedrawn ? "redrawn" : "kept")}, {r.Awake} bodies awake, GC {r.Gen0}/{r.Gen1}/{r.Gen2}, {r.Allocated / 1024.0:0} KB allocated");
+        $"{(r.Drawn ? (r.Stats.SceneKept ? "drawn (3D picture kept)" : "drawn") : r.Held ? "held (the last picture kept)" : "not drawn")}, {r.Stats.Instances} instances, {r.Stats.DrawCalls} draws, shadow map {(r.Stats.ShadowRedrawn ? "redrawn" : "kept")}, {r.Awake} bodies awake, GC {r.Gen0}/{r.Gen1}/{r.Gen2}, {r.Allocated / 1024.0:0} KB allocated");
 
-    private readonly record struct Row(int Frame, double Milliseconds, double UpdateMilliseconds, double SceneMilliseconds, double UiMilliseconds, bool Drawn, RenderStats Stats, int Awake, int Gen0, int Gen1, int Gen2, long Allocated);
+    private readonly record struct Row(int Frame, double Milliseconds, double UpdateMilliseconds, double SceneMilliseconds, double UiMilliseconds, bool Drawn, bool Held, RenderStats Stats, int Awake, int Gen0, int Gen1, int Gen2, long Allocated)
+    {
+        public bool Shown => Drawn || Held;
+    }
 }

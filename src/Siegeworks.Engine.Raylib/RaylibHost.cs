@@ -180,17 +180,20 @@ public sealed class RaylibHost
             }
 
             // The same picture as the last one is not drawn again: a game at rest costs little. While the renderer
-            // prepares, every frame draws: its preparation runs in the frames it draws.
-            if (!_window.DrawEveryFrame && _window.Capture is null && !(_window.MaxFrames is int cap && frames + 1 >= cap) && renderer.Prepared >= 1f
+            // prepares, every frame draws: its preparation runs in the frames it draws. A scene finishing its set-up
+            // may hold the last picture meanwhile (Application.HoldPicture).
+            bool mayKeep = _window.Capture is null && !(_window.MaxFrames is int cap && frames + 1 >= cap) && renderer.Prepared >= 1f;
+            bool held = mayKeep && host.PictureHeld;
+            if (held || (mayKeep && !_window.DrawEveryFrame
                 && !redraw.ShouldDraw(
                     renderer.Prepare(RL.GetRenderWidth(), RL.GetRenderHeight()),
                     RaylibUiRenderer.Prepare(),
                     busy: Input is not null || device.Acted || host.AwakeBodyCount > 0,
-                    now))
+                    now)))
             {
                 frames++;
                 redraw.SkipFrame(now, appliedRate);
-                Trace?.Add(RL.GetTime() - now, updated - now, drawn: false, default, host.AwakeBodyCount);
+                Trace?.Add(RL.GetTime() - now, updated - now, drawn: false, default, host.AwakeBodyCount, held: held);
                 continue;
             }
 
@@ -299,7 +302,7 @@ public sealed class RaylibHost
         {
             trace.Write(path);
             var (drawn, skipped) = trace.Over(FrameBudgetMilliseconds);
-            Console.WriteLine($"Frame trace of {trace.Count} frames written to {Path.GetFullPath(path)}: {drawn} drawn frames over {FrameBudgetMilliseconds} ms ({skipped} more not drawn, a window at rest); the slowest drawn:");
+            Console.WriteLine($"Frame trace of {trace.Count} frames written to {Path.GetFullPath(path)}: {drawn} drawn or held frames over {FrameBudgetMilliseconds} ms ({skipped} more not drawn, a window at rest); the slowest drawn or held:");
             Console.Write(trace.Slowest(8, drawnOnly: true));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -75,6 +75,23 @@ public static class Application
     /// </summary>
     public static float GraphicsPrepared => State.GraphicsPrepared;
 
+    /// <summary>
+    /// Whether the window keeps showing its last picture instead of drawing this frame's (see <see cref="HoldPicture"/>).
+    /// </summary>
+    public static bool PictureHeld => State.PictureHeldUntil > World.Current.Clock.UnscaledTime;
+
+    /// <summary>
+    /// Asks the window to keep showing its last picture until <see cref="ReleasePicture"/>, for at most
+    /// <paramref name="maxSeconds"/> of unscaled time: a scene that finishes setting itself up in its first frames
+    /// (a costly first time) is first drawn once it is ready, so no frame that shows it also pays for that.
+    /// The frames run as ever; a host without a window ignores it.
+    /// </summary>
+    public static void HoldPicture(float maxSeconds) =>
+        State.PictureHeldUntil = World.Current.Clock.UnscaledTime + Math.Max(0f, maxSeconds);
+
+    /// <summary>Lets the window draw again after <see cref="HoldPicture"/>.</summary>
+    public static void ReleasePicture() => State.PictureHeldUntil = double.NegativeInfinity;
+
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit() => State.QuitRequested = true;
 

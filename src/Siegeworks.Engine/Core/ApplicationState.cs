@@ -16,4 +16,7 @@ internal sealed class ApplicationState
     public long FramesShown { get; set; }
 
     public float GraphicsPrepared { get; set; } = 1f;
+
+    /// <summary>Unscaled time until which the window keeps its last picture; none held before it is set.</summary>
+    public double PictureHeldUntil { get; set; } = double.NegativeInfinity;
 }

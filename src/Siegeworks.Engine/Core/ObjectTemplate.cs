@@ -46,10 +46,11 @@ public sealed class ObjectTemplate
         return new ObjectTemplate(root, rootActive: true);
     }
 
-    internal SceneObject CreateCopy(Vector3? position, Quaternion? rotation, Transform? parent)
+    /// <summary>A copy in <paramref name="world"/> (the running one when null), under <paramref name="parent"/>, which must be of that world.</summary>
+    internal SceneObject CreateCopy(Vector3? position, Quaternion? rotation, Transform? parent, World? world = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyTree(Root, map, World.Current);
+        var copyRoot = CopyTree(Root, map, world ?? World.Current);
 
         var components = new List<(Component Source, Component Copy)>();
         foreach (var (source, copy) in map)

@@ -89,6 +89,9 @@ public sealed class SceneManager
         // directly or from another scene), so that a recording of it replays from its load.
         _world.Random.Reseed(unchecked((_world.Seed * 486187739) + buildIndex));
         _world.Clock.ResetFixedPhase();
+
+        // A held picture belongs to the scene that asked for it.
+        _world.Application.PictureHeldUntil = double.NegativeInfinity;
         build(scene);
         Loaded.Raise(scene);
     }

@@ -80,7 +80,9 @@ public static class GameScene
         switcher.gameStartButton = hud.Manager.gameStartButton;
         session.Set<IMatchCamera>(switcher);
 
-        SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>().session = session;
+        var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();
+        initializer.session = session;
+        initializer.SceneObject.AddComponent<FirstPictureHold>().initializer = initializer;
         root.SetActive(true);
 
         // After the managers: the HUD's labels listen to their events from Awake.

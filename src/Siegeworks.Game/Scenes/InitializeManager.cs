@@ -6,7 +6,6 @@ using Siegeworks.Game.Data;
 using Siegeworks.Game.Generated;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;
-using Siegeworks.Game.Stages;
 using Siegeworks.Game.UI;
 
 namespace Siegeworks.Game.Scenes;
@@ -190,13 +189,11 @@ public sealed class InitializeManager : Behaviour
         targetProgress = 1f;
     }
 
-    // The stages' buildings are read and the physics warmed while the bar runs, so that neither the game's first
-    // frame nor its first physics step pays for a first time.
+    // The stages' buildings are read and what play runs first is warmed while the bar runs, so that neither the
+    // game scene's build nor its first frames pay for a first time.
     private IEnumerator ReadBuildings()
     {
-        yield return StageCatalog.Preload();
-        PhysicsWorld.WarmUp();
-        yield return null;
+        yield return PlayWarmUp.Run();
         _buildingsRead = true;
     }
 
