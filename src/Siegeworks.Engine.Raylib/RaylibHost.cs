@@ -191,8 +191,13 @@ public sealed class RaylibHost
                     busy: Input is not null || device.Acted || host.AwakeBodyCount > 0,
                     now)))
             {
+                if (held)
+                {
+                    RaylibUiRenderer.PrepareNewCanvases();
+                }
+
                 frames++;
-                redraw.SkipFrame(now, appliedRate);
+                redraw.SkipFrame(now, appliedRate, held);
                 Trace?.Add(RL.GetTime() - now, updated - now, drawn: false, default, host.AwakeBodyCount, held: held);
                 continue;
             }

@@ -66,9 +66,17 @@ internal sealed class RedrawGate
     /// out the rest of the frame at <paramref name="targetFrameRate"/> (at rest, at most <see cref="RestingTickRate"/>),
     /// where raylib would have waited.
     /// </summary>
-    public void SkipFrame(double frameStart, int targetFrameRate)
+    public void SkipFrame(double frameStart, int targetFrameRate, bool held = false)
     {
         RL.PollInputEvents();
+
+        // A held picture is a scene at work, not at rest: its frames keep the full rate.
+        if (held)
+        {
+            _lastBusy = frameStart;
+            Resting = false;
+        }
+
         if (Resting && targetFrameRate > 0)
         {
             targetFrameRate = Math.Min(targetFrameRate, RestingTickRate);

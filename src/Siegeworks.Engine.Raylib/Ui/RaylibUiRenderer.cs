@@ -97,6 +97,12 @@ internal static class RaylibUiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Rasterises the texts of the canvases not seen before without drawing: a frame that holds its picture
+    /// does it, so the first frame that shows them does not.
+    /// </summary>
+    public static void PrepareNewCanvases() => PrepareNewCanvases(EventSystem.Current);
+
     /// <summary>Frees the font atlases and sprite textures; call before the window closes.</summary>
     public static void Unload()
     {
