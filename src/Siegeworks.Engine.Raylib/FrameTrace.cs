@@ -41,7 +41,7 @@ public sealed class FrameTrace
 
     /// <summary>
     /// The slowest <paramref name="count"/> frames, one line each, slowest first; only those drawn if
-    /// <paramref name="drawnOnly"/> (a window at rest ticks at 30 a second without drawing: not a hitch).
+    /// <paramref name="drawnOnly"/>, with those held (a window at rest ticks at 30 a second without drawing: not a hitch).
     /// </summary>
     public string Slowest(int count, bool drawnOnly = false)
     {

@@ -8,6 +8,7 @@ using Siegeworks.Game.Localization;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Services;
+using Siegeworks.Game.Stages;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.Scenes;
@@ -45,6 +46,37 @@ public sealed class BootSceneTests
         Assert.Same(boot, InitializeManager.Instance);
         var events = AnalyticsLog.ReadEvents(Path.Combine(host.DataDir, AnalyticsLog.FileName)).Select(e => e.GetProperty("event").GetString());
         Assert.Contains("fb_mobile_activate_app", events);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    // The boot runs the first of play out of play (a building placed in a world of its own among it): nothing of
+    // that may stay behind. The game scene is then first drawn only once its session has started and the
+    // building's first physics step has run, so no frame on screen pays for them.
+    [Fact]
+    public void Boot_WarmsPlayOutOfPlayLeavingNothing_AndTheGameScenesFirstPictureWaitsForItsSession()
+    {
+        using var host = new ServiceHost(SiegeworksGame.Scenes);
+        BootWait.ForTables(host.Host);
+        Assert.True(host.Host.RunUntil(() => InitializeManager.Instance!.State == BootState.Ready, maxFrames: 600), "the start button never came");
+        Assert.Empty(SceneObject.FindComponents<BreakableBrick>(includeInactive: true));
+        Assert.Empty(SceneObject.FindComponents<Collider>(includeInactive: true));
+        Assert.Equal(0, Engine.Physics.Simulation.BodyCount);
+        Assert.Null(MatchSession.Current);
+        Assert.False(Application.PictureHeld);
+
+        Click(host.Host, BootScene.StartButtonName);
+        Assert.True(Application.PictureHeld);
+        var initializer = SceneObject.FindComponent<GameInitializer>()!;
+        int framesAfterStart = 0;
+        for (int frame = 0; Application.PictureHeld; frame++)
+        {
+            Assert.True(frame < 60, "the game scene's picture was never released");
+            host.RunFrames(1);
+            framesAfterStart += initializer.IsInitialized ? 1 : 0;
+        }
+
+        Assert.Equal(FirstPictureHold.FramesAfterStart, framesAfterStart);
+        Assert.Equal(StageBuildingManager.Instance!.GetBricksFromCurrentBuilding().Count, SceneObject.FindComponents<BreakableBrick>(includeInactive: true).Length);
         Assert.Empty(host.Log.Errors);
     }
 
