@@ -31,5 +31,10 @@ internal static class PlayWarmUp
         }
 
         yield return null;
+
+        // The start-up's garbage (tens of megabytes: tables, fonts, the warm-ups) is collected here, where a frame
+        // may take long, not by a full collection a few seconds into play.
+        GC.Collect();
+        yield return null;
     }
 }
