@@ -25,17 +25,12 @@ public sealed class FirstPictureHold : Behaviour
 
     protected override void LateUpdate()
     {
-        if (initializer is { IsAlive: true, IsInitialized: false })
+        // Without an initializer there is nothing to wait for.
+        bool settingUp = initializer is { IsAlive: true } && (!initializer.IsInitialized || ++_framesSinceStart < FramesAfterStart);
+        if (!settingUp)
         {
-            return;
+            Application.ReleasePicture();
+            Enabled = false;
         }
-
-        if (initializer is not null && initializer.IsAlive && ++_framesSinceStart < FramesAfterStart)
-        {
-            return;
-        }
-
-        Application.ReleasePicture();
-        Enabled = false;
     }
 }

@@ -24,7 +24,7 @@ internal static class PlayWarmUp
         _ = RewardUpgradeData.Load();
         yield return null;
 
-        // Every stage's building is made of the same kinds of parts: one placed out of play warms them all.
+        // The stages' buildings are made of the same kinds of parts: one placed out of play warms them all.
         if (GameScene.Stages().FirstOrDefault(stage => stage.buildingPrefab is not null)?.buildingPrefab is { } building)
         {
             TemplateWarmUp.Run(building);
