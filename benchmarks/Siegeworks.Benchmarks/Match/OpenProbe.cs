@@ -1,5 +1,4 @@
 using System.Globalization;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;
@@ -34,7 +33,6 @@ internal static class OpenProbe
             SceneManager.LoadScene(GameScene.BuildIndex);
             Console.WriteLine("The game scene opened again:");
             TimeFrames(host);
-            _ = new ScriptedShot(host).WaitForSession();
         }
 
         try
