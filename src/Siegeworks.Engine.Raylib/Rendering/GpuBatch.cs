@@ -17,6 +17,11 @@ internal sealed unsafe class GpuBatch : IDisposable
 
     private readonly PrimitiveGeometry _geometry;
     private readonly int _chunkInstances;
+
+    // Indices of camera-facing faces after which the lit draw is handed to the rasteriser (0: never). A software
+    // rasteriser shades nothing of a pass until it is flushed, then the frame waits for all of it; handed over in
+    // parts, the first ones are shaded on its threads while this thread still bins the rest.
+    private readonly int _handOverIndices;
     private readonly uint _ebo;
     private readonly FaceIndices _front = new();
     private readonly FaceIndices _back = new();
@@ -30,9 +35,10 @@ internal sealed unsafe class GpuBatch : IDisposable
     /// <summary>Instances of the last upload.</summary>
     public int Count => _instances;
 
-    public GpuBatch(PrimitiveGeometry geometry, BatchIndices indices)
+    public GpuBatch(PrimitiveGeometry geometry, BatchIndices indices, int handOverIndices = 0)
     {
         _geometry = geometry;
+        _handOverIndices = handOverIndices;
         _chunkInstances = indices.ChunkInstances;
         _ebo = indices.Buffer;
         _vao = Rlgl.LoadVertexArray();
@@ -169,7 +175,16 @@ internal sealed unsafe class GpuBatch : IDisposable
                 var (firstIndex, indexCount) = faces.Chunks[chunk];
                 if (indexCount > 0)
                 {
-                    Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
+                    int per = shadowPass || _handOverIndices <= 0 ? indexCount : _handOverIndices;
+                    for (int at = 0; at < indexCount; at += per)
+                    {
+                        int n = Math.Min(per, indexCount - at);
+                        Rlgl.DrawVertexArrayElements(firstIndex + at, n, null);
+                        if (at + n < indexCount)
+                        {
+                            GlFlush.Now();
+                        }
+                    }
                 }
             }
             else

@@ -24,6 +24,13 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     /// a texel softer on moving bricks go unseen; the full map is drawn again as soon as things rest.
     /// </summary>
     private const int MovingShadowMapSize = 512;
+
+    /// <summary>
+    /// Indices (4,000 triangles, about 670 bricks) after which the fast look hands its lit boxes to the software
+    /// rasteriser: 2,000 bricks full-redrawn went from 67–83 to 119–136 fps at 540 × 960 (parts of 1,000 to 3,000
+    /// triangles did about as well), with the same CPU.
+    /// </summary>
+    private const int FastHandOverIndices = 12_000;
     private const int ShadowUnit = 1;
     private const int TableUnit = 2;
     private const int NoiseUnit = 3;
@@ -107,8 +114,9 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
         var particles = Shapes.Select(PrimitiveGeometry.CreateParticle).ToArray();
         _indices = _geometry.Concat(particles).Select(g => new BatchIndices(g)).ToArray();
-        _casterBatches = new SolidBatches(_geometry, _indices);
-        _solidBatches = new SolidBatches(_geometry, _indices);
+        int handOver = quality == RenderQuality.Fast ? FastHandOverIndices : 0;
+        _casterBatches = new SolidBatches(_geometry, _indices, handOver);
+        _solidBatches = new SolidBatches(_geometry, _indices, handOver);
         _transparentBatches = new TransparentBatches(_geometry.Concat(particles).ToArray(), _indices);
     }
 

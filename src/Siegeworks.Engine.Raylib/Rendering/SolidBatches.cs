@@ -14,7 +14,7 @@ internal sealed class SolidBatches : IDisposable
     private int[] _order = new int[256];
     private float[] _keys = new float[256];
 
-    public SolidBatches(PrimitiveGeometry[] geometry, BatchIndices[] indices)
+    public SolidBatches(PrimitiveGeometry[] geometry, BatchIndices[] indices, int handOverIndices = 0)
     {
         _geometry = geometry;
         _batches = new GpuBatch[geometry.Length, PatternVariant.Count];
@@ -22,7 +22,7 @@ internal sealed class SolidBatches : IDisposable
         {
             for (int variant = 0; variant < PatternVariant.Count; variant++)
             {
-                _batches[shape, variant] = new GpuBatch(geometry[shape], indices[shape]);
+                _batches[shape, variant] = new GpuBatch(geometry[shape], indices[shape], handOverIndices);
             }
         }
 
