@@ -127,6 +127,7 @@ public sealed class RaylibHost
         using IWorldRenderer renderer = _window.BaselineRenderer
             ? new BaselineRenderer()
             : new SceneRenderer(_window.Quality ?? (software ? RenderQuality.Fast : RenderQuality.High)) { ShadowUpdateInterval = software ? 2 : 1 };
+        var sceneRenderer = renderer as SceneRenderer;
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         host.SetGraphicsPrepared(renderer.Prepared);
         if (_options.Scenes.Contains(startScene))
@@ -174,9 +175,9 @@ public sealed class RaylibHost
             double updated = RL.GetTime();
 
             appliedRate = ApplyTargetFrameRate(host, appliedRate);
-            if (renderer is SceneRenderer capped)
+            if (sceneRenderer is not null)
             {
-                capped.FrameRateCap = appliedRate;
+                sceneRenderer.FrameRateCap = appliedRate;
             }
 
             // The same picture as the last one is not drawn again: a game at rest costs little. While the renderer
@@ -203,9 +204,9 @@ public sealed class RaylibHost
             }
 
             RL.BeginDrawing();
-            if (renderer is SceneRenderer scene)
+            if (sceneRenderer is not null)
             {
-                scene.KeepStillScene = KeepStillScene;
+                sceneRenderer.KeepStillScene = KeepStillScene;
             }
 
             renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());

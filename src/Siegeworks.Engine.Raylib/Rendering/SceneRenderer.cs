@@ -27,7 +27,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
     /// <summary>
     /// Indices (4,000 triangles, about 670 bricks) after which the fast look hands its lit boxes to the software
-    /// rasteriser: 2,000 bricks full-redrawn went from 67–83 to 119–136 fps at 540 × 960 (parts of 1,000 to 3,000
+    /// rasteriser: 2,000 bricks full-redrawn went from 67–83 to 119–136 fps at 540 × 960 (parts of 2,000 and 6,000
     /// triangles did about as well), with the same CPU.
     /// </summary>
     private const int FastHandOverIndices = 12_000;

@@ -48,6 +48,7 @@ public static class StageCatalog
 
         return stages.ToArray();
     }
+
     /// <summary>
     /// Reads every stage once, one a frame, its building into the cache: a loading screen runs it so that the
     /// game scene's build, which reads the stage list, finds the buildings read and the JSON reader warm (the
@@ -67,6 +68,7 @@ public static class StageCatalog
         }
     }
 
+    /// <summary>One stage asset; null, logged, when it cannot be read. A missing building or bomb is logged and left empty.</summary>
     public static StageData? LoadStage(string path)
     {
         var asset = ReadAsset<StageAsset>(path);
