@@ -35,9 +35,13 @@ uniform float shadowWorldTexel;  // one shadow-map texel in metres
 uniform float shadowBias;        // depth bias in the light's depth units
 uniform float shadowStrength;
 uniform float shadowsOn;
+#ifdef POINT_LIGHTS
+// Programs with POINT_LIGHTS are drawn only while a light shines: a software rasteriser runs the loop's
+// body once for every pixel even when there is no light to add.
 uniform vec4 pointPositions[4];  // xyz, range
 uniform vec4 pointColors[4];     // rgb * intensity
 uniform int pointCount;
+#endif
 
 out vec4 finalColor;
 
@@ -194,6 +198,7 @@ void main()
     }
 
     vec3 light = ambient + sunColor * wrap * shade;
+#ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++) {
         vec3 d = pointPositions[i].xyz - worldPosition;
         float dist = length(d);
@@ -201,6 +206,7 @@ void main()
         float fall = clamp(1.0 - dist / range, 0.0, 1.0);
         light += pointColors[i].rgb * fall * fall * max(dot(n, d / max(dist, 1e-4)) * 0.7 + 0.3, 0.0);
     }
+#endif
 
     vec3 lit = base * light + sunColor * specular * 0.6;
     vec3 color = mix(lit, base, clamp(params.x, 0.0, 1.0));

@@ -53,24 +53,27 @@ public sealed partial class SceneRenderer
             renderer._table.Upload();
 
             // Sampler units are part of what the driver compiles for; a frame sets them with the other uniforms.
-            foreach (var lit in renderer._litVariants.Append(renderer._litSmooth).Append(renderer._litFlat))
+            foreach (var programs in new[] { renderer._sunLit, renderer._pointLit })
             {
-                lit.Use();
-                lit.Set("shadowMap", ShadowUnit);
-                lit.Set("instanceTable", TableUnit);
-                lit.Set("noiseTexture", NoiseUnit);
-            }
+                foreach (var lit in programs.All)
+                {
+                    lit.Use();
+                    lit.Set("shadowMap", ShadowUnit);
+                    lit.Set("instanceTable", TableUnit);
+                    lit.Set("noiseTexture", NoiseUnit);
+                }
 
-            foreach (var variant in renderer._litVariants)
-            {
-                _steps.Add((_, _) => Solid(variant, _flat));
-            }
+                foreach (var variant in programs.Variants)
+                {
+                    _steps.Add((_, _) => Solid(variant, _flat));
+                }
 
-            _steps.Add((_, _) => Solid(renderer._litSmooth, _smooth));
-            foreach (var blend in new[] { BlendMode.Alpha, BlendMode.Additive })
-            {
-                _steps.Add((_, _) => SeeThrough(renderer._litFlat, _flat, blend));
-                _steps.Add((_, _) => SeeThrough(renderer._litSmooth, _smooth, blend));
+                _steps.Add((_, _) => Solid(programs.Smooth, _smooth));
+                foreach (var blend in new[] { BlendMode.Alpha, BlendMode.Additive })
+                {
+                    _steps.Add((_, _) => SeeThrough(programs.Flat, _flat, blend));
+                    _steps.Add((_, _) => SeeThrough(programs.Smooth, _smooth, blend));
+                }
             }
 
             _steps.Add(DepthPass);

@@ -38,9 +38,11 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
     private readonly PrimitiveGeometry[] _geometry;
     private readonly GpuMesh _screenTriangle;
-    private readonly GpuShader _litSmooth;
-    private readonly GpuShader _litFlat;
-    private readonly GpuShader[] _litVariants;
+
+    // Point lights are compiled into programs of their own, used only in frames that have one: a software
+    // rasteriser runs the lights' loop once for every pixel even when there is no light to add.
+    private readonly LitPrograms _sunLit;
+    private readonly LitPrograms _pointLit;
     private readonly GpuShader _depth;
     private readonly GpuShader _sky;
     private readonly ShadowMap _shadow;
@@ -98,9 +100,8 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         string[] fast = quality == RenderQuality.Fast ? ["FAST_SHADOWS"] : [];
         _geometry = Shapes.Select(PrimitiveGeometry.Create).ToArray();
         _screenTriangle = new GpuMesh(PrimitiveGeometry.ScreenTriangle());
-        _litSmooth = new GpuShader("lit.vs", "lit.fs", fast);
-        _litFlat = new GpuShader("lit.vs", "lit.fs", ["FLAT_NORMALS", .. fast]);
-        _litVariants = Enumerable.Range(0, PatternVariant.Count).Select(v => new GpuShader("lit.vs", "lit.fs", [.. PatternVariant.Defines(v), .. fast])).ToArray();
+        _sunLit = new LitPrograms(fast);
+        _pointLit = new LitPrograms(["POINT_LIGHTS", .. fast]);
         _depth = new GpuShader("depth.vs", "depth.fs");
         _sky = new GpuShader("sky.vs", "sky.fs");
         _shadow = new ShadowMap(quality == RenderQuality.Fast ? FastShadowMapSize : ShadowMapSize);
@@ -307,7 +308,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
         RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
         int pointCount = _pointCount;
-        foreach (var lit in _litVariants.Append(_litSmooth).Append(_litFlat))
+        foreach (var lit in Lit.All)
         {
             SetLitUniforms(lit, viewProjection, cameraGl, sunDirection, sunColor, sun, shadows, pointCount);
         }
@@ -343,15 +344,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
             indices.Dispose();
         }
 
-        foreach (var variant in _litVariants)
-        {
-            variant.Dispose();
-        }
-
+        _sunLit.Dispose();
+        _pointLit.Dispose();
         _table.Dispose();
         _noise.Dispose();
-        _litSmooth.Dispose();
-        _litFlat.Dispose();
         _depth.Dispose();
         _sky.Dispose();
         _shadow.Dispose();
@@ -555,7 +551,8 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         return count;
     }
 
-    private GpuShader LitFor(PrimitiveShape shape) => _geometry[(int)shape].FlatShaded ? _litFlat : _litSmooth;
+    /// <summary>The lit programs of this frame: with point lights compiled in only when one shines.</summary>
+    private LitPrograms Lit => _pointCount > 0 ? _pointLit : _sunLit;
 
     private void DrawSolids()
     {
@@ -570,7 +567,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
                     continue;
                 }
 
-                (_geometry[(int)shape].FlatShaded ? _litVariants[variant] : _litSmooth).Use();
+                Lit.ForSolid(_geometry[(int)shape].FlatShaded, variant).Use();
                 SetCulling(shape);
                 _drawCalls += _casterBatches.Draw(shape, variant);
                 _drawCalls += _solidBatches.Draw(shape, variant);
@@ -601,7 +598,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
             // Changing the blend mode flushes raylib's batch, which unbinds our program and textures.
             Rlgl.SetBlendMode(items[start].Blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var shape = items[start].Shape;
-            LitFor(shape).Use();
+            Lit.ForSeeThrough(_geometry[(int)shape].FlatShaded).Use();
             BindTextures();
             SetCulling(shape);
 
