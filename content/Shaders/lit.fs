@@ -105,13 +105,6 @@ void main()
     float alpha = baseColor.a;
     float broken = clamp(params.y, 0.0, 1.0);
 
-    // Ground tiles: soft checker with a little per-tile variation.
-    if (params.z > 0.0) {
-        vec2 cell = floor(worldPosition.xz / params.z);
-        float checker = mod(cell.x + cell.y, 2.0);
-        base *= mix(0.95, 1.03, checker) * (0.97 + 0.05 * hash(cell));
-    }
-
 #if defined(FLAT_NORMALS) && (defined(USE_MOTTLE) || defined(USE_MASONRY) || defined(USE_BROKEN) || defined(USE_SEE_THROUGH))
     // Patterns of the flat shapes, all from one noise read: a meadow's patches over world XZ (mottle),
     // masonry and the cracked, chipped look of a broken block on its faces, a decal's ragged round rim.

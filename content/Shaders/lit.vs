@@ -14,7 +14,7 @@ uniform vec3 cameraPosition;
 uniform vec2 fogRange;
 uniform float fogOn;
 
-// Four texels per instance: colour; emission, broken, checker size, smoothness; switches (1 fog,
+// Four texels per instance: colour; emission, broken, (free), smoothness; switches (1 fog,
 // 2 receives shadows), pattern colour (three bytes in one float), edge softness, mottle size; the
 // shape's size in metres along its axes, masonry course (seed in its thousandths) or -splat rim.
 uniform sampler2D instanceTable;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.DevTools.Demo;
 
@@ -30,8 +31,7 @@ internal static class DemoLook
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Plane;
         renderer.CastShadows = false;
-        renderer.Material = new Material(new Color(0.46f, 0.6f, 0.33f), "Grass") { Smoothness = 0.05f }
-            .WithFloat(Material.CheckerProperty, 2f);
+        renderer.Material = WorldLook.Meadow("Grass");
     }
 
     /// <summary>A brick colour from a small warm palette, picked by position so the wall looks laid by hand.</summary>

@@ -18,7 +18,6 @@ internal unsafe struct InstanceData
     public float A;
     public float Emission;
     public float Broken;
-    public float Checker;
     public float Smoothness;
     public float Fog;
     public float ReceiveShadows;

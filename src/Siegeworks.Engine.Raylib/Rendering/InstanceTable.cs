@@ -130,7 +130,7 @@ internal sealed unsafe class InstanceTable : IDisposable
         o[3] = d.A;
         o[4] = d.Emission;
         o[5] = d.Broken;
-        o[6] = d.Checker;
+        o[6] = 0f; // free
         o[7] = d.Smoothness;
         // Two switches in one value: 1 fog, 2 receives shadows.
         o[8] = d.Fog + (2f * d.ReceiveShadows);

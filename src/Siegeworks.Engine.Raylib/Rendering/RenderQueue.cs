@@ -53,8 +53,7 @@ internal sealed unsafe class RenderQueue
                 var part = parts[p];
                 var material = renderer.MaterialFor(part);
                 var matrix = p == 0 && parts.Count == 1 && IsIdentity(part) ? objectMatrix : part.LocalMatrix * objectMatrix;
-                var data = Make(matrix, material.Color * part.Tint, material.Emission, material.GetFloat(Material.BrokenProperty),
-                    material.GetFloat(Material.CheckerProperty), material.Smoothness, material.Fog);
+                var data = Make(matrix, material.Color * part.Tint, material.Emission, material.GetFloat(Material.BrokenProperty), material.Smoothness, material.Fog);
                 data.Softness = material.Blend == MaterialBlend.Opaque ? 0f : material.GetFloat(Material.SoftnessProperty);
                 SetPattern(ref data, material);
                 data.Seed = (RuntimeHelpers.GetHashCode(renderer) & 0xFFFF) / 65536f;
@@ -76,7 +75,7 @@ internal sealed unsafe class RenderQueue
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    internal static InstanceData Make(in Matrix4x4 engineMatrix, Color color, float emission, float broken, float checker, float smoothness, bool fog)
+    internal static InstanceData Make(in Matrix4x4 engineMatrix, Color color, float emission, float broken, float smoothness, bool fog)
     {
         var data = default(InstanceData);
         var gl = RaylibConvert.ToRaylibMatrix(engineMatrix);
@@ -87,7 +86,6 @@ internal sealed unsafe class RenderQueue
         data.A = color.A;
         data.Emission = emission;
         data.Broken = broken;
-        data.Checker = checker;
         data.Smoothness = smoothness;
         data.Fog = fog ? 1f : 0f;
         data.ReceiveShadows = 1f;
@@ -132,7 +130,7 @@ internal sealed unsafe class RenderQueue
                 * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Spin * Mathematics.Rotation.Deg2Rad)
                 * Matrix4x4.CreateTranslation(p.Position);
             var matrix = local * objectMatrix;
-            var data = Make(matrix, color, burst.Emission, 0f, 0f, 0.1f, true);
+            var data = Make(matrix, color, burst.Emission, 0f, 0.1f, true);
             data.ReceiveShadows = burst.Emission >= 1f ? 0f : 1f;
             data.Softness = burst.Shape == PrimitiveShape.Sphere && burst.Blend != MaterialBlend.Opaque ? 1f : 0f;
             Add(burst.Shape, burst.Blend, false, matrix.Translation, cameraPosition, data, particle: true);

@@ -61,7 +61,7 @@ internal sealed class SolidBatches : IDisposable
             }
         }
 
-        // Instances are grouped by variant and sorted by their numbers only: an instance is 132 bytes to move.
+        // Instances are grouped by variant and sorted by their numbers only: an instance is 128 bytes to move.
         var order = _order.AsSpan(0, instances.Length);
         var starts = _starts.AsSpan();
         starts.Clear();

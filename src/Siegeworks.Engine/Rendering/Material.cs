@@ -3,17 +3,13 @@ namespace Siegeworks.Engine;
 /// <summary>
 /// The look of a renderer: a colour, how much it glows, how it blends, and named float properties that
 /// the game sets and the shader reads ("_Broken" draws a cracked, chipped, darkened block; "_Masonry" lays
-/// a box out as stone courses; "_Mottle" and "_Splat" give ground its patches; "_Checker" tiles the ground
-/// with squares of that many metres; "_Softness" fades see-through shapes towards their outline). A
+/// a box out as stone courses; "_Mottle" and "_Splat" give ground its patches; "_Softness" fades see-through shapes towards their outline). A
 /// template copy gets its own material, so changing one brick's material never touches another's.
 /// </summary>
 public sealed class Material : ICopiedWithTemplate
 {
     /// <summary>The shader property the bricks set when broken.</summary>
     public const string BrokenProperty = "_Broken";
-
-    /// <summary>Ground tiling: the size of one checker square in metres (0 = plain).</summary>
-    public const string CheckerProperty = "_Checker";
 
     /// <summary>
     /// Masonry: the course height in metres of the stones a box is laid out in, with mortar joints (a

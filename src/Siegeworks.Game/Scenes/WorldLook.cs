@@ -31,6 +31,10 @@ public static class WorldLook
     private static readonly Color Earth = new(0.47f, 0.38f, 0.27f);
     private static readonly Color DarkEarth = new(0.36f, 0.29f, 0.21f);
 
+    /// <summary>The meadow: grass mottled with patches of dry grass. The demo scenes stand on it too.</summary>
+    public static Material Meadow(string name = "Meadow") =>
+        new Material(Grass, name) { Smoothness = 0.03f, PatternColor = DryGrass }.WithFloat(Material.MottleProperty, 2.5f);
+
     /// <summary>Sky colours, ambient light and the haze that melts the far field into the horizon.</summary>
     public static void SetUpSky()
     {
@@ -69,9 +73,7 @@ public static class WorldLook
         collider.Size = new Vector3(2f * halfSize, 1f, 2f * halfSize);
         collider.Center = new Vector3(0f, -0.5f, 0f);
         var mesh = SceneParts.Mesh(ground, "GroundMesh", PrimitiveShape.Plane, Vector3.Zero, new Vector3(2f * halfSize, 1f, 2f * halfSize), Grass);
-        mesh.Material.Smoothness = 0.03f;
-        mesh.Material.PatternColor = DryGrass;
-        mesh.Material.SetFloat(Material.MottleProperty, 2.5f);
+        mesh.Material = Meadow("GroundMesh");
         mesh.CastShadows = false;
     }
 
