@@ -112,6 +112,7 @@ void main()
     float mottle = params2.w;
     float course = max(shape.w, 0.0);
     float splat = max(-shape.w, 0.0);
+#if defined(USE_MASONRY) || defined(USE_BROKEN)
     float seed = fract(course * 1000.0) * 61.0;
 
     // Metres along the block's axes, and how far the point lies inside each pair of faces.
@@ -127,6 +128,11 @@ void main()
     float blockSize = min(min(shape.x, shape.y), shape.z);
     bool onFaces = course > 0.0 || broken > 0.0;
     vec2 noiseAt = onFaces ? uv * (0.24 / max(blockSize, 0.05)) + seed : worldPosition.xz / (max(mottle, 0.01) * 16.0);
+    float aa = fwidth(edge);
+#else
+    // Only the meadow's patches: nothing here is drawn on a block's faces.
+    vec2 noiseAt = worldPosition.xz / (max(mottle, 0.01) * 16.0);
+#endif
     vec4 noise = texture(noiseTexture, noiseAt);
 
 #ifdef USE_MOTTLE
@@ -142,7 +148,6 @@ void main()
         alpha *= 1.0 - smoothstep(inner * inner, 1.0, 4.0 * dot(localPosition.xz, localPosition.xz) + (noise.g - 0.5) * splat);
     }
 #endif
-    float aa = fwidth(edge);
 #ifdef USE_MASONRY
     if (course > 0.0) {
         // Courses up the side faces, stones twice as long as high, every other course shifted half a stone.
