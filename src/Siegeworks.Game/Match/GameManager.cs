@@ -17,6 +17,12 @@ public sealed class GameManager : MatchBehaviour
     /// <summary>The camera offset the flying camera eases to once the monster has landed.</summary>
     public static readonly Vector3 WaitingCameraOffset = new(-60f, 10f, 0f);
 
+    /// <summary>Seconds from the result tap to the coins' sound and flight.</summary>
+    public const float RewardDelaySeconds = 1.2f;
+
+    /// <summary>Seconds the coins fly before the gold counter shows the new total.</summary>
+    public const float CoinFlightSeconds = 2.0f;
+
     /// <summary>The running match's manager: a forward to the session (the latest one created takes over).</summary>
     public static GameManager? Instance => MatchSession.Current?.Game;
 
@@ -308,10 +314,29 @@ public sealed class GameManager : MatchBehaviour
         }
 
         ui?.ShowResultButton(false);
+
+        // The gold is saved at the tap, so quitting while the coins fly loses nothing; the counter still shows
+        // it when they land.
+        if (gold > 0)
+        {
+            Session?.Resources?.AddGoldDelayed(gold, RewardDelaySeconds + CoinFlightSeconds);
+        }
+
         StartRoutine(PlayRewardSequence(gold));
     }
 
+    /// <summary>Adds and saves the gold and plays the coins' sounds and flight.</summary>
     public void GiveStageReward(int gold)
+    {
+        if (gold > 0)
+        {
+            Session?.Resources?.AddGoldDelayed(gold, CoinFlightSeconds);
+        }
+
+        PlayRewardEffects(gold);
+    }
+
+    private void PlayRewardEffects(int gold)
     {
         if (gold <= 0)
         {
@@ -321,8 +346,7 @@ public sealed class GameManager : MatchBehaviour
 
         SoundManager.Instance?.PlayEffect(gold <= 99 ? "COIN_1" : "COIN_2", 1.0f);
         Hud?.PlayGoldEffect(gold);
-        Session?.Resources?.AddGoldDelayed(gold, 2.0f);
-        SoundManager.Instance?.PlayEffectDelayed(this, "COIN_1", 2.0f, 1.0f);
+        SoundManager.Instance?.PlayEffectDelayed(this, "COIN_1", CoinFlightSeconds, 1.0f);
     }
 
     /// <summary>The same stage again: home view, fresh building, monster and bomb.</summary>
@@ -456,8 +480,8 @@ public sealed class GameManager : MatchBehaviour
 
     private IEnumerator PlayRewardSequence(int gold)
     {
-        yield return Wait.Seconds(1.2f);
-        GiveStageReward(gold);
+        yield return Wait.Seconds(RewardDelaySeconds);
+        PlayRewardEffects(gold);
     }
 
     private IEnumerator ResetGameplayDelayed()

@@ -33,6 +33,7 @@ public sealed class ShotFlowTests
                 .Watch("blast", () => bomb.IsAlive && bomb.GetComponentsInChildren<MeshRenderer>().All(r => !r.Enabled))
                 .Watch("bomb gone", () => !bomb.IsAlive)
                 .Watch("gold", () => resources.Gold != goldBefore)
+                .Watch("coin sound", () => audio.VoicesOf("COIN_1").Any() || audio.VoicesOf("COIN_2").Any())
                 .Watch("second coin sound", () => audio.VoicesOf("COIN_1").Count() >= 2);
             match.Shot.AfterFrame = times.Check;
 
@@ -54,8 +55,9 @@ public sealed class ShotFlowTests
             AssertWait(bomb.delayBeforeExplode, times["blast"] - waiting, "fuse from the landing");
             AssertWait(bomb.explosionViewTime, times["bomb gone"] - times["blast"], "view time after the blast");
             AssertWait(1.0f, result - times["bomb gone"], "Result after the finished event");
-            AssertWait(1.2f, times["gold"] - result, "gold after the result click");
-            AssertWait(2.0f, times["second coin sound"] - times["gold"], "second coin sound after the gold");
+            AssertWait(0f, times["gold"] - result, "gold at the result click");
+            AssertWait(GameManager.RewardDelaySeconds, times["coin sound"] - result, "coins after the result click");
+            AssertWait(GameManager.CoinFlightSeconds, times["second coin sound"] - times["coin sound"], "second coin sound after the first");
 
             var report = match.Shot.Report;
             Assert.True(report.Bricks > 0);
@@ -117,6 +119,33 @@ public sealed class ShotFlowTests
         match.Host.RunSeconds(2f);
 
         Assert.Equal(gold, ResourceManager.Instance.Gold);
+    }
+
+    [Fact]
+    public void ResultButton_SavesTheGoldAtTheTap_CounterShowsItWhenTheCoinsLand()
+    {
+        using var match = MatchHost.Start();
+        var game = match.Game;
+        foreach (var brick in game.allBricks.ToList())
+        {
+            game.OnBreakableDestroyed(brick);
+        }
+
+        int before = ResourceManager.Instance!.Gold;
+        var counter = SceneObject.FindComponent<GoldTextController>()!;
+        game.SetState(GameState.Result, null);
+        game.OnResultButtonClicked();
+
+        // A game closed before the coins fly keeps its reward.
+        int after = ResourceManager.Instance.Gold;
+        Assert.True(after > before, "no gold for a building knocked down");
+        Assert.Contains($"\"gold\": {after},", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
+
+        match.Host.RunSeconds(GameManager.RewardDelaySeconds + GameManager.CoinFlightSeconds - 0.2f);
+        Assert.Equal(before, counter.DisplayedGold);
+        match.Host.RunSeconds(0.4f);
+        Assert.Equal(after, counter.DisplayedGold);
+        Assert.Equal(after, ResourceManager.Instance.Gold);
     }
 
     [Fact]

@@ -70,11 +70,11 @@ public sealed class HudFlowTests
         Assert.Equal("3", Text("StarText").Text);
         Assert.Contains("\"stars\": 3", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
 
-        // The reward is paid 1.2 s after the click, with coins flying to the counter; the counter shows it 2 s later, when they arrive.
-        Assert.True(match.RunUntil(() => resources.Gold != goldBefore, 2f), "no reward was paid");
-        host.RunFrames(1);
+        // The reward is saved at the click; 1.2 s later coins fly to the counter, which shows it 2 s after that, when they arrive.
+        Assert.NotEqual(goldBefore, resources.Gold);
+        Assert.Contains($"\"gold\": {resources.Gold},", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
         var pool = UIIconPool.Instance!;
-        Assert.True(pool.poolQueue.Count < pool.poolSize, "no coins are flying");
+        Assert.True(match.RunUntil(() => pool.poolQueue.Count < pool.poolSize, 2f), "no coins are flying");
         host.RunSeconds(1.9f);
         Assert.Equal(shownBefore, Text("GoldText").Text);
         host.RunSeconds(0.2f);
