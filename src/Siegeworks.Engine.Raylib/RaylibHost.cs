@@ -13,6 +13,13 @@ public sealed class RaylibHost
     /// <summary>The longest a frame may take and still pass for smooth: two refreshes at 60 Hz.</summary>
     private const int FrameBudgetMilliseconds = 33;
 
+    /// <summary>
+    /// A held frame readies the next picture only if its update took less than this (seconds): gathering and
+    /// uploading a new world and its first shadow pass take 10–15 ms, and a scene's heavy set-up frames must
+    /// stay within the budget.
+    /// </summary>
+    private const double HeldUploadBeforeSeconds = 0.012;
+
     private readonly HostOptions _options;
     private readonly WindowOptions _window;
 
@@ -195,6 +202,10 @@ public sealed class RaylibHost
                 if (held)
                 {
                     RaylibUiRenderer.PrepareNewCanvases();
+                    if (updated - now < HeldUploadBeforeSeconds)
+                    {
+                        renderer.Upload(RL.GetRenderWidth(), RL.GetRenderHeight());
+                    }
                 }
 
                 frames++;

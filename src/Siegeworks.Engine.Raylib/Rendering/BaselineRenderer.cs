@@ -70,6 +70,10 @@ internal sealed class BaselineRenderer : IWorldRenderer
     // The reference is only benchmarked, and every benchmark frame is drawn.
     public FramePicture Prepare(int width, int height) => new(++_frames, 0, true);
 
+    public void Upload(int width, int height)
+    {
+    }
+
     public unsafe void Render(int width, int height)
     {
         _cubes.Clear();

@@ -12,4 +12,10 @@ internal interface IWorldRenderer : IDisposable
     FramePicture Prepare(int width, int height);
 
     void Render(int width, int height);
+
+    /// <summary>
+    /// For a frame that keeps the last picture on screen: readies what the next drawn frame needs without
+    /// drawing it, so that frame costs what any frame costs.
+    /// </summary>
+    void Upload(int width, int height);
 }

@@ -228,6 +228,59 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         return false;
     }
 
+    /// <summary>
+    /// For a frame that keeps the last picture on screen: gathers the world, uploads its batches and redraws the
+    /// shadow map if it is due, without drawing the scene. The first frame drawn after a scene's set-up then
+    /// does not also pay for the first shadow pass of its world.
+    /// </summary>
+    public void Upload(int width, int height)
+    {
+        // The warm-up runs in drawn frames only.
+        if (Prepared < 1f)
+        {
+            return;
+        }
+
+        Prepare(width, height);
+        var cameraGl = RaylibConvert.ToRaylib(_cameraPosition);
+        bool shadows = _sun is { Shadows: true } && _shadow.IsComplete;
+        UploadBatches(new BoxFaceCulling(true, cameraGl, _sunDirection, shadows));
+        if (shadows)
+        {
+            UpdateShadowMap(cameraGl, width, height, out _);
+        }
+
+        // What was gathered is this frame's: the next frame gathers its own.
+        _prepared = false;
+    }
+
+    /// <summary>
+    /// Redraws the shadow map when a caster or the sun's framing changed, at most every
+    /// <see cref="ShadowUpdateInterval"/> frames; returns whether the map is up to date.
+    /// </summary>
+    private bool UpdateShadowMap(Vector3 cameraGl, int width, int height, out bool redrawn)
+    {
+        var forward = RaylibConvert.ToRaylib(_frame.Forward);
+        float reach = _sun!.ShadowDistance;
+        var map = _share < 1f && _movingShadow.IsComplete ? _movingShadow : _shadow;
+        map.Fit(cameraGl + (forward * (reach * 0.45f)), reach * 0.6f, _sunDirection);
+
+        // A building at rest under a still sun casts the same shadows as last frame: keep the map.
+        ulong key = ShadowKey(map);
+        _framesSinceShadow++;
+        redrawn = false;
+        if (key != _shadowKey && _framesSinceShadow >= ShadowUpdateInterval)
+        {
+            _shadowKey = key;
+            _framesSinceShadow = 0;
+            DrawShadowPass(map, width, height);
+            _litShadow = map;
+            redrawn = true;
+        }
+
+        return key == _shadowKey;
+    }
+
     /// <summary>Draws the running world into the current framebuffer of the given size in pixels.</summary>
     public void Render(int width, int height)
     {
@@ -269,7 +322,6 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
             WarmUp(width, height, _queue.InstanceCount > 0 ? double.PositiveInfinity : WarmUpSecondsPerFrame);
         }
 
-        var view = _frame;
         var cameraPosition = _cameraPosition;
         var viewMatrix = _viewMatrix;
         var projection = _projection;
@@ -280,31 +332,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         var sunColor = _sunColor;
         bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
         UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
-        bool shadowRedrawn = false;
 
         // A picture drawn with a shadow map left for a later frame is not one to keep.
-        bool shadowBehind = false;
-        if (shadows)
-        {
-            var forward = RaylibConvert.ToRaylib(view.Forward);
-            float reach = sun!.ShadowDistance;
-            var map = _share < 1f && _movingShadow.IsComplete ? _movingShadow : _shadow;
-            map.Fit(cameraGl + (forward * (reach * 0.45f)), reach * 0.6f, sunDirection);
-
-            // A building at rest under a still sun casts the same shadows as last frame: keep the map.
-            ulong key = ShadowKey(map);
-            _framesSinceShadow++;
-            if (key != _shadowKey && _framesSinceShadow >= ShadowUpdateInterval)
-            {
-                _shadowKey = key;
-                _framesSinceShadow = 0;
-                DrawShadowPass(map, width, height);
-                _litShadow = map;
-                shadowRedrawn = true;
-            }
-
-            shadowBehind = key != _shadowKey;
-        }
+        bool shadowRedrawn = false;
+        bool shadowBehind = shadows && !UpdateShadowMap(cameraGl, width, height, out shadowRedrawn);
 
         RL.ClearBackground(RaylibConvert.ToRaylib(RenderSettings.SkyHorizonColor));
         int pointCount = _pointCount;
