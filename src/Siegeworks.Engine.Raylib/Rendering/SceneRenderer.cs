@@ -247,6 +247,8 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         UploadBatches(new BoxFaceCulling(true, cameraGl, _sunDirection, shadows));
         if (shadows)
         {
+            // Back to the window after the shadow pass, as a frame ends: a kept picture drawn next goes there.
+            _frameTarget = 0;
             UpdateShadowMap(cameraGl, width, height, out _);
         }
 
