@@ -243,7 +243,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
         Prepare(width, height);
         var cameraGl = RaylibConvert.ToRaylib(_cameraPosition);
-        bool shadows = _sun is { Shadows: true } && _shadow.IsComplete;
+        bool shadows = ShadowsOn;
         UploadBatches(new BoxFaceCulling(true, cameraGl, _sunDirection, shadows));
         if (shadows)
         {
@@ -332,7 +332,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         var sun = _sun;
         var sunDirection = _sunDirection;
         var sunColor = _sunColor;
-        bool shadows = sun is { Shadows: true } && _shadow.IsComplete;
+        bool shadows = ShadowsOn;
         UploadBatches(new BoxFaceCulling(true, cameraGl, sunDirection, shadows));
 
         // A picture drawn with a shadow map left for a later frame is not one to keep.
@@ -583,6 +583,9 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
 
         return count;
     }
+
+    /// <summary>Whether this frame's sun casts shadows and the map can be drawn on this GPU.</summary>
+    private bool ShadowsOn => _sun is { Shadows: true } && _shadow.IsComplete;
 
     /// <summary>The lit programs of this frame: with point lights compiled in only when one shines.</summary>
     private LitPrograms Lit => _pointCount > 0 ? _pointLit : _sunLit;

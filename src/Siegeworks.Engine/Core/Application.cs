@@ -78,7 +78,7 @@ public static class Application
     /// <summary>
     /// Whether the window keeps showing its last picture instead of drawing this frame's (see <see cref="HoldPicture"/>).
     /// </summary>
-    public static bool PictureHeld => State.PictureHeldUntil > World.Current.Clock.UnscaledTime;
+    public static bool PictureHeld => State.PictureHeldAt(World.Current.Clock.UnscaledTime);
 
     /// <summary>
     /// Asks the window to keep showing its last picture until <see cref="ReleasePicture"/>, for at most

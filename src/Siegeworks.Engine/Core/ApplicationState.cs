@@ -19,4 +19,6 @@ internal sealed class ApplicationState
 
     /// <summary>Unscaled time until which the window keeps its last picture; none held before it is set.</summary>
     public double PictureHeldUntil { get; set; } = double.NegativeInfinity;
+
+    public bool PictureHeldAt(double unscaledTime) => PictureHeldUntil > unscaledTime;
 }

@@ -121,6 +121,10 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Local-to-world matrix (System.Numerics row-vector convention: p' = p · M).</summary>
+    /// <summary>Scale, then rotation, then translation, relative to the parent.</summary>
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -131,10 +135,7 @@ public sealed class Transform
                 return _world;
             }
 
-            var local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            _world = _parent is null ? local : local * _parent.LocalToWorldMatrix;
+            _world = _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
             _worldVersion = version;
             _worldKnown = true;
             return _world;

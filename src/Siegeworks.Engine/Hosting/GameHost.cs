@@ -71,7 +71,7 @@ public sealed class GameHost : IDisposable
     public bool QuitRequested => _world.Application.QuitRequested;
 
     /// <summary>The game asked the window to keep its last picture this frame (<see cref="Application.HoldPicture"/>).</summary>
-    public bool PictureHeld => _world.Application.PictureHeldUntil > _world.Clock.UnscaledTime;
+    public bool PictureHeld => _world.Application.PictureHeldAt(_world.Clock.UnscaledTime);
 
     /// <summary>The frame rate the game asked for, or -1.</summary>
     public int TargetFrameRate => _world.Application.TargetFrameRate;

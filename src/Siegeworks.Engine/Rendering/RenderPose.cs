@@ -75,9 +75,7 @@ public static class RenderPose
         // Only a body drawn between steps needs the matrices below it: most things drawn have none.
         for (var u = transform; u != t; u = u.Parent!)
         {
-            below *= Matrix4x4.CreateScale(u.LocalScale)
-                * Matrix4x4.CreateFromQuaternion(u.LocalRotation)
-                * Matrix4x4.CreateTranslation(u.LocalPosition);
+            below *= u.LocalMatrix;
         }
 
         return body;
