@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Shots;
 using Siegeworks.Game.UI;
 
 namespace Siegeworks.Benchmarks.Match;
