@@ -1,10 +1,10 @@
 using System.CommandLine;
 using System.Globalization;
 using Siegeworks.DevTools.Replays;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.App.Modes;
 

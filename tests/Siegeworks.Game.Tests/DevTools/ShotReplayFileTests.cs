@@ -1,6 +1,6 @@
 using Siegeworks.DevTools.Replays;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.Game.Tests.DevTools;
 

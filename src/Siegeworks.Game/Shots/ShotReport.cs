@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Siegeworks.Game.Match;
 
-namespace Siegeworks.DevTools.Shots;
+namespace Siegeworks.Game.Shots;
 
 /// <summary>What one scripted shot went through: each state with the game time it began, and the outcome.</summary>
 public sealed class ShotReport

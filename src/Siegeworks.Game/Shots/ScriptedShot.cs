@@ -5,7 +5,7 @@ using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
 
-namespace Siegeworks.DevTools.Shots;
+namespace Siegeworks.Game.Shots;
 
 /// <summary>
 /// Plays one shot in a headless host as a player would: a click on the start button, a drag with the
