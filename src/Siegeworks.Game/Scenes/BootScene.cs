@@ -37,6 +37,7 @@ public static class BootScene
     {
         _ = scene;
         var language = RunServices.EnsureCreated();
+        RunServices.PlayMusic();
         var sdk = EnsureSdk();
         if (JsonLoader.Instance is null)
         {

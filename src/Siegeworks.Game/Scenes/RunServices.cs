@@ -44,4 +44,7 @@ public static class RunServices
 
         return language;
     }
+
+    /// <summary>Starts the march, looping; from the boot into the game it plays on without a break.</summary>
+    public static void PlayMusic() => SoundManager.Instance?.PlayBGM(SoundManager.MainTheme);
 }
