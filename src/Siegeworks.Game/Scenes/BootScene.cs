@@ -116,6 +116,7 @@ public static class BootScene
         sdk.Analytics = SceneParts.Child(root, nameof(AnalyticsManager), Vector3.Zero).AddComponent<AnalyticsManager>();
         sdk.Attribution = SceneParts.Child(root, nameof(AttributionManager), Vector3.Zero).AddComponent<AttributionManager>();
         sdk.AdMediation = SceneParts.Child(root, nameof(AdMediationManager), Vector3.Zero).AddComponent<AdMediationManager>();
+        sdk.AdMediation.isBreak = PlayBreaks.IsBreak;
         if (PlatformServices.AdMediation is DesktopAdMediation houseAds)
         {
             // The desktop's house ads speak the player's language too.

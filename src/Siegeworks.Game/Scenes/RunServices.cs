@@ -1,4 +1,5 @@
 using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;
 
@@ -25,6 +26,13 @@ public static class RunServices
         }
 
         var language = LanguageManager.Instance ?? new SceneObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
+
+        // The window's toasts keep to the home view, under the top bar's counters.
+        if (LocalNotifications.Current is DesktopNotifications desktop)
+        {
+            desktop.ToastsAllowed = PlayBreaks.IsHomeView;
+            desktop.ToastTopPixels = PlayBreaks.TopBarBottomPixels;
+        }
 
         if (NotificationManager.Instance is null)
         {
