@@ -16,6 +16,8 @@ public sealed class FolderDependencyTests
         ["Stages", "Camera"],
         ["UI"],
         ["Scenes"],
+        ["Shots"],
+        ["Balance"],
         [FolderGraph.Root],
     ];
 
