@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Siegeworks.DevTools.Replays;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Shots;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;
