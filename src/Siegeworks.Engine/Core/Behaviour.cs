@@ -213,7 +213,18 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal void InvokeContactBegin(Contact contact) => Guard("OnContactBegin", () => OnContactBegin(contact));
+    internal void InvokeContactBegin(in Contact contact)
+    {
+        // Not through Guard: a closure for every touch of a collapse would be garbage.
+        try
+        {
+            OnContactBegin(contact);
+        }
+        catch (Exception ex) when (!World.RethrowCallbackErrors)
+        {
+            Log.Exception(ex, $"[{GetType().Name}] OnContactBegin failed on {Name}");
+        }
+    }
 
     internal void InvokeApplicationPause(bool paused) => Guard("OnApplicationPause", () => OnApplicationPause(paused));
 

@@ -165,7 +165,7 @@ public sealed class MonsterController : MatchBehaviour
         {
             if (wallHitEffectPrefab is not null)
             {
-                var point = contact.Points.Count > 0 ? contact.Points[0] : Transform.Position;
+                var point = contact.Points.Length > 0 ? contact.Points[0] : Transform.Position;
                 SceneObject.Instantiate(wallHitEffectPrefab, point, Quaternion.Identity);
             }
 
