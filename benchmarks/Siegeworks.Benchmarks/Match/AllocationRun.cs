@@ -1,10 +1,10 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.Benchmarks.Match;
 

@@ -87,10 +87,6 @@ public abstract class Behaviour : Component
     {
     }
 
-    protected virtual void OnContactBegin(Contact contact)
-    {
-    }
-
     protected virtual void OnDisable()
     {
     }
@@ -210,19 +206,6 @@ public abstract class Behaviour : Component
         catch (Exception ex) when (!World.RethrowCallbackErrors)
         {
             Log.Exception(ex, $"[{GetType().Name}] LateUpdate failed on {Name}");
-        }
-    }
-
-    internal void InvokeContactBegin(in Contact contact)
-    {
-        // Not through Guard: a closure for every touch of a collapse would be garbage.
-        try
-        {
-            OnContactBegin(contact);
-        }
-        catch (Exception ex) when (!World.RethrowCallbackErrors)
-        {
-            Log.Exception(ex, $"[{GetType().Name}] OnContactBegin failed on {Name}");
         }
     }
 
