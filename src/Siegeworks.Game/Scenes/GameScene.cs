@@ -63,6 +63,9 @@ public static class GameScene
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
         BoostLayout.Build(managers.Transform, hud, session, sdk);
+        var fastForward = SceneParts.Child(managers, nameof(FastForward), Vector3.Zero).AddComponent<FastForward>();
+        fastForward.session = session;
+        fastForward.badge = hud.FastForwardBadge;
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);

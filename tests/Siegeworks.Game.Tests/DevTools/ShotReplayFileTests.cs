@@ -1,6 +1,6 @@
 using Siegeworks.DevTools.Replays;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.Game.Tests.DevTools;
 
@@ -8,12 +8,14 @@ namespace Siegeworks.Game.Tests.DevTools;
 [Collection("Host")]
 public sealed class ShotReplayFileTests
 {
-    [Fact]
-    public void Replay_RecordedFromTheBootScene_ReproducesTheShotInNewHosts_OnOneThreadAndOnMany()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the wait sped up by a held press
+    public void Replay_RecordedFromTheBootScene_ReproducesTheShotInNewHosts_OnOneThreadAndOnMany(bool hold)
     {
         using var folder = new TempFolder();
         var recordDir = Path.Combine(folder.Path, "played");
-        var (recorded, live) = RecordShot(recordDir, seed: 7, yaw: -6f, pull: 0.9f);
+        var (recorded, live) = RecordShot(recordDir, seed: 7, yaw: -6f, pull: 0.9f, hold);
 
         Assert.NotNull(recorded.Outcome);
         Assert.Equal(live, recorded.Outcome);
@@ -72,7 +74,7 @@ public sealed class ShotReplayFileTests
     }
 
     // Plays one shot from the boot scene, as the window does, with every button pressed by the pointer.
-    private static (ShotReplay Replay, ShotOutcome Live) RecordShot(string dataDir, int seed, float yaw, float pull)
+    private static (ShotReplay Replay, ShotOutcome Live) RecordShot(string dataDir, int seed, float yaw, float pull, bool hold = false)
     {
         var recorder = new ShotReplayRecorder(seed, HostOptions.DefaultFrameTime);
         ShotOutcome live;
@@ -80,7 +82,7 @@ public sealed class ShotReplayFileTests
         {
             recorder.Attach(host.Host);
             host.LoadScene(SiegeworksGame.BootSceneIndex);
-            var shot = new ScriptedShot(host);
+            var shot = new ScriptedShot(host) { HoldAfterRelease = hold };
             Assert.True(shot.Play(yaw, pull), shot.Report.ToString());
             // A shot that paid nothing is saved when the player moves on, or here, when the run ends.
             recorder.Flush();
