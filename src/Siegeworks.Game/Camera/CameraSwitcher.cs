@@ -251,7 +251,7 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
         vcamHome.Transform.Rotation = Rotation.FromEuler(IntroSweepEuler);
         float elapsed = 0f;
 
-        // A tap skips to the end of the sweep; the glide to the final view always plays out.
+        // A tap (or confirm on the keys or the pad) skips to the end of the sweep; the glide to the final view always plays out.
         while (elapsed < IntroDuration && !IsSkipPress(startFrame))
         {
             follow.FollowOffset = IntroSweepStart + ((IntroSweepEnd - IntroSweepStart) * MathUtil.Clamp01(elapsed / IntroDuration));
@@ -301,11 +301,11 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
     }
 
     /// <summary>
-    /// A press skips the intro only when it begins after the intro did (the click that started the intro
-    /// lands in its own first frame) and not on the HUD: a press on a button is that button's.
+    /// A press skips the intro only when it begins after the intro did (the click or key that started the
+    /// intro lands in its own first frame) and not on the HUD: a press on a button is that button's.
     /// </summary>
     private static bool IsSkipPress(long introStartFrame) =>
-        Input.GetPointerDown() && !Input.IsPointerOverUI && Time.FrameCount > introStartFrame;
+        Time.FrameCount > introStartFrame && ((Input.GetPointerDown() && !Input.IsPointerOverUI) || GameKeys.ConfirmDown);
 
     private IEnumerator ResetGameViewRoutine()
     {

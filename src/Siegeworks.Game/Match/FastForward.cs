@@ -7,7 +7,7 @@ namespace Siegeworks.Game.Match;
 /// Lets the player cut the wait after a shot short: while a press is held from the release swing through the
 /// flight and the wait, game time runs <see cref="Speed"/> times as fast and <see cref="badge"/> is shown;
 /// letting go, or the result, brings normal speed back. A press counts when it begins in those states away
-/// from the HUD's buttons, so it never lands on them; Space and Enter count whenever they are held then.
+/// from the HUD's buttons, so it never lands on them; Space, Enter and the pad's A count whenever they are held then.
 /// Everything is read from the frame's input state, so a replay plays the same speed-up back.
 /// </summary>
 public sealed class FastForward : MatchBehaviour
@@ -45,7 +45,7 @@ public sealed class FastForward : MatchBehaviour
             _pointerHeld = false;
         }
 
-        bool held = _pointerHeld || Input.GetKey(Key.Space) || Input.GetKey(Key.Enter);
+        bool held = _pointerHeld || GameKeys.ConfirmHeld;
 
         // Stopped time (a full-window ad) belongs to whoever stopped it.
         bool engage = inWait && held && Time.TimeScale > 0f;

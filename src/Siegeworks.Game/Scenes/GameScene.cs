@@ -86,6 +86,7 @@ public static class GameScene
         var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();
         initializer.session = session;
         initializer.SceneObject.AddComponent<FirstPictureHold>().initializer = initializer;
+        KeyControls.Game(hud, session, catapult);
         root.SetActive(true);
 
         // After the managers: the HUD's labels listen to their events from Awake.

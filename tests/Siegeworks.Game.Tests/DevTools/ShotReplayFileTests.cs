@@ -46,7 +46,23 @@ public sealed class ShotReplayFileTests
         Assert.Equal(recorded.Outcome, again.Outcome);
     }
 
+    [Fact]
+    public void Replay_WithThePad_KeepsItsButtonsAndStick_AndAFileFromBeforeThePadStillReads()
+    {
+        var pad = new InputSample { ScreenWidth = 540, ScreenHeight = 960, HeldPadButtons = [PadButton.A, PadButton.DPadDown], PressedPadButtons = [PadButton.A], PadStick = new System.Numerics.Vector2(0.25f, -1f) };
+        var plain = new InputSample { ScreenWidth = 540, ScreenHeight = 960, HeldKeys = [Key.Down] };
+        var again = ShotReplayFile.Read(ShotReplayFile.Write(new ShotReplay { Frames = [plain, pad, pad, plain] }));
+        Assert.Equal([plain, pad, pad, plain], again.Frames);
+
+        var old = ShotReplayFile.Read("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"seed\":1,\"scene\":0,\"stage\":0,\"monsterLevel\":1,\"bombLevel\":1,\"rewardLevel\":1,\"shots\":1,\"save\":null,\"preferences\":null,\"frameCount\":3,\"frames\":[[3,540,960,1,2,1,1,0,\"Down\",\"\"]]}");
+        Assert.Equal(3, old.Frames.Count);
+        Assert.All(old.Frames, f => Assert.False(f.HasPad));
+    }
+
     [Theory]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0,0,\"\",\"\",\"A\",\"\",0,0]]}", "damaged")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":2,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0,0,\"\",\"\",\"A Turbo\",\"\",0,0]]}", "unknown pad button 'Turbo'")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":2,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0,0,\"\",\"\",\"\",\"\",3,0]]}", "stick position out of range")]
     [InlineData("", "not JSON")]
     [InlineData("{\"format\":\"something-else\",\"version\":1}", "not a replay file")]
     [InlineData("[1,2,3]", "not a replay file")]

@@ -71,7 +71,7 @@ public sealed class FastForwardTests
     }
 
     [Fact]
-    public void Keys_SpaceOrEnterHeldDuringTheWait_RunFastUntilLetGo()
+    public void Keys_SpaceEnterOrThePadsAHeldDuringTheWait_RunFastUntilLetGo()
     {
         using var match = MatchHost.Start();
         match.StartAiming();
@@ -87,6 +87,13 @@ public sealed class FastForwardTests
             match.Host.RunFrames(2);
             Assert.Equal(1f, Time.TimeScale);
         }
+
+        match.Host.Input.PadButtonDown(PadButton.A);
+        match.Host.RunFrames(2);
+        Assert.Equal(FastForward.Speed, Time.TimeScale);
+        match.Host.Input.PadButtonUp(PadButton.A);
+        match.Host.RunFrames(2);
+        Assert.Equal(1f, Time.TimeScale);
 
         // Held once the result is in, nothing runs fast.
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Result));
