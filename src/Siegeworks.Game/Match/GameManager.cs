@@ -161,20 +161,9 @@ public sealed class GameManager : MatchBehaviour
         }
 
         monster.InitMonster();
-        monster.ApplyMonsterUpgradeData();
-        var upgrades = Session?.Upgrades;
-        if (upgrades is not null)
-        {
-            // Exactly these two listen after every reset.
-            upgrades.onMonsterUpgrade.RemoveAllListeners();
-            upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
-            var catapult = catapultController;
-            if (catapult is not null)
-            {
-                upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
-            }
-        }
 
+        // The monster's size and mass and the catapult's power come by the one route the scene wired.
+        Session?.Upgrades?.AnnounceMonsterLevel();
         catapultController?.SetMonsterToHead();
     }
 

@@ -94,6 +94,19 @@ public sealed class UpgradeManager : MatchBehaviour
         return true;
     }
 
+    /// <summary>Tells the monster event's listeners the current monster level (a reset of the match).</summary>
+    public void AnnounceMonsterLevel()
+    {
+        var data = GetMonsterData();
+        if (data is null)
+        {
+            Log.Error("[UpgradeManager] No monster upgrade data; the monster's size and mass and the launch power are unchanged.");
+            return;
+        }
+
+        onMonsterUpgrade.Raise(data);
+    }
+
     /// <summary>Sets the three levels at once, without events (the save file's values).</summary>
     public void SetLevels(int m, int b, int r)
     {

@@ -78,6 +78,12 @@ public static class GameScene
         var monster = MonsterBuilder.Build(t, spawn.Transform.Position);
         monster.session = session;
         session.Monster = monster.SceneObject;
+        catapult.monster = monster.SceneObject;
+        catapult.monsterRb = monster.GetComponent<RigidBody>();
+
+        // One route for a monster level: the monster takes its size and mass, the catapult its power.
+        upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
+        upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
         switcher.gameStartButton = hud.Manager.gameStartButton;

@@ -168,6 +168,27 @@ public sealed class UpgradeRulesTests
         Assert.Equal(0f, match.Catapult.currentPower);
     }
 
+    // The scene wires the monster event once: a reset announces the level through it and leaves every listener
+    // in place (it used to clear them all and wire its own two again).
+    [Fact]
+    public void Reset_AnnouncesTheMonsterLevelThroughTheOneRoute_AndKeepsEveryListener()
+    {
+        using var match = MatchHost.Start(saveJson: "{ \"monsterLevel\": 3 }");
+        var upgrades = UpgradeManager.Instance!;
+        var heard = new List<MonsterUpgradeLevelData>();
+        upgrades.onMonsterUpgrade.AddListener(heard.Add);
+        match.Catapult.currentPower = 0f;
+
+        match.Game.ResetGameplayAndLoadCurrentScene();
+        match.Game.ResetGamePlayAndLoadNextScene();
+
+        var third = upgrades.monsterUpgradeData!.levels[2];
+        Assert.Equal(new[] { third, third }, heard);
+        Assert.Equal(3, upgrades.onMonsterUpgrade.ListenerCount);
+        Assert.Equal(third.launchPower, match.Catapult.currentPower);
+        Assert.Equal(new System.Numerics.Vector3(third.scale), match.Monster.Transform.LocalScale);
+    }
+
     [Fact]
     public void Tracks_ShippedData_HaveTwentyLevelsOrMoreThatGrow()
     {
