@@ -148,7 +148,7 @@ public sealed class MonsterController : MatchBehaviour, IContactListener
         {
             if (wallHitEffectPrefab is not null)
             {
-                var point = contact.Points.Count > 0 ? contact.Points[0] : Transform.Position;
+                var point = contact.Points.Length > 0 ? contact.Points[0] : Transform.Position;
                 SceneObject.Instantiate(wallHitEffectPrefab, point, Quaternion.Identity);
             }
 
