@@ -191,6 +191,7 @@ internal static class AppCommandLine
             return ExitCodes.BadArguments;
         }
 
+        CrashLog.Folder = dataFolder;
         if (settings.Capture()?.Prepare() is { } captureProblem)
         {
             Console.Error.WriteLine($"siegeworks: --record: {captureProblem}");
@@ -212,7 +213,7 @@ internal static class AppCommandLine
 
         using (folderLock)
         {
-            if (folderLock is null)
+            if (folderLock is null || folderLock.ReadOnly)
             {
                 Console.Error.WriteLine($"siegeworks: {lockProblem} (playing on; nothing can be saved there)");
             }
