@@ -7,12 +7,12 @@ namespace Siegeworks.App.Modes;
 /// <summary>The aim of a scripted shot: degrees from straight ahead (positive turns right, as a drag to the left does) and the pull, 0..1.</summary>
 internal sealed record ShotAim(float Yaw, float Pull)
 {
-    /// <summary>Reads "yaw=DEG,pull=P" (either may be left out: yaw 0, pull 1); a bad value is a clear error.</summary>
+    /// <summary>Reads "yaw=DEG,pull=P" (the yaw may be left out: 0); a bad value or no pull is a clear error.</summary>
     public static ShotAim? Parse(ArgumentResult argument)
     {
         var text = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
         float yaw = 0f;
-        float pull = 1f;
+        float pull = float.NaN;
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var pair = part.Split('=', 2, StringSplitOptions.TrimEntries);
@@ -42,6 +42,13 @@ internal sealed record ShotAim(float Yaw, float Pull)
                     argument.AddError($"aim: unknown setting '{pair[0]}' (use yaw and pull).");
                     return null;
             }
+        }
+
+        if (float.IsNaN(pull))
+        {
+            // A shot at full pull nobody asked for would be no test of anything.
+            argument.AddError($"aim: '{text}' gives no pull; give it too (for example yaw=0,pull=1).");
+            return null;
         }
 
         return new ShotAim(yaw, pull);

@@ -50,7 +50,8 @@ public sealed class DataFolderLock : IDisposable
 
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so a write that fails (a full disk) fails here and not at the close.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             held = new DataFolderLock(stream, path);
             WriteProcessId(stream);
             return true;

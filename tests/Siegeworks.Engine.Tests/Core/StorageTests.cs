@@ -253,6 +253,30 @@ public sealed class StorageTests
         Assert.EndsWith(AppPaths.AppFolderName, AppPaths.ResolvePersistentData(null, null), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("/nowhere/siegeworks-no-such-home")]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void AppPaths_HomeThatIsNoFolder_UsesTheAccountsHome_NeverTheStartingFolder(string home)
+    {
+        var before = Environment.GetEnvironmentVariable("HOME");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            var account = PosixFiles.AccountHome();
+            Assert.False(string.IsNullOrEmpty(account), "the system names no home for this account");
+
+            Assert.Equal(Path.Combine(account, ".local", "share", AppPaths.AppFolderName), AppPaths.ResolvePersistentData(null, null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", before);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+    }
+
     [Fact]
     public void Log_GoesToTheCaptureAndToTheLogFile()
     {
