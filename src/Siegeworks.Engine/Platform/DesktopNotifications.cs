@@ -88,8 +88,9 @@ public sealed class DesktopNotifications : ILocalNotifications
     public IReadOnlyList<ScheduledNotification> DeliverDue(DateTimeOffset now)
     {
         var due = Schedule.TakeDue(now);
-        foreach (var entry in due)
+        for (int i = 0; i < due.Count; i++)
         {
+            var entry = due[i];
             Log.Info($"[Notifications] Showing \"{entry.Notification.Title}\" (due {entry.Notification.FireTime:yyyy-MM-dd HH:mm:ss}).");
             EnsureToasts().Show(entry);
             if (_useSystemCommand)
