@@ -1,8 +1,8 @@
 using System.Globalization;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Shots;
 using Siegeworks.Game.Stages;
 
 namespace Siegeworks.Benchmarks.Match;

@@ -1,6 +1,6 @@
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.App.Modes;
 

@@ -3,8 +3,8 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
-using Siegeworks.DevTools.Balance;
 using Siegeworks.Engine;
+using Siegeworks.Game.Balance;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;
 

@@ -1,4 +1,4 @@
-using Siegeworks.DevTools.Balance;
+using Siegeworks.Game.Balance;
 
 namespace Siegeworks.App.Modes;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Siegeworks.DevTools.Replays;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Raylib;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.App.Modes;
 

@@ -1,6 +1,6 @@
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.DevTools.Replays;
 

@@ -123,9 +123,17 @@ public sealed partial class PhysicsWorld
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour)
+            if (components[i] is IContactListener listener and Behaviour { IsActiveAndEnabled: true } behaviour)
             {
-                behaviour.InvokeContactBegin(contact);
+                // A failing listener is logged and the step goes on, as any other callback; test hosts rethrow.
+                try
+                {
+                    listener.OnContactBegin(contact);
+                }
+                catch (Exception ex) when (!World.RethrowCallbackErrors)
+                {
+                    Log.Exception(ex, $"[{behaviour.GetType().Name}] OnContactBegin failed on {behaviour.SceneObject.Name}");
+                }
             }
         }
     }

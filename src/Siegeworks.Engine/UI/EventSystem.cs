@@ -87,6 +87,18 @@ public sealed class EventSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Clicks <paramref name="target"/> as a pointer press and release on it would (the keyboard's and the pad's
+    /// confirm): the nearest click handler from it up gets the click, through the control's own checks.
+    /// </summary>
+    public void Submit(SceneObject target)
+    {
+        if (FindHandler<IPointerClickHandler>(target) is { } handler)
+        {
+            Send<IPointerClickHandler>(handler, static (h, e) => h.OnPointerClick(e));
+        }
+    }
+
     void IFrameSystem.BeginFrame() => Route();
 
     internal static EventSystem For(World world)

@@ -238,8 +238,8 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
         vcamHome.Transform.Rotation = Rotation.FromEuler(IntroSweepEuler);
         float elapsed = 0f;
 
-        // A tap skips to the end of the sweep; the glide to the final view always plays out.
-        while (elapsed < IntroDuration && !Input.GetPointerDown())
+        // A tap (or confirm on the keys or the pad) skips to the end of the sweep; the glide to the final view always plays out.
+        while (elapsed < IntroDuration && !Input.GetPointerDown() && !GameKeys.ConfirmDown)
         {
             follow.FollowOffset = IntroSweepStart + ((IntroSweepEnd - IntroSweepStart) * MathUtil.Clamp01(elapsed / IntroDuration));
             elapsed += Time.DeltaTime;

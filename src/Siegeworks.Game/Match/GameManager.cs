@@ -23,6 +23,9 @@ public sealed class GameManager : MatchBehaviour
     /// <summary>Seconds the coins fly before the gold counter shows the new total.</summary>
     public const float CoinFlightSeconds = 2.0f;
 
+    /// <summary>The rewarded ad's buff doubles the stage gold.</summary>
+    public const int ScoreDoubleBoost = 2;
+
     /// <summary>The running match's manager: a forward to the session (the latest one created takes over).</summary>
     public static GameManager? Instance => MatchSession.Current?.Game;
 
@@ -91,6 +94,12 @@ public sealed class GameManager : MatchBehaviour
         double rounded = Math.Round((double)gold, MidpointRounding.ToEven);
         return double.IsNaN(rounded) ? 0 : (int)Math.Clamp(rounded, int.MinValue, int.MaxValue);
     }
+
+    /// <summary>What the stage gold is multiplied by at the result: 2 while the score-double buff runs, else 1.</summary>
+    public int StageGoldBoost() => Session?.Buffs?.HasBuff(BuffType.ScoreDouble) == true ? ScoreDoubleBoost : 1;
+
+    /// <summary>The stage gold times the boost, held at the largest whole number rather than wrapping.</summary>
+    public static int BoostedGold(int gold, int boost) => (int)Math.Clamp((long)gold * boost, int.MinValue, int.MaxValue);
 
     public void SetState(GameState state, Transform? camTarget)
     {
@@ -294,7 +303,8 @@ public sealed class GameManager : MatchBehaviour
         float ratio = GetDestructionRatio();
         int n = (Session?.Stages?.CurrentStageIndex ?? 0) + 1;
         float multiplier = Session?.Upgrades?.GetCurrentRewardMultiplier() ?? 1f;
-        int gold = ComputeStageGold(ratio, n, multiplier);
+        int boost = StageGoldBoost();
+        int gold = BoostedGold(ComputeStageGold(ratio, n, multiplier), boost);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,
             "[보상 지급] 스테이지 {0}, 파괴율 {1:F2}, multiplier {2:F2}, 골드 {3} 지급",
@@ -302,15 +312,19 @@ public sealed class GameManager : MatchBehaviour
             ratio,
             multiplier,
             gold));
+        if (boost > 1)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[보상 지급] ScoreDouble: x{0}", boost));
+        }
 
         var ui = Hud;
         if (ratio >= 0.8f)
         {
-            ui?.OpenClearPopup(gold);
+            ui?.OpenClearPopup(gold, boost);
         }
         else
         {
-            ui?.OpenFailedResultPopup(gold);
+            ui?.OpenFailedResultPopup(gold, boost);
         }
 
         ui?.ShowResultButton(false);

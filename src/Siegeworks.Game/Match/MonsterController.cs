@@ -10,7 +10,7 @@ namespace Siegeworks.Game.Match;
 /// touch of the ground or a brick ends the flight and hands the match to the bomb. It carries the bomb,
 /// takes its size and mass from the monster upgrade and breaks the bricks it touches after landing.
 /// </summary>
-public sealed class MonsterController : MatchBehaviour
+public sealed class MonsterController : MatchBehaviour, IContactListener
 {
     public const string GroundTag = "Ground";
     public const string BrickTag = "Brick";
@@ -142,7 +142,7 @@ public sealed class MonsterController : MatchBehaviour
         anim = GetComponent<Animator>();
     }
 
-    protected override void OnContactBegin(Contact contact)
+    public void OnContactBegin(Contact contact)
     {
         // Only a flight and its landing mean anything: a touch while seated, or one carried into a reset,
         // must neither end a flight nor start the fuse of the next bomb.

@@ -97,6 +97,7 @@ public static class BootScene
         manager.errorMessage = error.SceneObject;
         manager.sdk = sdk;
         start.OnClick.AddListener(manager.LoadGame);
+        KeyControls.Boot(root, start);
 
         root.SetActive(true);
         managerObject.SetActive(true);

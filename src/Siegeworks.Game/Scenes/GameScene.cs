@@ -63,6 +63,9 @@ public static class GameScene
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
         BoostLayout.Build(managers.Transform, hud, session, sdk);
+        var fastForward = SceneParts.Child(managers, nameof(FastForward), Vector3.Zero).AddComponent<FastForward>();
+        fastForward.session = session;
+        fastForward.badge = hud.FastForwardBadge;
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
@@ -83,6 +86,7 @@ public static class GameScene
         var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();
         initializer.session = session;
         initializer.SceneObject.AddComponent<FirstPictureHold>().initializer = initializer;
+        KeyControls.Game(hud, session, catapult);
         root.SetActive(true);
 
         // After the managers: the HUD's labels listen to their events from Awake.

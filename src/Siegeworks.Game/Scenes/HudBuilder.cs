@@ -23,6 +23,7 @@ internal static class HudBuilder
     public const string StartButtonName = "GameStartButton";
     public const string ResultButtonName = "ResultButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string FastForwardBadgeName = "FastForwardBadge";
 
     /// <summary>Canvas units between the safe area's edge and the HUD.</summary>
     private const float Margin = 24f;
@@ -72,13 +73,14 @@ internal static class HudBuilder
         ui.resultButton = result.SceneObject;
 
         BuildCornerLabels(area);
+        var fastForward = BuildFastForwardBadge(area);
 
         // Popups cover the whole window (their dim reaches under the notch); the flying coins go over them.
         BuildPopups(Fill(root.Transform, "Popups").SceneObject, session, ui, settingsToggle);
         ui.goldIconPrefab = EffectLayouts.GoldIconTemplate();
         EffectLayouts.IconPool(root.Transform, root.Transform, session);
 
-        return new Hud(root, ui, gold, panels);
+        return new Hud(root, ui, gold, panels, fastForward);
     }
 
     private const float UpgradePanelBottom = 80f;
@@ -248,6 +250,16 @@ internal static class HudBuilder
         settings.toggleSFX?.SetIsOnWithoutNotify(SoundManager.Instance?.IsSFXOn ?? true);
         settings.toggleBGM?.SetIsOnWithoutNotify(!(SoundManager.Instance?.IsBGMOn ?? true));
         settings.toggleHaptic?.SetIsOnWithoutNotify(!HapticManager.IsHapticEnabled);
+    }
+
+    // Under the destruction meter, where the eye already is while the building falls; it takes no touch.
+    private static SceneObject BuildFastForwardBadge(Transform area)
+    {
+        var badge = Pill(area, FastForwardBadgeName, UiPalette.HudPanel, TopCentre, new Vector2(0f, -(Margin + 326f)), new Vector2(190f, 72f));
+        Label(badge.Transform, "Arrows", "▶▶", 40f, UiPalette.Gold, LeftMiddle, new Vector2(22f, 0f), new Vector2(80f, 64f), TextAlignment.MiddleLeft);
+        Label(badge.Transform, "Speed", string.Format(CultureInfo.InvariantCulture, "×{0}", Match.FastForward.Speed), 40f, UiPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(80f, 64f), TextAlignment.MiddleRight);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     private static void BuildCornerLabels(Transform area)

@@ -43,6 +43,12 @@ public static class ResultPopupLayout
         EffectLayouts.Coin(goldBox.Transform, "Coin", new Vector2(-270f, 0f), 92f);
         popup.goldRewardText = UIParts.Label(goldBox.Transform, "Gold", "0", 84f, UiPalette.Gold, UIParts.Centre, new Vector2(60f, 0f), new Vector2(520f, 120f), TextAlignment.MiddleRight);
 
+        // The doubled reward's mark, between the coin and the figure (the figure is right-aligned, so it never reaches here).
+        var boost = UiLook.Pill(goldBox.Transform, "GoldBoost", UiPalette.ButtonWarm, UIParts.Centre, new Vector2(-150f, 0f), new Vector2(130f, 84f));
+        popup.goldBoostText = UIParts.FillLabel(boost.Transform, "Text", "×2", 56f, UiPalette.Text, wrap: false);
+        popup.goldBoostMark = boost.SceneObject;
+        boost.SceneObject.SetActive(false);
+
         popup.retryButton = UiLook.PillButton(body, "RetryButton", "Retry", UiPalette.ButtonWarm, UIParts.Centre, new Vector2(-190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
         popup.homeButton = UiLook.PillButton(body, "HomeButton", homeCaption, homeFace, UIParts.Centre, new Vector2(190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
         LocalizedLabels.Caption(popup.retryButton, "result_retry");

@@ -99,9 +99,9 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         _sliderAnimation = StartRoutine(AnimateSlider(ratio));
     }
 
-    public void OpenClearPopup(int gold) => OpenResultPopup(clearPopup, "SUCCESS_01", gold);
+    public void OpenClearPopup(int gold, int goldBoost = 1) => OpenResultPopup(clearPopup, "SUCCESS_01", gold, goldBoost);
 
-    public void OpenFailedResultPopup(int gold) => OpenResultPopup(failurePopup, "FAILURE_01", gold);
+    public void OpenFailedResultPopup(int gold, int goldBoost = 1) => OpenResultPopup(failurePopup, "FAILURE_01", gold, goldBoost);
 
     public void CloseAllResultPopups()
     {
@@ -218,7 +218,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         MatchSession.Release<IMatchHud>(this);
     }
 
-    private void OpenResultPopup(SceneObject? popup, string sound, int gold)
+    private void OpenResultPopup(SceneObject? popup, string sound, int gold, int goldBoost)
     {
         SoundManager.Instance?.PlayEffect(sound, 1.0f);
         float ratio = Session?.Game?.GetDestructionRatio() ?? 0f;
@@ -229,7 +229,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
             return;
         }
 
-        result.Setup(percent, gold);
+        result.Setup(percent, gold, goldBoost);
         result.Open();
     }
 

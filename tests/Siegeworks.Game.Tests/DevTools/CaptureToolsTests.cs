@@ -1,11 +1,11 @@
 using System.Numerics;
 using Siegeworks.DevTools.Capture;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.DevTools.Touch;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
+using Siegeworks.Game.Shots;
 using Siegeworks.Game.Stages;
 
 namespace Siegeworks.Game.Tests.DevTools;

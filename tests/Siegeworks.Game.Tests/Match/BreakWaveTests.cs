@@ -73,6 +73,27 @@ public sealed class BreakWaveTests
         Assert.Equal(breaks, brick.isBroken);
     }
 
+    // Without gravity or drag the brick meets the ground at exactly the speed it was given.
+    [Theory]
+    [InlineData(3.5f, false)]
+    [InlineData(3.51f, true)]
+    public void Contact_AtTheBreakSpeedItself_DoesNotBreak_AndJustAboveDoes(float speed, bool breaks)
+    {
+        using var scene = new PropScene();
+        var ground = new SceneObject("Ground") { Tag = "Ground" };
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(20f, 1f, 20f);
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        var brick = PropScene.SphereBrick(new Vector3(0f, 0.5f, 0f));
+        var body = brick.GetComponent<RigidBody>()!;
+        body.LinearDamping = 0f;
+        body.Velocity = new Vector3(0f, -speed, 0f);
+
+        scene.Host.RunSeconds(0.5f);
+
+        Assert.Equal(breaks, brick.isBroken);
+    }
+
     [Fact]
     public void Break_SetsTheBrokenLook_OnlyOnThatBrick()
     {

@@ -221,6 +221,24 @@ public sealed class CatapultAimTests
         Assert.Equal(new Vector2(-250f, -250f) * CatapultController.ScreenScale, catapult.PointerTravelFor(50f, 0.5f));
     }
 
+    // Windows of other shapes than the reference's 9:16, with the pixels written out: 1280 x 720 counts
+    // two thirds of a reference pixel per window pixel, 1920 x 1080 one, 2560 x 1080 the square root of 4/3.
+    [Theory]
+    [InlineData(1280, 720, 166.6667f)]
+    [InlineData(1920, 1080, 250f)]
+    [InlineData(2560, 1080, 288.6751f)]
+    public void Hold_WindowNotNineBySixteen_HalfPullTakesItsOwnPixels(int width, int height, float pixelsDown)
+    {
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        match.StartAiming();
+        var catapult = match.Catapult;
+
+        match.PressAndHold(new Vector2(pixelsDown / 5f, -pixelsDown));
+
+        Assert.Equal(50f, catapult.powerSlider is null ? PullOfSpoon(catapult) : catapult.powerSlider.Value, 1);
+        Assert.Equal(80f, catapult.Transform.LocalEulerAngles.Y, 1);
+    }
+
     // Half way between the rest and the full-pull pose reads as 50.
     private static float PullOfSpoon(CatapultController catapult)
     {

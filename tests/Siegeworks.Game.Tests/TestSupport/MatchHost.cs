@@ -1,7 +1,7 @@
 using System.Numerics;
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Shots;
 
 namespace Siegeworks.Game.Tests.TestSupport;
 

@@ -1,13 +1,12 @@
-using Siegeworks.DevTools.Shots;
 using Siegeworks.Engine;
-using Siegeworks.Game;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Shots;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.UI;
 
-namespace Siegeworks.DevTools.Balance;
+namespace Siegeworks.Game.Balance;
 
 /// <summary>
 /// Plays one stage over a grid of aims in the real game scene, headless, with a save file that puts the
@@ -26,6 +25,11 @@ public static class BalanceSweep
 
     public static readonly float[] CoarsePulls = [0.6f, 0.7f, 0.8f, 0.9f, 1f];
 
+    // The sweep plays only the game scene; the game's own registry sits above this folder.
+    private static readonly SceneRegistry s_scenes = new SceneRegistry()
+        .Register(BootScene.BuildIndex, "Boot", BootScene.Build)
+        .Register(GameScene.BuildIndex, "Game", GameScene.Build);
+
     /// <summary>
     /// Plays every pull × yaw of the grid on the 0-based <paramref name="stage"/>, yielding each shot as it ends.
     /// <paramref name="dataDirectory"/> receives the save file and is left to the caller.
@@ -43,7 +47,7 @@ public static class BalanceSweep
         AtomicFile.WriteAllText(Path.Combine(dataDirectory, SaveManager.FileName), SaveFileFormat.Write(save));
         using var host = new HeadlessHost(new HostOptions
         {
-            Scenes = SiegeworksGame.Scenes,
+            Scenes = s_scenes,
             DataDirectory = dataDirectory,
             RethrowCallbackErrors = false,
         });

@@ -1,6 +1,6 @@
 using Siegeworks.Game.Progression;
 
-namespace Siegeworks.DevTools.Balance;
+namespace Siegeworks.Game.Balance;
 
 /// <summary>Upgrade levels a balance sweep plays a stage with.</summary>
 public sealed record BalanceProfile(string Name, int MonsterLevel, int BombLevel, int RewardLevel)

@@ -1,8 +1,8 @@
-using Siegeworks.DevTools.Balance;
+using Siegeworks.Game.Balance;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Tests.TestSupport;
 
-namespace Siegeworks.Game.Tests.DevTools;
+namespace Siegeworks.Game.Tests.Balance;
 
 /// <summary>The balance report's core: shots at one stage in the real game scene, headless.</summary>
 [Collection("Host")]

@@ -1,4 +1,4 @@
-namespace Siegeworks.DevTools.Balance;
+namespace Siegeworks.Game.Balance;
 
 /// <summary>One shot of a balance sweep: where it aimed and what it brought down.</summary>
 /// <param name="Stage">0-based stage index.</param>
