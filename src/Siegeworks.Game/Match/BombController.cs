@@ -89,9 +89,6 @@ public sealed class BombController : MatchBehaviour
 
     public IEnumerator ExplosionSequence()
     {
-        if (Environment.GetEnvironmentVariable("SW_FUSE") is { } fuse) { delayBeforeExplode = float.Parse(fuse, System.Globalization.CultureInfo.InvariantCulture); }
-        if (Environment.GetEnvironmentVariable("SW_RSCALE") is { } rs) { actualRadius *= float.Parse(rs, System.Globalization.CultureInfo.InvariantCulture); }
-        if (Environment.GetEnvironmentVariable("SW_PSCALE") is { } ps) { actualPower *= float.Parse(ps, System.Globalization.CultureInfo.InvariantCulture); }
         yield return Wait.Seconds(delayBeforeExplode);
         var manager = Session?.Game;
         manager?.SetState(GameState.Waiting, null);
@@ -125,7 +122,6 @@ public sealed class BombController : MatchBehaviour
             SceneObject.Destroy(effect, vfxPlayTime);
         }
 
-        if (Environment.GetEnvironmentVariable("SW_DEBUG") is not null) { Console.WriteLine($"DEBUG blast at {centre} r={actualRadius} p={actualPower} t={Time.TimeSinceStart}"); }
         Blast(centre);
         KickMonster(monsterObject, centre);
 

@@ -62,15 +62,6 @@ public sealed class FallenShare
         return fallen;
     }
 
-    public void Dump()
-    {
-        foreach (var b in _bricks)
-        {
-            var now = b.Brick.Transform.Position;
-            Console.WriteLine($"DEBUG {b.Brick.Name} {b.Position.X:0.0},{b.Position.Y:0.0},{b.Position.Z:0.0} -> {now.X:0.0},{now.Y:0.0},{now.Z:0.0} broken={b.Brick.isBroken} sleep={b.Brick.rb?.IsSleeping} fallen={HasFallen(b.Position, now, b.Height, b.Length)}");
-        }
-    }
-
     /// <summary>The fallen share, 0..1 (0 with no bricks).</summary>
     public float Measure() => _bricks.Count == 0 ? 0f : CountFallen() / (float)_bricks.Count;
 

@@ -233,7 +233,6 @@ public sealed class ScriptedShot
         if (_settled is not null)
         {
             _report.FallenBricks = _settled.CountFallen();
-            if (Environment.GetEnvironmentVariable("SW_DEBUG") is not null) { _settled.Dump(); }
             _report.FallenShare = _settled.Bricks == 0 ? 0f : _report.FallenBricks / (float)_settled.Bricks;
         }
     }
