@@ -36,6 +36,7 @@ public static class GameScene
     {
         _ = scene;
         RunServices.EnsureCreated();
+        RunServices.PlayMusic();
 
         // The SDK facade and its ad wrapper come with the boot scene; a game scene opened alone shows no ads.
         var sdk = SceneObject.FindComponent<SDKManager>(includeInactive: true);
@@ -78,6 +79,12 @@ public static class GameScene
         var monster = MonsterBuilder.Build(t, spawn.Transform.Position);
         monster.session = session;
         session.Monster = monster.SceneObject;
+        catapult.monster = monster.SceneObject;
+        catapult.monsterRb = monster.GetComponent<RigidBody>();
+
+        // One route for a monster level: the monster takes its size and mass, the catapult its power.
+        upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
+        upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
         switcher.gameStartButton = hud.Manager.gameStartButton;
