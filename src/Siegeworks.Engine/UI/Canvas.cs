@@ -15,6 +15,13 @@ public sealed class Canvas : Behaviour
 
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
+    /// <summary>
+    /// The reference for a wide screen (<see cref="Screen.IsWideShape"/>), whose height the canvas then matches, so
+    /// that a wide layout has the same height in every wide window however wide it is; null keeps the one rule
+    /// of <see cref="ScaleMode"/> for every shape.
+    /// </summary>
+    public Vector2? WideReferenceResolution { get; set; }
+
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the reference width, 1 the height; in between blends them (on a log scale).</summary>
@@ -62,6 +69,11 @@ public sealed class Canvas : Behaviour
     {
         float w = Math.Max(1, screenWidth);
         float h = Math.Max(1, screenHeight);
+        if (WideReferenceResolution is { Y: > 0 } wide && ScaleMode != CanvasScaleMode.ConstantPixelSize && Screen.IsWideShape(w, h))
+        {
+            return h / wide.Y;
+        }
+
         float rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1080f;
         float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1920f;
         float byWidth = w / rw;
