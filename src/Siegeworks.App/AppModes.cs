@@ -12,5 +12,6 @@ internal static class AppModes
         new AimMode(),
         new BalanceMode(),
         new ReplayMode(),
+        new DesktopEntryMode(),
     };
 }
