@@ -12,6 +12,8 @@ internal sealed class DesktopEntryMode : IAppMode
 
     public void AddOptions(RootCommand root) => root.Options.Add(_install);
 
+    public string Flag => _install.Name;
+
     /// <summary>It writes only the menu entry: the player's data folder is not needed.</summary>
     public bool KeepsToItsOwnFolders => true;
 

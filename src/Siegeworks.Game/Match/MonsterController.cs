@@ -89,24 +89,7 @@ public sealed class MonsterController : MatchBehaviour, IContactListener
         SetAnimState(MonsterAnimState.Idle);
     }
 
-    /// <summary>Size and mass from the current monster level, launch power to the catapult.</summary>
-    public void ApplyMonsterUpgradeData()
-    {
-        var data = Session?.Upgrades?.GetMonsterData();
-        if (data is null)
-        {
-            Log.Error("[MonsterController] No monster upgrade data; size and mass unchanged.");
-            return;
-        }
-
-        ApplyMonsterPower(data.scale, data.mass);
-        var catapult = Session?.Game?.catapultController;
-        if (catapult is not null)
-        {
-            catapult.CurrentPower = Math.Max(0f, data.launchPower);
-        }
-    }
-
+    /// <summary>Size and mass of a monster level; the scene wires it to the upgrades' monster event.</summary>
     public void OnMonsterUpgradeReceived(MonsterUpgradeLevelData data)
     {
         if (data is null)
@@ -165,7 +148,7 @@ public sealed class MonsterController : MatchBehaviour, IContactListener
         {
             if (wallHitEffectPrefab is not null)
             {
-                var point = contact.Points.Count > 0 ? contact.Points[0] : Transform.Position;
+                var point = contact.Points.Length > 0 ? contact.Points[0] : Transform.Position;
                 SceneObject.Instantiate(wallHitEffectPrefab, point, Quaternion.Identity);
             }
 

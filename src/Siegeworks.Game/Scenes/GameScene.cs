@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
@@ -36,6 +37,7 @@ public static class GameScene
     {
         _ = scene;
         RunServices.EnsureCreated();
+        RunServices.PlayMusic();
 
         // The SDK facade and its ad wrapper come with the boot scene; a game scene opened alone shows no ads.
         var sdk = SceneObject.FindComponent<SDKManager>(includeInactive: true);
@@ -78,9 +80,17 @@ public static class GameScene
         var monster = MonsterBuilder.Build(t, spawn.Transform.Position);
         monster.session = session;
         session.Monster = monster.SceneObject;
+        catapult.monster = monster.SceneObject;
+        catapult.monsterRb = monster.GetComponent<RigidBody>();
+
+        // One route for a monster level: the monster takes its size and mass, the catapult its power.
+        upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
+        upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
         switcher.gameStartButton = hud.Manager.gameStartButton;
+        var subjects = new FramingSubjects(catapult.Transform, () => session.Get<StageBuildingManager>()?.currentBuilding);
+        MatchFraming.Attach(switcher, subjects, new HudFreeArea(hud.Root.Transform).For);
         session.Set<IMatchCamera>(switcher);
 
         var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();

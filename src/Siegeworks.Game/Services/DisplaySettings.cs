@@ -13,9 +13,9 @@ public sealed class DisplaySettings : Behaviour
 
     protected override void Start()
     {
-        if (DisplayPreferences.StoredFullScreen is bool on && on != ScreenShimTemp.FullScreen)
+        if (DisplayPreferences.StoredFullScreen is bool on && on != Screen.FullScreen)
         {
-            ScreenShimTemp.FullScreen = on;
+            Screen.FullScreen = on;
         }
 
         if (!Application.GraphicsQualityChosenForRun)
@@ -23,12 +23,12 @@ public sealed class DisplaySettings : Behaviour
             Application.GraphicsQuality = DisplayPreferences.Quality;
         }
 
-        _lastFullScreen = ScreenShimTemp.FullScreen;
+        _lastFullScreen = Screen.FullScreen;
     }
 
     protected override void Update()
     {
-        bool now = ScreenShimTemp.FullScreen;
+        bool now = Screen.FullScreen;
         if (now != _lastFullScreen)
         {
             _lastFullScreen = now;

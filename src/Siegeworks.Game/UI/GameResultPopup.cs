@@ -144,13 +144,11 @@ public sealed class GameResultPopup : MatchBehaviour
         LanguagePack.ShowFormatted(stageText, "Stage {0}", stages.CurrentStageIndex + 1);
     }
 
-    /// <summary>The retry button's sound; the restart itself is the HUD's.</summary>
-    public void OnRetry() => SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
-
+    /// <summary>Back to the first home view, as the settings' home button goes: the stage again, with its intro.</summary>
     public void OnReturnToHome()
     {
         SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
-        Session?.Game?.ReturnToHome();
+        Session?.Game?.ReturnToInitialHome();
     }
 
     protected override void Awake()

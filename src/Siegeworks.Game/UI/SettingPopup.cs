@@ -51,7 +51,7 @@ public sealed class SettingPopup : PopupBase
     public void ToggleFullScreenClick(bool isOn)
     {
         SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
-        ScreenShimTemp.FullScreen = isOn;
+        Screen.FullScreen = isOn;
         DisplayPreferences.StoreFullScreen(isOn);
     }
 
@@ -98,7 +98,7 @@ public sealed class SettingPopup : PopupBase
         toggleSFX?.SetIsOnWithoutNotify(sfxOn);
         toggleBGM?.SetIsOnWithoutNotify(!bgmOn);
         toggleHaptic?.SetIsOnWithoutNotify(!hapticOn);
-        toggleFullScreen?.SetIsOnWithoutNotify(ScreenShimTemp.FullScreen);
+        toggleFullScreen?.SetIsOnWithoutNotify(Screen.FullScreen);
         interfaceSize?.Refresh();
         quality?.Refresh();
     }

@@ -33,7 +33,7 @@ public sealed class DisplaySettingsTests
             Assert.Equal(GraphicsQuality.Fast, Application.GraphicsQuality);
 
             Click(host, settings.toggleFullScreen!.TargetGraphic!.Rect);
-            Assert.True(ScreenShimTemp.FullScreen);
+            Assert.True(Screen.FullScreen);
             Assert.True(settings.toggleFullScreen!.IsOn);
             preferences = File.ReadAllText(Path.Combine(match.DataDir, Preferences.FileName));
         }
@@ -43,7 +43,7 @@ public sealed class DisplaySettingsTests
             Assert.True(again.RunUntil(() => HudInput.IsShown(ScriptedShot.StartButton)));
             Assert.Equal(normalScale * DisplayPreferences.ScaleOf(InterfaceSize.Large), UIManager.Instance!.mainCanvas!.ScaleFactor, 4);
             Assert.Equal(GraphicsQuality.Fast, Application.GraphicsQuality);
-            Assert.True(ScreenShimTemp.FullScreen);
+            Assert.True(Screen.FullScreen);
 
             // The switches show what is in effect when the popup opens.
             var settings = OpenSettings(again);

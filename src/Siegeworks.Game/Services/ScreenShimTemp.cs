@@ -1,6 +1,0 @@
-namespace Siegeworks.Game.Services;
-
-public static class ScreenShimTemp
-{
-    public static bool FullScreen { get; set; }
-}
