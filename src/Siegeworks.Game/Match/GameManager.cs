@@ -75,6 +75,9 @@ public sealed class GameManager : MatchBehaviour
 
     public GameState CurrentState { get; private set; } = GameState.Home;
 
+    /// <summary>In Result, once the reward has been paid and its coins have reached the counter.</summary>
+    public bool RewardLanded { get; private set; }
+
     public SceneObject? GetMonster() => monsterInstance;
 
     public Transform? GetMonsterSpawnPoint() => monsterSpawnPoint;
@@ -105,6 +108,7 @@ public sealed class GameManager : MatchBehaviour
     public void SetState(GameState state, Transform? camTarget)
     {
         CurrentState = state;
+        RewardLanded = false;
         if (cameraSwitcher is not null)
         {
             cameraSwitcher.SetProjectileTarget(camTarget);
@@ -516,6 +520,7 @@ public sealed class GameManager : MatchBehaviour
     {
         yield return Wait.Seconds(RewardDelaySeconds);
         yield return RewardEffects(gold);
+        RewardLanded = CurrentState == GameState.Result;
     }
 
     private IEnumerator ResetGameplayDelayed()

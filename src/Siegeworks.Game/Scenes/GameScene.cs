@@ -36,6 +36,7 @@ public static class GameScene
     {
         _ = scene;
         RunServices.EnsureCreated();
+        RunServices.PlayMusic();
 
         // The SDK facade and its ad wrapper come with the boot scene; a game scene opened alone shows no ads.
         var sdk = SceneObject.FindComponent<SDKManager>(includeInactive: true);

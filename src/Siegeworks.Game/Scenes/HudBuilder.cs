@@ -24,6 +24,7 @@ internal static class HudBuilder
     public const string ResultButtonName = "ResultButton";
     public const string SettingsButtonName = "SettingsButton";
     public const string FastForwardBadgeName = "FastForwardBadge";
+    public const string TopBarName = "TopBar";
 
     /// <summary>Canvas units between the safe area's edge and the HUD.</summary>
     private const float Margin = 24f;
@@ -88,7 +89,7 @@ internal static class HudBuilder
 
     private static (GoldTextController Gold, Toggle Settings) BuildTopBar(Transform area, MatchSession session, UIManager ui)
     {
-        var bar = Fill(area, "TopBar").Transform;
+        var bar = Fill(area, TopBarName).Transform;
 
         var goldPill = Pill(bar, "GoldCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
         var coin = Coin(goldPill.Transform, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
