@@ -24,6 +24,11 @@ internal static class Program
             return Match.SoakRun.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "alloc")
+        {
+            return Match.AllocationRun.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "physics")
         {
             return Physics.PhysicsBenchmarks.Run(args[1..]);

@@ -16,7 +16,7 @@ internal sealed class PolledInput : IInputSource
         _device = device;
     }
 
-    /// <summary>Whether the last poll saw the player act: the pointer moved, held, pressed, released or scrolled, a touch, a key press.</summary>
+    /// <summary>Whether the last poll saw the player act: the pointer moved, held, pressed, released or scrolled, a touch, a key press, the gamepad.</summary>
     public bool Acted { get; private set; }
 
     /// <summary>Reads the device; call once per drawn frame, before its game frames.</summary>
@@ -24,13 +24,16 @@ internal sealed class PolledInput : IInputSource
     {
         _read.HeldKeys.Clear();
         _read.PressedKeys.Clear();
+        _read.HeldPadButtons.Clear();
+        _read.PressedPadButtons.Clear();
         _read.PointerPressed = false;
         _read.PointerReleased = false;
         _read.ScrollDelta = 0;
         var before = _read.PointerPosition;
         _device.Read(_read);
         Acted = _read.PointerPosition != before || _read.PointerHeld || _read.PointerPressed || _read.PointerReleased
-            || _read.TouchCount > 0 || _read.ScrollDelta != 0f || _read.PressedKeys.Count > 0;
+            || _read.TouchCount > 0 || _read.ScrollDelta != 0f || _read.PressedKeys.Count > 0
+            || _read.HeldPadButtons.Count > 0 || _read.PressedPadButtons.Count > 0 || _read.PadStick != System.Numerics.Vector2.Zero;
 
         _pending.PointerPosition = _read.PointerPosition;
         _pending.PointerHeld = _read.PointerHeld;
@@ -41,6 +44,10 @@ internal sealed class PolledInput : IInputSource
         _pending.HeldKeys.Clear();
         _pending.HeldKeys.UnionWith(_read.HeldKeys);
         _pending.PressedKeys.UnionWith(_read.PressedKeys);
+        _pending.HeldPadButtons.Clear();
+        _pending.HeldPadButtons.UnionWith(_read.HeldPadButtons);
+        _pending.PressedPadButtons.UnionWith(_read.PressedPadButtons);
+        _pending.PadStick = _read.PadStick;
     }
 
     public void Read(InputFrame frame)
@@ -53,10 +60,14 @@ internal sealed class PolledInput : IInputSource
         frame.ScrollDelta = _pending.ScrollDelta;
         frame.HeldKeys.UnionWith(_pending.HeldKeys);
         frame.PressedKeys.UnionWith(_pending.PressedKeys);
+        frame.HeldPadButtons.UnionWith(_pending.HeldPadButtons);
+        frame.PressedPadButtons.UnionWith(_pending.PressedPadButtons);
+        frame.PadStick = _pending.PadStick;
 
         _pending.PointerPressed = false;
         _pending.PointerReleased = false;
         _pending.ScrollDelta = 0;
         _pending.PressedKeys.Clear();
+        _pending.PressedPadButtons.Clear();
     }
 }

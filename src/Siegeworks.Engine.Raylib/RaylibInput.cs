@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
-/// Reads the window's mouse, touch and keyboard once per frame for the engine (bottom-left origin). Presses that
+/// Reads the window's mouse, touch, keyboard and gamepad once per frame for the engine (bottom-left origin). Presses that
 /// begin and end between two frames still count: keys through raylib's queue of pressed keys, the left button
 /// through <see cref="MouseButtonEdges"/> where it can be installed.
 /// </summary>
@@ -78,6 +78,8 @@ public sealed class RaylibInput : IInputSource
                 frame.PressedKeys.Add(key);
             }
         }
+
+        PadReader.Read(frame);
     }
 
     private static Dictionary<KeyboardKey, Key> KeysByRaylibKey()

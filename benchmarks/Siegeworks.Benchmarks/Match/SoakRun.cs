@@ -2,22 +2,34 @@ using System.Globalization;
 using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Game;
+using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Shots;
+using Siegeworks.Game.UI;
 
 namespace Siegeworks.Benchmarks.Match;
 
 /// <summary>
 /// <c>soak [rounds] [seed]</c>: plays that many rounds (default 1,000) in one headless game, each at a seeded
-/// random aim, alternating next stage and retry, with a restart now and then in the middle of a shot. Counts
-/// soft-locks (a round that never reaches Result), phantom rounds (a landing or a blast before the launch),
-/// non-finite poses and creeping object counts; exit code 1 if any is found. Too long for the test run.
+/// random aim, and leaves each as a player does: through the result popup's buttons (home or next stage and
+/// retry by turns), and now and then through the settings popup's home button in the middle of a shot. Counts
+/// soft-locks (a round that never reaches Result or never gets back home with its popup closed), phantom
+/// rounds (a landing or a blast before the launch), non-finite poses and creeping object counts; exit code 1
+/// if any is found, or if fewer rounds were played through than were asked for. Too long for the test run;
+/// CI runs a short one.
 /// </summary>
 internal static class SoakRun
 {
     /// <summary>A monster that lands this close to its seat never left it.</summary>
     private const float PhantomLandingDistance = 3f;
+
+    /// <summary>Long enough for the settings popup to have faded in and take taps.</summary>
+    private const float SettingsOpenSeconds = 0.6f;
+
+    private const string SettingsButton = "SettingsButton";
+
+    private const string SettingsHomeButton = "HomeButton";
 
     public static int Run(string[] args)
     {
@@ -25,7 +37,7 @@ internal static class SoakRun
         int seed = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int s) ? s : 1;
         var dir = Path.Combine(Path.GetTempPath(), "siegeworks-soak", Guid.NewGuid().ToString("N"));
         var random = new Aims((uint)seed);
-        int softLocks = 0, phantoms = 0, nonFinite = 0, restarts = 0;
+        int softLocks = 0, phantoms = 0, nonFinite = 0, restarts = 0, played = 0;
         int? baselineObjects = null;
         int maxObjects = 0;
         try
@@ -55,8 +67,13 @@ internal static class SoakRun
                 {
                     restarts++;
                     PlayUntilCut(shot, game, yaw, pull, random.Next() * 3f);
-                    game.ReturnToHome();
-                    shot.RunSeconds(2f);
+                    if (!LeaveThroughSettings(shot, game))
+                    {
+                        softLocks++;
+                        Console.WriteLine($"round {round}: the settings popup's home button did not bring the home view back");
+                        Recover(shot, game);
+                    }
+
                     shot.AfterFrame = null;
                     continue;
                 }
@@ -65,8 +82,7 @@ internal static class SoakRun
                 {
                     softLocks++;
                     Console.WriteLine($"round {round}: soft-lock ({shot.Report})");
-                    game.ReturnToHome();
-                    shot.RunSeconds(2f);
+                    Recover(shot, game);
                     continue;
                 }
 
@@ -83,15 +99,18 @@ internal static class SoakRun
                 }
 
                 shot.AfterFrame = null;
-                if (round % 2 == 0)
+
+                // The clear popup's home button goes on to the next stage, the failure popup's back home.
+                string button = round % 2 == 0 ? "HomeButton" : "RetryButton";
+                if (!shot.ClickWhenShown(button) || !shot.RunUntil(() => BackHome(game)))
                 {
-                    game.GoToNextHome();
-                }
-                else
-                {
-                    game.ReturnToHome();
+                    softLocks++;
+                    Console.WriteLine($"round {round}: the result popup's {button} did not bring the home view back");
+                    Recover(shot, game);
+                    continue;
                 }
 
+                played++;
                 shot.RunSeconds(1f);
                 int objects = SceneObject.FindComponents<Behaviour>(includeInactive: true).Length;
                 baselineObjects ??= objects;
@@ -113,8 +132,39 @@ internal static class SoakRun
             }
         }
 
-        Console.WriteLine($"Soak of {rounds} rounds (seed {seed}, {restarts} cut short): {softLocks} soft-locks, {phantoms} phantom rounds, {nonFinite} non-finite poses; objects {baselineObjects} at the first round, at most {maxObjects}.");
-        return softLocks + phantoms + nonFinite == 0 ? 0 : 1;
+        Console.WriteLine($"Soak of {rounds} rounds (seed {seed}, {restarts} cut short, {played} played through): {softLocks} soft-locks, {phantoms} phantom rounds, {nonFinite} non-finite poses; objects {baselineObjects} at the first round, at most {maxObjects}.");
+        return softLocks + phantoms + nonFinite == 0 && played + restarts == rounds ? 0 : 1;
+    }
+
+    // Home with no result popup left over: where a player's next round starts.
+    private static bool BackHome(GameManager game) =>
+        game.CurrentState == GameState.Home && SceneObject.Find("ClearPopup") is null && SceneObject.Find("FailurePopup") is null;
+
+    // The settings button, then the popup's own home button, as a player stops a shot.
+    private static bool LeaveThroughSettings(ScriptedShot shot, GameManager game)
+    {
+        if (!shot.ClickWhenShown(SettingsButton))
+        {
+            return false;
+        }
+
+        shot.RunSeconds(SettingsOpenSeconds);
+        if (!shot.ClickWhenShown(SettingsHomeButton) || !shot.RunUntil(() => BackHome(game) && SceneObject.Find(nameof(SettingPopup)) is null))
+        {
+            return false;
+        }
+
+        // That home view opens with the stage's intro sweep, which a player watches (a tap would skip it).
+        shot.RunSeconds(CameraSwitcher.IntroDuration + 0.5f);
+        return true;
+    }
+
+    // After a failure is counted, the next round still starts from home.
+    private static void Recover(ScriptedShot shot, GameManager game)
+    {
+        UIManager.Instance?.CloseAllResultPopups();
+        game.ReturnToHome();
+        shot.RunSeconds(2f);
     }
 
     private static void PlayUntilCut(ScriptedShot shot, GameManager game, float yaw, float pull, float cutAfter)

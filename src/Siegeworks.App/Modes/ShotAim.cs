@@ -4,17 +4,32 @@ using Siegeworks.Game.Match;
 
 namespace Siegeworks.App.Modes;
 
-/// <summary>The aim of a scripted shot: degrees from straight ahead (positive turns right, as a drag to the left does) and the pull, 0..1.</summary>
-internal sealed record ShotAim(float Yaw, float Pull)
+/// <summary>
+/// The aim of a scripted shot: degrees from straight ahead (positive turns right, as a drag to the left does) and
+/// the pull, 0..1; <see cref="Hold"/> presses again after the release and holds until the result.
+/// </summary>
+internal sealed record ShotAim(float Yaw, float Pull, bool Hold = false)
 {
     /// <summary>Reads "yaw=DEG,pull=P" (either may be left out: yaw 0, pull 1); a bad value is a clear error.</summary>
-    public static ShotAim? Parse(ArgumentResult argument)
+    public static ShotAim? Parse(ArgumentResult argument) => Parse(argument, allowHold: false);
+
+    /// <summary>As <see cref="Parse(ArgumentResult)"/>, also taking "hold": "yaw=DEG,pull=P,hold".</summary>
+    public static ShotAim? ParseShot(ArgumentResult argument) => Parse(argument, allowHold: true);
+
+    private static ShotAim? Parse(ArgumentResult argument, bool allowHold)
     {
         var text = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
         float yaw = 0f;
         float pull = 1f;
+        bool hold = false;
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
+            if (allowHold && part == "hold")
+            {
+                hold = true;
+                continue;
+            }
+
             var pair = part.Split('=', 2, StringSplitOptions.TrimEntries);
             if (pair.Length != 2 || !float.TryParse(pair[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
             {
@@ -39,11 +54,13 @@ internal sealed record ShotAim(float Yaw, float Pull)
                     argument.AddError($"aim: {pair[0]} {pair[1]} is out of range (yaw −45..45, pull 0..1).");
                     return null;
                 default:
-                    argument.AddError($"aim: unknown setting '{pair[0]}' (use yaw and pull).");
+                    argument.AddError(allowHold
+                        ? $"aim: unknown setting '{pair[0]}' (use yaw, pull and hold)."
+                        : $"aim: unknown setting '{pair[0]}' (use yaw and pull).");
                     return null;
             }
         }
 
-        return new ShotAim(yaw, pull);
+        return new ShotAim(yaw, pull, hold);
     }
 }

@@ -18,9 +18,9 @@ internal sealed class ShotMode : IAppMode
 {
     private readonly Option<ShotAim?> _shot = new("--shot")
     {
-        Description = "Play one shot and print its states, destruction ratio and gold: yaw=DEG (−45..45 from straight ahead),pull=P (0..1). With --headless it runs without a window; otherwise the same shot plays in the window (with --frames N --screenshot PATH for a picture of frame N).",
-        HelpName = "yaw=DEG,pull=P",
-        CustomParser = ShotAim.Parse,
+        Description = "Play one shot and print its states, destruction ratio and gold: yaw=DEG (−45..45 from straight ahead),pull=P (0..1), and hold to press again after the release and hold until the result (the wait runs fast). With --headless it runs without a window; otherwise the same shot plays in the window (with --frames N --screenshot PATH for a picture of frame N).",
+        HelpName = "yaw=DEG,pull=P[,hold]",
+        CustomParser = ShotAim.ParseShot,
     };
 
     public void AddOptions(RootCommand root) => root.Options.Add(_shot);
@@ -35,7 +35,7 @@ internal sealed class ShotMode : IAppMode
 
     private static int RunInWindow(AppSettings settings, ShotAim aim)
     {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot in the window: yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot in the window: yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}{(aim.Hold ? ", held after the release" : "")}"));
         var folder = Path.Combine(Path.GetTempPath(), $"siegeworks-shot-{Guid.NewGuid():N}");
         try
         {
@@ -47,7 +47,7 @@ internal sealed class ShotMode : IAppMode
             {
                 recorder.Attach(host.Host);
                 host.LoadScene(GameScene.BuildIndex);
-                var shot = new ScriptedShot(host);
+                var shot = new ScriptedShot(host) { HoldAfterRelease = aim.Hold };
                 bool played = shot.Play(aim.Yaw, aim.Pull);
                 recorder.Flush();
                 Console.WriteLine($"headless: {shot.Report.StatePath}");
@@ -84,9 +84,9 @@ internal sealed class ShotMode : IAppMode
     {
         using var host = new HeadlessHost(ShotHostOptions(settings, settings.DataDirectory));
         host.LoadScene(GameScene.BuildIndex);
-        var shot = new ScriptedShot(host);
+        var shot = new ScriptedShot(host) { HoldAfterRelease = aim.Hold };
         bool played = shot.Play(aim.Yaw, aim.Pull);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot: yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot: yaw {aim.Yaw:0.##}°, pull {aim.Pull:0.##}{(aim.Hold ? ", held after the release" : "")}"));
         Console.WriteLine(shot.Report);
         foreach (var error in host.Log.Errors)
         {

@@ -34,10 +34,10 @@ internal static class ShowcaseScene
         director.SideView = side;
         director.Rig = rig;
         director.Trajectory = line;
-        director.Explosion = EffectTemplates.Explosion();
-        director.LevelUp = EffectTemplates.LevelUpBurst();
-        director.Dust = EffectTemplates.DustPuff();
-        director.WallHit = EffectTemplates.WallHitPuff();
+        director.Explosion = EffectFiles.TryLoad("Explosion");
+        director.LevelUp = EffectFiles.TryLoad("LevelUpBurst");
+        director.Dust = EffectFiles.TryLoad("DustPuff");
+        director.WallHit = EffectFiles.TryLoad("WallHitPuff");
         director.SceneObject.SetActive(true);
     }
 

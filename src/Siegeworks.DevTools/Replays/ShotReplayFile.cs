@@ -15,7 +15,11 @@ public static class ShotReplayFile
 {
     public const string FormatName = "siegeworks-shot-replay";
 
-    public const int Version = 1;
+    /// <summary>Version 2 added the gamepad to a frame; version 1 files (no gamepad) still read.</summary>
+    public const int Version = 2;
+
+    private const int FrameFields = 10;
+    private const int FrameFieldsWithPad = 14;
 
     /// <summary>Larger than any real replay (an hour of frames of changing input is a few megabytes).</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
@@ -117,10 +121,10 @@ public static class ShotReplayFile
             }
 
             int version = Int(root, "version", 1, int.MaxValue);
-            if (version != Version)
+            if (version is < 1 or > Version)
             {
                 throw new InvalidDataException(version > Version
-                    ? $"replay format version {version} comes from a newer game; this one reads version {Version}"
+                    ? $"replay format version {version} comes from a newer game; this one reads up to version {Version}"
                     : $"unknown replay format version {version}");
             }
 
@@ -130,7 +134,7 @@ public static class ShotReplayFile
                 throw new InvalidDataException($"frameTime {frameTime.ToString(CultureInfo.InvariantCulture)} is not a frame length (0 to 1 s)");
             }
 
-            var frames = ReadFrames(root);
+            var frames = ReadFrames(root, version);
             int declared = Int(root, "frameCount", 1, MaxFrames);
             if (declared != frames.Count)
             {
@@ -168,7 +172,8 @@ public static class ShotReplayFile
         }
     }
 
-    // [repeat, width, height, x, y, flags, touches, scroll, held keys, pressed keys]
+    // [repeat, width, height, x, y, flags, touches, scroll, held keys, pressed keys], and when the pad was used
+    // [..., held pad buttons, pressed pad buttons, stick x, stick y]: a file played without one stays as it was.
     private static void WriteRun(Utf8JsonWriter writer, int run, InputSample sample)
     {
         writer.WriteStartArray();
@@ -182,10 +187,18 @@ public static class ShotReplayFile
         writer.WriteNumberValue(sample.ScrollDelta);
         writer.WriteStringValue(string.Join(' ', sample.HeldKeys));
         writer.WriteStringValue(string.Join(' ', sample.PressedKeys));
+        if (sample.HasPad)
+        {
+            writer.WriteStringValue(string.Join(' ', sample.HeldPadButtons));
+            writer.WriteStringValue(string.Join(' ', sample.PressedPadButtons));
+            writer.WriteNumberValue(sample.PadStick.X);
+            writer.WriteNumberValue(sample.PadStick.Y);
+        }
+
         writer.WriteEndArray();
     }
 
-    private static List<InputSample> ReadFrames(JsonElement root)
+    private static List<InputSample> ReadFrames(JsonElement root, int version)
     {
         if (!root.TryGetProperty("frames", out var runs) || runs.ValueKind != JsonValueKind.Array)
         {
@@ -197,7 +210,8 @@ public static class ShotReplayFile
         foreach (var run in runs.EnumerateArray())
         {
             index++;
-            if (run.ValueKind != JsonValueKind.Array || run.GetArrayLength() != 10)
+            int fields = run.ValueKind == JsonValueKind.Array ? run.GetArrayLength() : 0;
+            if (fields != FrameFields && (version < 2 || fields != FrameFieldsWithPad))
             {
                 throw new InvalidDataException($"frame entry {index} is damaged");
             }
@@ -218,6 +232,15 @@ public static class ShotReplayFile
                 HeldKeys = Keys(e[8], index),
                 PressedKeys = Keys(e[9], index),
             };
+            if (fields == FrameFieldsWithPad)
+            {
+                sample = sample with
+                {
+                    HeldPadButtons = Names<PadButton>(e[10], index),
+                    PressedPadButtons = Names<PadButton>(e[11], index),
+                    PadStick = new Vector2(Stick(e[12], index), Stick(e[13], index)),
+                };
+            }
 
             if (frames.Count + (long)repeat > MaxFrames)
             {
@@ -253,26 +276,36 @@ public static class ShotReplayFile
         return new ShotOutcome(Int(o, "bricks", 0, int.MaxValue), Int(o, "broken", 0, int.MaxValue), Int(o, "gold", int.MinValue, int.MaxValue), Int(o, "goldTotal", int.MinValue, int.MaxValue), poses.GetString()!);
     }
 
-    private static IReadOnlyList<Key> Keys(JsonElement element, int index)
+    private static IReadOnlyList<Key> Keys(JsonElement element, int index) => Names<Key>(element, index);
+
+    private static IReadOnlyList<T> Names<T>(JsonElement element, int index)
+        where T : struct, Enum
     {
+        string what = typeof(T) == typeof(Key) ? "key" : "pad button";
         if (element.ValueKind != JsonValueKind.String)
         {
-            throw new InvalidDataException($"frame entry {index} has damaged keys");
+            throw new InvalidDataException($"frame entry {index} has damaged {what}s");
         }
 
-        var keys = new List<Key>();
+        var names = new List<T>();
         foreach (var name in element.GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || key == Key.None || char.IsDigit(name[0]))
+            if (!Enum.TryParse<T>(name, ignoreCase: false, out var value) || !Enum.IsDefined(value) || Convert.ToInt32(value, CultureInfo.InvariantCulture) == 0 || char.IsDigit(name[0]))
             {
-                throw new InvalidDataException($"frame entry {index} names an unknown key '{name}'");
+                throw new InvalidDataException($"frame entry {index} names an unknown {what} '{name}'");
             }
 
-            keys.Add(key);
+            names.Add(value);
         }
 
-        keys.Sort();
-        return keys.ToArray();
+        names.Sort();
+        return names.ToArray();
+    }
+
+    private static float Stick(JsonElement element, int index)
+    {
+        float value = Finite(element, index);
+        return value is >= -1f and <= 1f ? value : throw new InvalidDataException($"frame entry {index} has a stick position out of range");
     }
 
     private static int Whole(JsonElement element, int index, int min, int max) =>

@@ -136,8 +136,11 @@ public sealed class Animator : Behaviour
 
     private AnimatorState? SelectState(AnimatorController controller)
     {
-        foreach (var state in controller.States)
+        // By index: a foreach over the read-only list would allocate its enumerator every frame.
+        var states = controller.States;
+        for (int i = 0; i < states.Count; i++)
         {
+            var state = states[i];
             if (state.WhenBool is not null && GetBool(state.WhenBool))
             {
                 return state;
@@ -282,8 +285,10 @@ public sealed class Animator : Behaviour
         }
 
         float t = clip.WrapTime(time);
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (!_channelIndex.TryGetValue((track.Path, track.Property), out int index))
             {
                 continue;

@@ -87,10 +87,6 @@ public abstract class Behaviour : Component
     {
     }
 
-    protected virtual void OnContactBegin(Contact contact)
-    {
-    }
-
     protected virtual void OnDisable()
     {
     }
@@ -212,8 +208,6 @@ public abstract class Behaviour : Component
             Log.Exception(ex, $"[{GetType().Name}] LateUpdate failed on {Name}");
         }
     }
-
-    internal void InvokeContactBegin(Contact contact) => Guard("OnContactBegin", () => OnContactBegin(contact));
 
     internal void InvokeApplicationPause(bool paused) => Guard("OnApplicationPause", () => OnApplicationPause(paused));
 

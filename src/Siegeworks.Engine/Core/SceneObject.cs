@@ -53,7 +53,8 @@ public sealed class SceneObject
     /// <summary>True for the objects of an <see cref="ObjectTemplate"/>: kept outside every scene, never updated.</summary>
     internal bool IsTemplatePart { get; private set; }
 
-    internal IReadOnlyList<Component> Components => _components;
+    /// <summary>The list itself (not to be changed from outside), so a <c>foreach</c> over it allocates no enumerator.</summary>
+    internal List<Component> Components => _components;
 
     internal int RootIndex => World.Objects.IndexOf(this);
 

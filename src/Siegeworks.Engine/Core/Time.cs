@@ -23,6 +23,8 @@ public static class Time
 
     public static float UnscaledTime => (float)Clock.UnscaledTime;
 
+    public static double UnscaledTimeAsDouble => Clock.UnscaledTime;
+
     public static float FixedTime => (float)Clock.FixedTime;
 
     public static long FrameCount => Clock.FrameCount;

@@ -40,7 +40,8 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    internal IReadOnlyList<Transform> Children => _children;
+    /// <summary>The list itself (not to be changed from outside), so a <c>foreach</c> over it allocates no enumerator.</summary>
+    internal List<Transform> Children => _children;
 
     public Vector3 LocalPosition
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Siegeworks.Engine;
 
 /// <summary>
-/// The primary pointer (mouse or first touch) and the keyboard, as read at the start of the frame.
+/// The primary pointer (mouse or first touch), the keyboard and the gamepad, as read at the start of the frame.
 /// Positions are screen pixels with the origin at the bottom-left corner.
 /// </summary>
 public static class Input
@@ -36,4 +36,15 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.KeyDown(key);
 
     public static bool GetKeyUp(Key key) => State.KeyUp(key);
+
+    /// <summary>The gamepad button is held.</summary>
+    public static bool GetPadButton(PadButton button) => State.PadHeld(button);
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => State.PadDown(button);
+
+    public static bool GetPadButtonUp(PadButton button) => State.PadUp(button);
+
+    /// <summary>The gamepad's left stick, each axis -1..1 with +Y up (zero with no pad).</summary>
+    public static Vector2 PadStick => State.PadStick;
 }

@@ -4,7 +4,7 @@ namespace Siegeworks.Engine;
 
 /// <summary>
 /// What an input source reports for one frame: the primary pointer (screen pixels, origin bottom-left),
-/// whether it is held and whether a press began this frame, the touch count, held keys, and scrolling.
+/// whether it is held and whether a press began this frame, the touch count, held keys, scrolling and the gamepad.
 /// </summary>
 public sealed class InputFrame
 {
@@ -26,4 +26,13 @@ public sealed class InputFrame
     public HashSet<Key> PressedKeys { get; } = new();
 
     public float ScrollDelta { get; set; }
+
+    /// <summary>Gamepad buttons held (the first connected pad).</summary>
+    public HashSet<PadButton> HeldPadButtons { get; } = new();
+
+    /// <summary>Gamepad buttons that went down this frame, even if they came up again within it.</summary>
+    public HashSet<PadButton> PressedPadButtons { get; } = new();
+
+    /// <summary>The pad's left stick, each axis -1..1 with +Y up; zero inside the dead zone or with no pad.</summary>
+    public Vector2 PadStick { get; set; }
 }

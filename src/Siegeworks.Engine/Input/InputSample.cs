@@ -24,6 +24,15 @@ public sealed record InputSample
 
     public IReadOnlyList<Key> PressedKeys { get; init; } = Array.Empty<Key>();
 
+    public IReadOnlyList<PadButton> HeldPadButtons { get; init; } = Array.Empty<PadButton>();
+
+    public IReadOnlyList<PadButton> PressedPadButtons { get; init; } = Array.Empty<PadButton>();
+
+    public Vector2 PadStick { get; init; }
+
+    /// <summary>Whether the frame had any gamepad input (a file without it need not store it).</summary>
+    public bool HasPad => HeldPadButtons.Count > 0 || PressedPadButtons.Count > 0 || PadStick != Vector2.Zero;
+
     public int ScreenWidth { get; init; }
 
     public int ScreenHeight { get; init; }
@@ -39,6 +48,9 @@ public sealed record InputSample
         ScrollDelta = frame.ScrollDelta,
         HeldKeys = frame.HeldKeys.Order().ToArray(),
         PressedKeys = frame.PressedKeys.Order().ToArray(),
+        HeldPadButtons = frame.HeldPadButtons.Order().ToArray(),
+        PressedPadButtons = frame.PressedPadButtons.Order().ToArray(),
+        PadStick = frame.PadStick,
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
     };
@@ -54,10 +66,13 @@ public sealed record InputSample
         frame.ScrollDelta = ScrollDelta;
         frame.HeldKeys.UnionWith(HeldKeys);
         frame.PressedKeys.UnionWith(PressedKeys);
+        frame.HeldPadButtons.UnionWith(HeldPadButtons);
+        frame.PressedPadButtons.UnionWith(PressedPadButtons);
+        frame.PadStick = PadStick;
     }
 
     /// <summary>The same input with no edges: what a frame after this one sees when nothing changes.</summary>
-    public InputSample Settled() => this with { PointerPressed = false, PointerReleased = false, ScrollDelta = 0f, PressedKeys = Array.Empty<Key>() };
+    public InputSample Settled() => this with { PointerPressed = false, PointerReleased = false, ScrollDelta = 0f, PressedKeys = Array.Empty<Key>(), PressedPadButtons = Array.Empty<PadButton>() };
 
     public bool Equals(InputSample? other) =>
         other is not null
@@ -69,6 +84,10 @@ public sealed record InputSample
         && BitConverter.SingleToInt32Bits(ScrollDelta) == BitConverter.SingleToInt32Bits(other.ScrollDelta)
         && HeldKeys.SequenceEqual(other.HeldKeys)
         && PressedKeys.SequenceEqual(other.PressedKeys)
+        && HeldPadButtons.SequenceEqual(other.HeldPadButtons)
+        && PressedPadButtons.SequenceEqual(other.PressedPadButtons)
+        && BitConverter.SingleToInt32Bits(PadStick.X) == BitConverter.SingleToInt32Bits(other.PadStick.X)
+        && BitConverter.SingleToInt32Bits(PadStick.Y) == BitConverter.SingleToInt32Bits(other.PadStick.Y)
         && ScreenWidth == other.ScreenWidth
         && ScreenHeight == other.ScreenHeight;
 

@@ -8,9 +8,8 @@ internal sealed class InputState
     public static InputState Of(World world) => world.States.Get(world, static _ => new InputState());
 
     private readonly InputFrame _frame = new();
-    private readonly HashSet<Key> _previousKeys = new();
-    private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _up = new();
+    private readonly HeldEdges<Key> _keys = new();
+    private readonly HeldEdges<PadButton> _pad = new();
     private bool _previousHeld;
 
     public IInputSource? Source { get; set; }
@@ -29,24 +28,33 @@ internal sealed class InputState
 
     public float ScrollDelta { get; private set; }
 
+    public Vector2 PadStick { get; private set; }
+
     /// <summary>Set by the UI when a press began over a widget, so that world input ignores it.</summary>
     public bool PointerOverUI { get; set; }
 
-    public bool KeyHeld(Key key) => _frame.HeldKeys.Contains(key);
+    public bool KeyHeld(Key key) => _keys.Held(key);
 
-    public bool KeyDown(Key key) => _down.Contains(key);
+    public bool KeyDown(Key key) => _keys.Down(key);
 
-    public bool KeyUp(Key key) => _up.Contains(key);
+    public bool KeyUp(Key key) => _keys.Up(key);
+
+    public bool PadHeld(PadButton button) => _pad.Held(button);
+
+    public bool PadDown(PadButton button) => _pad.Down(button);
+
+    public bool PadUp(PadButton button) => _pad.Up(button);
 
     public void Read()
     {
-        _previousKeys.Clear();
-        _previousKeys.UnionWith(_frame.HeldKeys);
         _frame.HeldKeys.Clear();
         _frame.PressedKeys.Clear();
+        _frame.HeldPadButtons.Clear();
+        _frame.PressedPadButtons.Clear();
         _frame.PointerPressed = false;
         _frame.PointerReleased = false;
         _frame.ScrollDelta = 0;
+        _frame.PadStick = Vector2.Zero;
         var lastPosition = _frame.PointerPosition;
         Source?.Read(_frame);
 
@@ -58,32 +66,8 @@ internal sealed class InputState
         _previousHeld = _frame.PointerHeld;
         TouchCount = _frame.TouchCount;
         ScrollDelta = _frame.ScrollDelta;
-
-        _down.Clear();
-        _up.Clear();
-        foreach (var key in _frame.HeldKeys)
-        {
-            if (!_previousKeys.Contains(key))
-            {
-                _down.Add(key);
-            }
-        }
-
-        _down.UnionWith(_frame.PressedKeys);
-        foreach (var key in _previousKeys)
-        {
-            if (!_frame.HeldKeys.Contains(key))
-            {
-                _up.Add(key);
-            }
-        }
-
-        foreach (var key in _frame.PressedKeys)
-        {
-            if (!_frame.HeldKeys.Contains(key))
-            {
-                _up.Add(key);
-            }
-        }
+        PadStick = _frame.PadStick;
+        _keys.Update(_frame.HeldKeys, _frame.PressedKeys);
+        _pad.Update(_frame.HeldPadButtons, _frame.PressedPadButtons);
     }
 }

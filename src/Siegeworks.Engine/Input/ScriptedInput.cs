@@ -10,6 +10,9 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _tapped = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padTapped = new();
+    private Vector2 _stick;
     private Vector2 _position;
     private bool _pointerHeld;
     private bool _pressed;
@@ -54,6 +57,16 @@ public sealed class ScriptedInput : IInputSource
 
     public void Scroll(float delta) => _scroll += delta;
 
+    public void PadButtonDown(PadButton button) => _padHeld.Add(button);
+
+    public void PadButtonUp(PadButton button) => _padHeld.Remove(button);
+
+    /// <summary>A pad button that goes down and up within the next frame.</summary>
+    public void TapPadButton(PadButton button) => _padTapped.Add(button);
+
+    /// <summary>Holds the left stick at <paramref name="stick"/> (each axis -1..1, +Y up) until moved again.</summary>
+    public void MovePadStick(Vector2 stick) => _stick = stick;
+
     void IInputSource.Read(InputFrame frame)
     {
         frame.PointerPosition = _position;
@@ -64,6 +77,10 @@ public sealed class ScriptedInput : IInputSource
         frame.HeldKeys.UnionWith(_held);
         frame.PressedKeys.UnionWith(_tapped);
         frame.ScrollDelta = _scroll;
+        frame.HeldPadButtons.UnionWith(_padHeld);
+        frame.PressedPadButtons.UnionWith(_padTapped);
+        frame.PadStick = _stick;
+        _padTapped.Clear();
         _pressed = false;
         _released = false;
         _tapped.Clear();

@@ -11,15 +11,20 @@ namespace Siegeworks.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly Action<Arbiter> _onBeginCollide;
-    private readonly List<ContactRecord> _begun = new();
+    private readonly List<Contact> _begun = new();
+    private readonly List<Contact> _delivering = new();
     private readonly HashSet<(ulong, ulong)> _begunPairs = new();
     private readonly Lock _contactLock = new();
 
-    private static readonly Comparison<ContactRecord> s_recordOrder = static (x, y) =>
+    private static readonly Comparison<Contact> s_recordOrder = static (x, y) =>
     {
-        int c = x.FirstId.CompareTo(y.FirstId);
-        return c != 0 ? c : x.SecondId.CompareTo(y.SecondId);
+        int c = FirstId(x).CompareTo(FirstId(y));
+        return c != 0 ? c : SecondId(x).CompareTo(SecondId(y));
     };
+
+    private static long FirstId(in Contact c) => Math.Min(c.ThisCollider.Id, c.OtherCollider.Id);
+
+    private static long SecondId(in Contact c) => Math.Max(c.ThisCollider.Id, c.OtherCollider.Id);
 
     private void OnBeginCollide(Arbiter arbiter)
     {
@@ -42,13 +47,14 @@ public sealed partial class PhysicsWorld
             var body1 = arbiter.Body1;
             var body2 = arbiter.Body2;
             var relative = (Vector3)body1.Velocity - (Vector3)body2.Velocity;
-            _begun.Add(new ContactRecord(first, second, relative, ContactPoints(ref data, body1, body2)));
+            Span<Vector3> points = stackalloc Vector3[Contact.MaxPoints];
+            int count = ContactPoints(ref data, body1, body2, points);
+            _begun.Add(new Contact(first, second, points[..count], relative));
         }
     }
 
-    private static Vector3[] ContactPoints(ref ContactData data, Jitter2.Dynamics.RigidBody body1, Jitter2.Dynamics.RigidBody body2)
+    private static int ContactPoints(ref ContactData data, Jitter2.Dynamics.RigidBody body1, Jitter2.Dynamics.RigidBody body2, Span<Vector3> points)
     {
-        Span<Vector3> points = stackalloc Vector3[4];
         int count = 0;
         uint mask = data.UsageMask;
         var p1 = (Vector3)body1.Position;
@@ -78,7 +84,7 @@ public sealed partial class PhysicsWorld
             points[count++] = 0.5f * (p1 + p2);
         }
 
-        return points[..count].ToArray();
+        return count;
     }
 
     private static Vector3 Midpoint(Vector3 p1, Vector3 p2, in ContactData.Contact contact) =>
@@ -92,25 +98,28 @@ public sealed partial class PhysicsWorld
         }
 
         _begun.Sort(s_recordOrder);
-        var records = _begun.ToArray();
+        // Handed over to a second list, kept between steps, so that the handlers may run any code.
+        _delivering.AddRange(_begun);
         _begun.Clear();
         _begunPairs.Clear();
-        foreach (var record in records)
+        foreach (var record in _delivering)
         {
-            Deliver(record.First, record.Second, record.RelativeVelocity, record.Points);
-            Deliver(record.Second, record.First, -record.RelativeVelocity, record.Points);
+            Deliver(record);
+            Deliver(new Contact(record.OtherCollider, record.ThisCollider, record.Points, -record.RelativeVelocity));
         }
+
+        _delivering.Clear();
     }
 
     /// <summary>Tells the collider's object and, when the collider sits on a child, the body's object too.</summary>
-    private static void Deliver(Collider self, Collider other, Vector3 relativeVelocity, Vector3[] points)
+    private static void Deliver(in Contact contact)
     {
-        if (!self.IsAlive || !other.IsAlive)
+        var self = contact.ThisCollider;
+        if (!self.IsAlive || !contact.OtherCollider.IsAlive)
         {
             return;
         }
 
-        var contact = new Contact(self, other, points, relativeVelocity);
         Notify(self.SceneObject, contact);
         if (self.Body is { IsAlive: true } body && body.SceneObject != self.SceneObject)
         {
@@ -118,22 +127,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Notify(SceneObject target, Contact contact)
+    private static void Notify(SceneObject target, in Contact contact)
     {
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour)
+            if (components[i] is IContactListener listener and Behaviour { IsActiveAndEnabled: true } behaviour)
             {
-                behaviour.InvokeContactBegin(contact);
+                // A failing listener is logged and the step goes on, as any other callback; test hosts rethrow.
+                try
+                {
+                    listener.OnContactBegin(contact);
+                }
+                catch (Exception ex) when (!World.RethrowCallbackErrors)
+                {
+                    Log.Exception(ex, $"[{behaviour.GetType().Name}] OnContactBegin failed on {behaviour.SceneObject.Name}");
+                }
             }
         }
-    }
-
-    private readonly record struct ContactRecord(Collider First, Collider Second, Vector3 RelativeVelocity, Vector3[] Points)
-    {
-        public long FirstId => Math.Min(First.Id, Second.Id);
-
-        public long SecondId => Math.Max(First.Id, Second.Id);
     }
 }

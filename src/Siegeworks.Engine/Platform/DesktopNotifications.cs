@@ -41,6 +41,15 @@ public sealed class DesktopNotifications : ILocalNotifications
 
     public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
 
+    /// <summary>
+    /// Asked a few times a second whether the window may show toasts now: while it says no, due messages wait in
+    /// the schedule and toasts on screen go away, so a game can keep them to its quiet views. Null: always.
+    /// </summary>
+    public Func<bool>? ToastsAllowed { get; set; }
+
+    /// <summary>Pixels from the window's top edge below which the toasts stack, clear of what the game shows there. Null: a small margin.</summary>
+    public Func<float>? ToastTopPixels { get; set; }
+
     /// <summary>The toasts on screen, oldest first.</summary>
     public IReadOnlyList<NotificationToast> VisibleToasts => _toasts is { IsAlive: true } toasts ? toasts.Visible : Array.Empty<NotificationToast>();
 
@@ -88,8 +97,9 @@ public sealed class DesktopNotifications : ILocalNotifications
     public IReadOnlyList<ScheduledNotification> DeliverDue(DateTimeOffset now)
     {
         var due = Schedule.TakeDue(now);
-        foreach (var entry in due)
+        for (int i = 0; i < due.Count; i++)
         {
+            var entry = due[i];
             Log.Info($"[Notifications] Showing \"{entry.Notification.Title}\" (due {entry.Notification.FireTime:yyyy-MM-dd HH:mm:ss}).");
             EnsureToasts().Show(entry);
             if (_useSystemCommand)

@@ -68,7 +68,13 @@ public sealed class NotificationSchedule
     }
 
     /// <summary>Takes out every entry due at <paramref name="now"/>, earliest first.</summary>
-    public List<ScheduledNotification> TakeDue(DateTimeOffset now)
+    public IReadOnlyList<ScheduledNotification> TakeDue(DateTimeOffset now)
+    {
+        // Asked several times a second: nothing due must cost nothing (the lambdas below capture in a method of their own).
+        return AnyDue(now) ? TakeDueEntries(now) : [];
+    }
+
+    private List<ScheduledNotification> TakeDueEntries(DateTimeOffset now)
     {
         var due = _pending.Where(e => e.Notification.FireTime <= now).OrderBy(e => e.Notification.FireTime).ThenBy(e => e.Id).ToList();
         if (due.Count > 0)
@@ -78,6 +84,19 @@ public sealed class NotificationSchedule
         }
 
         return due;
+    }
+
+    private bool AnyDue(DateTimeOffset now)
+    {
+        foreach (var entry in _pending)
+        {
+            if (entry.Notification.FireTime <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Save()

@@ -9,7 +9,7 @@ namespace Siegeworks.Engine;
 public sealed class LineRenderer : Behaviour
 {
     [Copied]
-    private List<Vector3> _positions = new();
+    private readonly List<Vector3> _positions = new();
 
     public float StartWidth { get; set; } = 0.15f;
 
@@ -73,8 +73,15 @@ public sealed class LineRenderer : Behaviour
     /// <summary>Replaces every point (and the count) at once.</summary>
     public void SetPositions(IEnumerable<Vector3> positions)
     {
-        // A fresh list, so a caller's array or a template copy never aliases the drawn points.
-        _positions = new List<Vector3>(positions);
+        // Copied into the line's own list (a template copy gets a list of its own), so a caller's list never
+        // aliases the drawn points and an aim that moves every frame allocates nothing.
+        if (ReferenceEquals(positions, _positions))
+        {
+            return;
+        }
+
+        _positions.Clear();
+        _positions.AddRange(positions);
     }
 
     public Vector3[] GetPositions() => _positions.ToArray();

@@ -22,6 +22,7 @@ public sealed class EventSystem : IFrameSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private List<Component>? _spareComponents;
     private bool _sortDirty;
     private bool _pressActive;
 
@@ -51,11 +52,29 @@ public sealed class EventSystem : IFrameSystem
             {
                 _sortDirty = false;
                 _sorted.Clear();
-                _sorted.AddRange(_canvases.Where(c => c.IsAlive && c.IsRootCanvas).OrderBy(c => c.SortingOrder));
+                foreach (var canvas in _canvases)
+                {
+                    if (canvas.IsAlive && canvas.IsRootCanvas)
+                    {
+                        InsertByOrder(canvas);
+                    }
+                }
             }
 
             return _sorted;
         }
+    }
+
+    // Sorted again every frame, so without LINQ; canvases of the same order keep the order they came in.
+    private void InsertByOrder(Canvas canvas)
+    {
+        int at = _sorted.Count;
+        while (at > 0 && _sorted[at - 1].SortingOrder > canvas.SortingOrder)
+        {
+            at--;
+        }
+
+        _sorted.Insert(at, canvas);
     }
 
     /// <summary>The topmost raycast target at a screen point (pixels from the bottom-left), after laying the UI out.</summary>
@@ -78,12 +97,26 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>Lays out every canvas for the current window (the draw and the routing do it each frame).</summary>
     public void LayoutAll()
     {
-        foreach (var canvas in Canvases)
+        // By index: every frame lays out, and a foreach over the read-only list would allocate its enumerator.
+        var canvases = Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (canvas.IsActiveAndEnabled)
+            if (canvases[i].IsActiveAndEnabled)
             {
-                canvas.ForceLayout();
+                canvases[i].ForceLayout();
             }
+        }
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="target"/> as a pointer press and release on it would (the keyboard's and the pad's
+    /// confirm): the nearest click handler from it up gets the click, through the control's own checks.
+    /// </summary>
+    public void Submit(SceneObject target)
+    {
+        if (FindHandler<IPointerClickHandler>(target) is { } handler)
+        {
+            Send<IPointerClickHandler>(handler, static (h, e) => h.OnPointerClick(e));
         }
     }
 
@@ -338,19 +371,32 @@ public sealed class EventSystem : IFrameSystem
             return;
         }
 
-        foreach (var component in target.Components.ToArray())
+        // A handler may add or remove components, so they are copied first; a drag sends every frame, so the copy
+        // is kept for the next send (a send from within a handler takes a fresh one).
+        var components = _spareComponents ?? new List<Component>();
+        _spareComponents = null;
+        components.AddRange(target.Components);
+        try
         {
-            if (component is T handler && IsListening(component))
+            foreach (var component in components)
             {
-                try
+                if (component is T handler && IsListening(component))
                 {
-                    call(handler, Pointer);
-                }
-                catch (Exception ex) when (!World.RethrowCallbackErrors)
-                {
-                    Log.Exception(ex, $"[EventSystem] {typeof(T).Name} failed on {target.Name}");
+                    try
+                    {
+                        call(handler, Pointer);
+                    }
+                    catch (Exception ex) when (!World.RethrowCallbackErrors)
+                    {
+                        Log.Exception(ex, $"[EventSystem] {typeof(T).Name} failed on {target.Name}");
+                    }
                 }
             }
+        }
+        finally
+        {
+            components.Clear();
+            _spareComponents = components;
         }
     }
 }

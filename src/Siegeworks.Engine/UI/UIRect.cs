@@ -196,19 +196,20 @@ public sealed class UIRect : Component
         }
 
         // Short chains (a HUD is a few levels deep), so walking up and syncing down is cheap enough per query.
-        var chain = new List<UIRect>(8);
-        for (var t = Transform; t is not null; t = t.Parent)
+        SyncFromTop(Transform);
+    }
+
+    // The rectangles above first, then this one's; by recursion, as a list of the chain would be garbage on every query.
+    private static void SyncFromTop(Transform transform)
+    {
+        if (transform.Parent is { } parent)
         {
-            var rect = t.SceneObject.GetComponent<UIRect>();
-            if (rect is not null)
-            {
-                chain.Add(rect);
-            }
+            SyncFromTop(parent);
         }
 
-        for (int i = chain.Count - 1; i >= 0; i--)
+        if (transform.SceneObject.GetComponent<UIRect>() is { } rect)
         {
-            chain[i].Sync(chain[i].ParentRect());
+            rect.Sync(rect.ParentRect());
         }
     }
 

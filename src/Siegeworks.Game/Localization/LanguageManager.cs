@@ -20,6 +20,8 @@ public sealed class LanguageManager : Behaviour, IManager
     public const string Korean = "ko";
     public const string Japanese = "jp";
 
+    private const double ProgressStepSeconds = 0.1;
+
     /// <summary>The codes the game's pack offers, in the order the settings show them.</summary>
     public static readonly IReadOnlyList<string> SupportedLanguages = [English, Korean, Japanese];
 
@@ -155,14 +157,14 @@ public sealed class LanguageManager : Behaviour, IManager
     public bool HasKey(string key) => localizedTexts?.ContainsKey(key) ?? false;
 
     /// <summary>
-    /// Loads the pack again with a fixed schedule of progress reports (0, 0.2 … 1, about 100 ms apart), on the
-    /// caller's thread, and the file read on a worker.
+    /// Loads the pack again with a fixed schedule of progress reports (0, 0.2 … 1, 100 ms of the game's clock
+    /// apart), on the main thread, and the file read on a worker.
     /// </summary>
     public async Task LoadDataAsync(Action<float>? onProgressUpdated)
     {
         for (int step = 0; step <= 5; step++)
         {
-            await Task.Delay(100);
+            await GameDelay.RealSeconds(ProgressStepSeconds);
             onProgressUpdated?.Invoke(step / 5f);
         }
 

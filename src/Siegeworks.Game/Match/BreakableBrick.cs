@@ -9,7 +9,7 @@ namespace Siegeworks.Game.Match;
 /// the landed monster or a blast breaks it, and a broken brick breaks its neighbours in a spreading wave.
 /// Each brick registers with <see cref="GameManager"/>, which counts the first break of each.
 /// </summary>
-public sealed class BreakableBrick : MatchBehaviour, IBreakable
+public sealed class BreakableBrick : MatchBehaviour, IBreakable, IContactListener
 {
     /// <summary>A contact faster than this (m/s, strictly) breaks the brick.</summary>
     public const float BreakSpeed = 3.5f;
@@ -131,7 +131,7 @@ public sealed class BreakableBrick : MatchBehaviour, IBreakable
         }
     }
 
-    protected override void OnContactBegin(Contact contact)
+    public void OnContactBegin(Contact contact)
     {
         // Before a launch nothing in play can strike a brick hard; a knock then is settling, not damage.
         if (Session?.Game?.CurrentState is GameState.Home or GameState.Ready)

@@ -73,6 +73,7 @@ public sealed class CatapultController : MatchBehaviour
 
     public float inputDelayTimer;
 
+    /// <summary>The monster it throws and its body, handed in when the scene is composed.</summary>
     public SceneObject? monster;
 
     public RigidBody? monsterRb;
@@ -149,23 +150,16 @@ public sealed class CatapultController : MatchBehaviour
             spoon.LocalRotation = initialSpoonRotation;
         }
 
-        var data = Session?.Upgrades?.GetMonsterData();
-        if (data is not null)
+        if (monsterRb is not null)
         {
-            currentPower = Math.Max(0f, data.launchPower);
-        }
-
-        var body = Session?.Game?.monsterInstance?.GetComponent<RigidBody>();
-        if (body is not null)
-        {
-            body.IsKinematic = true;
+            monsterRb.IsKinematic = true;
         }
     }
 
     /// <summary>Seats the monster in the head.</summary>
     public void SetMonsterToHead()
     {
-        var seated = monster ?? Session?.Game?.monsterInstance;
+        var seated = monster;
         if (seated is null || head is null)
         {
             return;
@@ -187,13 +181,6 @@ public sealed class CatapultController : MatchBehaviour
         }
 
         currentPower = Math.Max(0f, data.launchPower);
-        RefreshMonsterInfo();
-    }
-
-    public void RefreshMonsterInfo()
-    {
-        monster = Session?.Game?.monsterInstance;
-        monsterRb = monster?.GetComponent<RigidBody>();
     }
 
     /// <summary>Closes the input gate for <paramref name="delay"/> seconds of game time.</summary>
@@ -206,7 +193,7 @@ public sealed class CatapultController : MatchBehaviour
     /// <summary>Frees the monster and fires it along the aim with an impulse of <paramref name="power"/>.</summary>
     public void FireWithDirection(float power)
     {
-        var fired = monster ?? Session?.Game?.monsterInstance;
+        var fired = monster;
         if (fired is null || !fired.IsAlive)
         {
             Log.Warning("[CatapultController] No monster to fire.");
@@ -322,11 +309,7 @@ public sealed class CatapultController : MatchBehaviour
         }
     }
 
-    protected override void Start()
-    {
-        InitCatapult();
-        RefreshMonsterInfo();
-    }
+    protected override void Start() => InitCatapult();
 
     protected override void Update()
     {
@@ -394,7 +377,7 @@ public sealed class CatapultController : MatchBehaviour
     }
 
     private MonsterController? MonsterComponent =>
-        (monster ?? Session?.Game?.monsterInstance)?.GetComponent<MonsterController>();
+        monster?.GetComponent<MonsterController>();
 
     // The pointer's travel from the press, in reference pixels.
     private Vector2 TravelOf(Vector2 pointer) => (pointer - dragStartPos) / ScreenScale;

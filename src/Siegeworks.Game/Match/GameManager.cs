@@ -23,6 +23,9 @@ public sealed class GameManager : MatchBehaviour
     /// <summary>Seconds the coins fly before the gold counter shows the new total.</summary>
     public const float CoinFlightSeconds = 2.0f;
 
+    /// <summary>The rewarded ad's buff doubles the stage gold.</summary>
+    public const int ScoreDoubleBoost = 2;
+
     /// <summary>The running match's manager: a forward to the session (the latest one created takes over).</summary>
     public static GameManager? Instance => MatchSession.Current?.Game;
 
@@ -63,6 +66,7 @@ public sealed class GameManager : MatchBehaviour
     // Waits that belong to one shot; a reset must not let them act on the next one.
     private Routine? _delayedFollow;
     private Routine? _afterExplosion;
+    private Routine? _reward;
     private bool _resultAsked;
 
     // Membership of allBricks in constant time: a 2,000-brick building registers every brick twice
@@ -70,6 +74,9 @@ public sealed class GameManager : MatchBehaviour
     private readonly HashSet<BreakableBrick> _registered = new();
 
     public GameState CurrentState { get; private set; } = GameState.Home;
+
+    /// <summary>In Result, once the reward has been paid and its coins have reached the counter.</summary>
+    public bool RewardLanded { get; private set; }
 
     public SceneObject? GetMonster() => monsterInstance;
 
@@ -92,9 +99,16 @@ public sealed class GameManager : MatchBehaviour
         return double.IsNaN(rounded) ? 0 : (int)Math.Clamp(rounded, int.MinValue, int.MaxValue);
     }
 
+    /// <summary>What the stage gold is multiplied by at the result: 2 while the score-double buff runs, else 1.</summary>
+    public int StageGoldBoost() => Session?.Buffs?.HasBuff(BuffType.ScoreDouble) == true ? ScoreDoubleBoost : 1;
+
+    /// <summary>The stage gold times the boost, held at the largest whole number rather than wrapping.</summary>
+    public static int BoostedGold(int gold, int boost) => (int)Math.Clamp((long)gold * boost, int.MinValue, int.MaxValue);
+
     public void SetState(GameState state, Transform? camTarget)
     {
         CurrentState = state;
+        RewardLanded = false;
         if (cameraSwitcher is not null)
         {
             cameraSwitcher.SetProjectileTarget(camTarget);
@@ -151,20 +165,9 @@ public sealed class GameManager : MatchBehaviour
         }
 
         monster.InitMonster();
-        monster.ApplyMonsterUpgradeData();
-        var upgrades = Session?.Upgrades;
-        if (upgrades is not null)
-        {
-            // Exactly these two listen after every reset.
-            upgrades.onMonsterUpgrade.RemoveAllListeners();
-            upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
-            var catapult = catapultController;
-            if (catapult is not null)
-            {
-                upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
-            }
-        }
 
+        // The monster's size and mass and the catapult's power come by the one route the scene wired.
+        Session?.Upgrades?.AnnounceMonsterLevel();
         catapultController?.SetMonsterToHead();
     }
 
@@ -294,7 +297,8 @@ public sealed class GameManager : MatchBehaviour
         float ratio = GetDestructionRatio();
         int n = (Session?.Stages?.CurrentStageIndex ?? 0) + 1;
         float multiplier = Session?.Upgrades?.GetCurrentRewardMultiplier() ?? 1f;
-        int gold = Session?.PaysRewards == false ? 0 : ComputeStageGold(ratio, n, multiplier);
+        int boost = StageGoldBoost();
+        int gold = Session?.PaysRewards == false ? 0 : BoostedGold(ComputeStageGold(ratio, n, multiplier), boost);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,
             "[보상 지급] 스테이지 {0}, 파괴율 {1:F2}, multiplier {2:F2}, 골드 {3} 지급",
@@ -302,15 +306,19 @@ public sealed class GameManager : MatchBehaviour
             ratio,
             multiplier,
             gold));
+        if (boost > 1)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[보상 지급] ScoreDouble: x{0}", boost));
+        }
 
         var ui = Hud;
         if (ratio >= 0.8f)
         {
-            ui?.OpenClearPopup(gold);
+            ui?.OpenClearPopup(gold, boost);
         }
         else
         {
-            ui?.OpenFailedResultPopup(gold);
+            ui?.OpenFailedResultPopup(gold, boost);
         }
 
         ui?.ShowResultButton(false);
@@ -322,7 +330,8 @@ public sealed class GameManager : MatchBehaviour
             Session?.Resources?.AddGoldDelayed(gold, RewardDelaySeconds + CoinFlightSeconds);
         }
 
-        StartRoutine(PlayRewardSequence(gold));
+        StopRoutine(_reward);
+        _reward = StartRoutine(PlayRewardSequence(gold));
     }
 
     /// <summary>Adds and saves the gold and plays the coins' sounds and flight.</summary>
@@ -333,20 +342,23 @@ public sealed class GameManager : MatchBehaviour
             Session?.Resources?.AddGoldDelayed(gold, CoinFlightSeconds);
         }
 
-        PlayRewardEffects(gold);
+        StopRoutine(_reward);
+        _reward = StartRoutine(RewardEffects(gold));
     }
 
-    private void PlayRewardEffects(int gold)
+    // The coins' sounds and flight, as one routine: leaving the result stops all of it.
+    private IEnumerator RewardEffects(int gold)
     {
         if (gold <= 0)
         {
             Log.Info("[보상] 골드 없음, 효과음, 효과 생략");
-            return;
+            yield break;
         }
 
         SoundManager.Instance?.PlayEffect(gold <= 99 ? "COIN_1" : "COIN_2", 1.0f);
         Hud?.PlayGoldEffect(gold);
-        SoundManager.Instance?.PlayEffectDelayed(this, "COIN_1", CoinFlightSeconds, 1.0f);
+        yield return Wait.Seconds(CoinFlightSeconds);
+        SoundManager.Instance?.PlayEffect("COIN_1", 1.0f);
     }
 
     /// <summary>The same stage again: home view, fresh building, monster and bomb.</summary>
@@ -363,27 +375,26 @@ public sealed class GameManager : MatchBehaviour
         ResetGamePlayAndLoadNextScene();
     }
 
-    /// <summary>The settings popup's home button.</summary>
+    /// <summary>Back to the first home view (the settings' home button, the failure popup's): the stage again, with its intro.</summary>
     public void ReturnToInitialHome()
     {
-        ResetGameplayAndLoadCurrentScene();
+        ReloadCurrentStage();
         SetState(GameState.Home, cataPultObj?.Transform);
+
+        // The intro alone moves the camera: the reload's own glide would show START halfway through it.
         cameraSwitcher?.PlayHomeIntro();
     }
 
     public void ResetGameplayAndLoadCurrentScene()
     {
-        CancelShotWaits();
-        StartRoutine(ResetGameplayDelayed());
-        ResetCatapult();
-        ResetMonster();
-        SpawnStageBomb();
+        ReloadCurrentStage();
         cameraSwitcher?.PlayResetGameView();
     }
 
     public void ResetGamePlayAndLoadNextScene()
     {
         CancelShotWaits();
+        EndReward();
         StartRoutine(LoadGameplayDelayed());
         ResetCatapult();
         ResetMonster();
@@ -452,6 +463,33 @@ public sealed class GameManager : MatchBehaviour
 
     private void SpawnStageBomb() => Session?.Bombs?.SpawnBomb(Session?.Stages?.CurrentBombData);
 
+    private void ReloadCurrentStage()
+    {
+        CancelShotWaits();
+        EndReward();
+        StartRoutine(ResetGameplayDelayed());
+        ResetCatapult();
+        ResetMonster();
+        SpawnStageBomb();
+    }
+
+    /// <summary>
+    /// Leaving the result ends its sequence: no coins fly from the hidden popup into the next round. The gold was
+    /// saved at the tap, so the counter shows it now instead of when the coins would have landed.
+    /// </summary>
+    private void EndReward()
+    {
+        if (_reward is not { IsRunning: true })
+        {
+            return;
+        }
+
+        StopRoutine(_reward);
+        _reward = null;
+        Hud?.StopGoldEffect();
+        Session?.Resources?.ShowGoldNow();
+    }
+
     private void CancelShotWaits()
     {
         StopRoutine(_delayedFollow);
@@ -481,7 +519,8 @@ public sealed class GameManager : MatchBehaviour
     private IEnumerator PlayRewardSequence(int gold)
     {
         yield return Wait.Seconds(RewardDelaySeconds);
-        PlayRewardEffects(gold);
+        yield return RewardEffects(gold);
+        RewardLanded = CurrentState == GameState.Result;
     }
 
     private IEnumerator ResetGameplayDelayed()

@@ -10,7 +10,7 @@ namespace Siegeworks.Game.Match;
 /// touch of the ground or a brick ends the flight and hands the match to the bomb. It carries the bomb,
 /// takes its size and mass from the monster upgrade and breaks the bricks it touches after landing.
 /// </summary>
-public sealed class MonsterController : MatchBehaviour
+public sealed class MonsterController : MatchBehaviour, IContactListener
 {
     public const string GroundTag = "Ground";
     public const string BrickTag = "Brick";
@@ -89,24 +89,7 @@ public sealed class MonsterController : MatchBehaviour
         SetAnimState(MonsterAnimState.Idle);
     }
 
-    /// <summary>Size and mass from the current monster level, launch power to the catapult.</summary>
-    public void ApplyMonsterUpgradeData()
-    {
-        var data = Session?.Upgrades?.GetMonsterData();
-        if (data is null)
-        {
-            Log.Error("[MonsterController] No monster upgrade data; size and mass unchanged.");
-            return;
-        }
-
-        ApplyMonsterPower(data.scale, data.mass);
-        var catapult = Session?.Game?.catapultController;
-        if (catapult is not null)
-        {
-            catapult.CurrentPower = Math.Max(0f, data.launchPower);
-        }
-    }
-
+    /// <summary>Size and mass of a monster level; the scene wires it to the upgrades' monster event.</summary>
     public void OnMonsterUpgradeReceived(MonsterUpgradeLevelData data)
     {
         if (data is null)
@@ -142,7 +125,7 @@ public sealed class MonsterController : MatchBehaviour
         anim = GetComponent<Animator>();
     }
 
-    protected override void OnContactBegin(Contact contact)
+    public void OnContactBegin(Contact contact)
     {
         // Only a flight and its landing mean anything: a touch while seated, or one carried into a reset,
         // must neither end a flight nor start the fuse of the next bomb.
@@ -165,7 +148,7 @@ public sealed class MonsterController : MatchBehaviour
         {
             if (wallHitEffectPrefab is not null)
             {
-                var point = contact.Points.Count > 0 ? contact.Points[0] : Transform.Position;
+                var point = contact.Points.Length > 0 ? contact.Points[0] : Transform.Position;
                 SceneObject.Instantiate(wallHitEffectPrefab, point, Quaternion.Identity);
             }
 

@@ -13,6 +13,8 @@ public sealed class TrajectorySimulator : Behaviour
 
     public LineRenderer? lineRenderer;
 
+    private readonly List<Vector3> _points = new();
+
     /// <summary>
     /// The path of a body starting at <paramref name="startPos"/> with <paramref name="initialVelocity"/>
     /// under gravity and linear <paramref name="drag"/>, by semi-implicit Euler (velocity first). The first
@@ -21,10 +23,14 @@ public sealed class TrajectorySimulator : Behaviour
     public static List<Vector3> Simulate(Vector3 startPos, Vector3 initialVelocity, int pointCount, float timeStep, float drag)
     {
         var points = new List<Vector3>(Math.Max(0, pointCount));
-        if (pointCount < 1)
-        {
-            return points;
-        }
+        Simulate(startPos, initialVelocity, pointCount, timeStep, drag, points);
+        return points;
+    }
+
+    /// <summary>The same path written into <paramref name="points"/> (cleared first): the aim redraws it every frame.</summary>
+    public static void Simulate(Vector3 startPos, Vector3 initialVelocity, int pointCount, float timeStep, float drag, List<Vector3> points)
+    {
+        points.Clear();
 
         float k = 1f - (timeStep * drag);
         var position = startPos;
@@ -35,14 +41,12 @@ public sealed class TrajectorySimulator : Behaviour
             velocity = (velocity * k) + (Physics.Gravity * timeStep);
             position += velocity * timeStep;
         }
-
-        return points;
     }
 
     public void ShowTrajectory(Vector3 startPos, Vector3 initialVelocity, float drag)
     {
-        var points = Simulate(startPos, initialVelocity, pointCount, timeStep, drag);
-        lineRenderer?.SetPositions(points);
+        Simulate(startPos, initialVelocity, pointCount, timeStep, drag, _points);
+        lineRenderer?.SetPositions(_points);
     }
 
     public void Clear()

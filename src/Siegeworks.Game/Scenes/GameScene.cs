@@ -39,6 +39,7 @@ public static class GameScene
     {
         _ = scene;
         RunServices.EnsureCreated();
+        RunServices.PlayMusic();
 
         // The SDK facade and its ad wrapper come with the boot scene; a game scene opened alone shows no ads.
         var sdk = SceneObject.FindComponent<SDKManager>(includeInactive: true);
@@ -73,6 +74,9 @@ public static class GameScene
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
         BoostLayout.Build(managers.Transform, hud, session, sdk);
+        var fastForward = SceneParts.Child(managers, nameof(FastForward), Vector3.Zero).AddComponent<FastForward>();
+        fastForward.session = session;
+        fastForward.badge = hud.FastForwardBadge;
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
@@ -85,6 +89,12 @@ public static class GameScene
         var monster = MonsterBuilder.Build(t, spawn.Transform.Position);
         monster.session = session;
         session.Monster = monster.SceneObject;
+        catapult.monster = monster.SceneObject;
+        catapult.monsterRb = monster.GetComponent<RigidBody>();
+
+        // One route for a monster level: the monster takes its size and mass, the catapult its power.
+        upgrades.onMonsterUpgrade.AddListener(monster.OnMonsterUpgradeReceived);
+        upgrades.onMonsterUpgrade.AddListener(catapult.OnMonsterUpgradeReceived);
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
         switcher.gameStartButton = hud.Manager.gameStartButton;
@@ -93,6 +103,7 @@ public static class GameScene
         var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();
         initializer.session = session;
         initializer.SceneObject.AddComponent<FirstPictureHold>().initializer = initializer;
+        KeyControls.Game(hud, session, catapult);
         root.SetActive(true);
 
         // After the managers: the HUD's labels listen to their events from Awake.

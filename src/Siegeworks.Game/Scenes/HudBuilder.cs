@@ -24,6 +24,8 @@ internal static class HudBuilder
     public const string ResultButtonName = "ResultButton";
     public const string SettingsButtonName = "SettingsButton";
     public const string BuildButtonName = "BuildButton";
+    public const string FastForwardBadgeName = "FastForwardBadge";
+    public const string TopBarName = "TopBar";
 
     /// <summary>Canvas units between the safe area's edge and the HUD.</summary>
     private const float Margin = 24f;
@@ -75,13 +77,14 @@ internal static class HudBuilder
         ui.resultButton = result.SceneObject;
 
         BuildCornerLabels(area);
+        var fastForward = BuildFastForwardBadge(area);
 
         // Popups cover the whole window (their dim reaches under the notch); the flying coins go over them.
         BuildPopups(Fill(root.Transform, "Popups").SceneObject, session, ui, settingsToggle);
         ui.goldIconPrefab = EffectLayouts.GoldIconTemplate();
         EffectLayouts.IconPool(root.Transform, root.Transform, session);
 
-        return new Hud(root, ui, gold, panels);
+        return new Hud(root, ui, gold, panels, fastForward);
     }
 
     private const float UpgradePanelBottom = 80f;
@@ -89,7 +92,7 @@ internal static class HudBuilder
 
     private static (GoldTextController Gold, Toggle Settings) BuildTopBar(Transform area, MatchSession session, UIManager ui)
     {
-        var bar = Fill(area, "TopBar").Transform;
+        var bar = Fill(area, TopBarName).Transform;
 
         var goldPill = Pill(bar, "GoldCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
         var coin = Coin(goldPill.Transform, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
@@ -185,14 +188,7 @@ internal static class HudBuilder
         Localize(Label(panel.Transform, "LevelCaption", "LV", 30f, UiPalette.TextMuted, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight), "hud_level");
         ui.levelText = Label(panel.Transform, "Level", "1", 60f, UiPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
 
-        var dots = new SceneObject?[5];
-        for (int i = 0; i < dots.Length; i++)
-        {
-            var slot = Box(panel.Transform, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPalette.PanelInset, TopCentre, new Vector2(-104f + (52f * i), -172f), new Vector2(38f, 38f), 19f);
-            dots[i] = Box(slot.Transform, "On", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(30f, 30f), 15f).SceneObject;
-        }
-
-        ui.gageDots = dots;
+        ui.gageDots = LevelGauge(panel.Transform);
 
         if (type == UpgradeUIType.Reward)
         {
@@ -210,6 +206,31 @@ internal static class HudBuilder
         ui.costText = Label(face, "Cost", "", 46f, UiPalette.Text, LeftMiddle, new Vector2(92f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft);
         ui.upgradeButton = buy;
         return ui;
+    }
+
+    /// <summary>
+    /// One segment a level of the 25-level tracks, in five blocks of five: a player counts the level on it and
+    /// sees the blocks (the fanfare levels 6, 11, 16, 21 begin one) fill up to the top.
+    /// </summary>
+    private static SceneObject?[] LevelGauge(Transform panel)
+    {
+        const int blocks = 5;
+        const int perBlock = 5;
+        const float segment = 10f;
+        const float gap = 2f;
+        const float blockGap = 8f;
+        const float blockWidth = (perBlock * segment) + ((perBlock - 1) * gap);
+        const float width = (blocks * blockWidth) + ((blocks - 1) * blockGap);
+        var gauge = Rect(panel, "LevelGauge", TopCentre, new Vector2(0f, -172f), new Vector2(width, 34f));
+        var segments = new SceneObject?[blocks * perBlock];
+        for (int i = 0; i < segments.Length; i++)
+        {
+            float x = (-width / 2f) + ((i / perBlock) * (blockWidth + blockGap)) + ((i % perBlock) * (segment + gap)) + (segment / 2f);
+            var slot = Box(gauge.Transform, "Segment" + i.ToString(CultureInfo.InvariantCulture), UiPalette.PanelInset, Centre, new Vector2(x, 0f), new Vector2(segment, 34f), 3f);
+            segments[i] = Box(slot.Transform, "On", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(segment - 2f, 30f), 2f).SceneObject;
+        }
+
+        return segments;
     }
 
     private static void BuildPopups(SceneObject layer, MatchSession session, UIManager ui, Toggle settingsToggle)
@@ -251,6 +272,16 @@ internal static class HudBuilder
         settings.toggleSFX?.SetIsOnWithoutNotify(SoundManager.Instance?.IsSFXOn ?? true);
         settings.toggleBGM?.SetIsOnWithoutNotify(!(SoundManager.Instance?.IsBGMOn ?? true));
         settings.toggleHaptic?.SetIsOnWithoutNotify(!HapticManager.IsHapticEnabled);
+    }
+
+    // Under the destruction meter, where the eye already is while the building falls; it takes no touch.
+    private static SceneObject BuildFastForwardBadge(Transform area)
+    {
+        var badge = Pill(area, FastForwardBadgeName, UiPalette.HudPanel, TopCentre, new Vector2(0f, -(Margin + 326f)), new Vector2(190f, 72f));
+        Label(badge.Transform, "Arrows", "▶▶", 40f, UiPalette.Gold, LeftMiddle, new Vector2(22f, 0f), new Vector2(80f, 64f), TextAlignment.MiddleLeft);
+        Label(badge.Transform, "Speed", string.Format(CultureInfo.InvariantCulture, "×{0}", Match.FastForward.Speed), 40f, UiPalette.Text, RightMiddle, new Vector2(-24f, 0f), new Vector2(80f, 64f), TextAlignment.MiddleRight);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     private static void BuildCornerLabels(Transform area)

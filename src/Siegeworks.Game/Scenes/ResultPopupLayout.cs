@@ -8,8 +8,8 @@ namespace Siegeworks.Game.Scenes;
 
 /// <summary>
 /// Builds the two result popups: the clear one (retry, next stage) and the failure one (retry, home). The
-/// retry buttons play their sound through <see cref="GameResultPopup.OnRetry"/> and the failure's home
-/// button returns home; the HUD adds the restart and next-stage handlers and closes the popups.
+/// failure's home button goes back to the first home view; the HUD adds the restart and next-stage
+/// handlers (each plays its button's one sound) and closes the popups.
 /// </summary>
 public static class ResultPopupLayout
 {
@@ -43,11 +43,16 @@ public static class ResultPopupLayout
         EffectLayouts.Coin(goldBox.Transform, "Coin", new Vector2(-270f, 0f), 92f);
         popup.goldRewardText = UIParts.Label(goldBox.Transform, "Gold", "0", 84f, UiPalette.Gold, UIParts.Centre, new Vector2(60f, 0f), new Vector2(520f, 120f), TextAlignment.MiddleRight);
 
+        // The doubled reward's mark, between the coin and the figure (the figure is right-aligned, so it never reaches here).
+        var boost = UiLook.Pill(goldBox.Transform, "GoldBoost", UiPalette.ButtonWarm, UIParts.Centre, new Vector2(-150f, 0f), new Vector2(130f, 84f));
+        popup.goldBoostText = UIParts.FillLabel(boost.Transform, "Text", "×2", 56f, UiPalette.Text, wrap: false);
+        popup.goldBoostMark = boost.SceneObject;
+        boost.SceneObject.SetActive(false);
+
         popup.retryButton = UiLook.PillButton(body, "RetryButton", "Retry", UiPalette.ButtonWarm, UIParts.Centre, new Vector2(-190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
         popup.homeButton = UiLook.PillButton(body, "HomeButton", homeCaption, homeFace, UIParts.Centre, new Vector2(190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
         LocalizedLabels.Caption(popup.retryButton, "result_retry");
         LocalizedLabels.Caption(popup.homeButton, homeKey);
-        popup.retryButton.OnClick.AddListener(popup.OnRetry);
         if (bindHome)
         {
             popup.homeButton.OnClick.AddListener(popup.OnReturnToHome);

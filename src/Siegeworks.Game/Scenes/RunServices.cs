@@ -1,4 +1,5 @@
 using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;
 
@@ -26,6 +27,13 @@ public static class RunServices
 
         var language = LanguageManager.Instance ?? new SceneObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
 
+        // The window's toasts keep to the home view, under the top bar's counters.
+        if (LocalNotifications.Current is DesktopNotifications desktop)
+        {
+            desktop.ToastsAllowed = PlayBreaks.IsHomeView;
+            desktop.ToastTopPixels = PlayBreaks.TopBarBottomPixels;
+        }
+
         if (NotificationManager.Instance is null)
         {
             var notifications = new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
@@ -44,4 +52,7 @@ public static class RunServices
 
         return language;
     }
+
+    /// <summary>Starts the march, looping; from the boot into the game it plays on without a break.</summary>
+    public static void PlayMusic() => SoundManager.Instance?.PlayBGM(SoundManager.MainTheme);
 }

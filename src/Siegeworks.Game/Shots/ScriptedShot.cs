@@ -37,6 +37,12 @@ public sealed class ScriptedShot
     /// <summary>Longest wait for any one step, in seconds of game time.</summary>
     public float StepTimeout { get; set; } = 60f;
 
+    /// <summary>
+    /// Presses the pointer again at <see cref="DragStart"/> on the frame after the release and holds it until the
+    /// result, as a player who speeds up the wait does.
+    /// </summary>
+    public bool HoldAfterRelease { get; set; }
+
     /// <summary>Called after every frame the shot runs (benchmarks time them).</summary>
     public Action? AfterFrame { get; set; }
 
@@ -88,7 +94,18 @@ public sealed class ScriptedShot
         }
 
         Drag(DragFor(catapult, yawOffset, pull));
+        if (HoldAfterRelease)
+        {
+            _host.Input.PointerDown(DragStart);
+        }
+
         _report.ReachedResult = RunUntil(() => game.CurrentState == GameState.Result);
+        if (HoldAfterRelease)
+        {
+            _host.Input.PointerUp(DragStart);
+            Frame();
+        }
+
         if (!_report.ReachedResult)
         {
             Summarise(game);
@@ -201,7 +218,7 @@ public sealed class ScriptedShot
     {
         if (_report.States.Count == 0 || _report.States[^1].State != game.CurrentState)
         {
-            _report.States.Add((game.CurrentState, Time.TimeSinceStart));
+            _report.States.Add((game.CurrentState, Time.TimeSinceStart, Time.FrameCount));
         }
     }
 

@@ -4,10 +4,10 @@ using Siegeworks.Game.Match;
 
 namespace Siegeworks.Game.Shots;
 
-/// <summary>What one scripted shot went through: each state with the game time it began, and the outcome.</summary>
+/// <summary>What one scripted shot went through: each state with the game time and the frame it began, and the outcome.</summary>
 public sealed class ShotReport
 {
-    public List<(GameState State, float Time)> States { get; } = new();
+    public List<(GameState State, float Time, long Frame)> States { get; } = new();
 
     public int Bricks { get; set; }
 
@@ -23,10 +23,10 @@ public sealed class ShotReport
 
     public bool ReachedResult { get; set; }
 
-    /// <summary>"Home → Ready → …" with each state's start time.</summary>
+    /// <summary>"Home → Ready → …" with each state's start time and frame.</summary>
     public string StatePath => string.Join(
         " → ",
-        States.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.State} ({s.Time:0.00} s)")));
+        States.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.State} ({s.Time:0.00} s, frame {s.Frame})")));
 
     public override string ToString()
     {

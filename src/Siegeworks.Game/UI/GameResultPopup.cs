@@ -28,6 +28,11 @@ public sealed class GameResultPopup : MatchBehaviour
     public TextLabel? stageText;
     public TextLabel? goldRewardText;
 
+    /// <summary>Beside the gold, shown only when a buff multiplied it; its label reads "×2".</summary>
+    public SceneObject? goldBoostMark;
+
+    public TextLabel? goldBoostText;
+
     public Button? retryButton;
     public Button? homeButton;
 
@@ -55,8 +60,8 @@ public sealed class GameResultPopup : MatchBehaviour
         return clearPercentage >= 80f ? 1 : 0;
     }
 
-    /// <summary>Fills the texts and the stars and pays the stars.</summary>
-    public void Setup(float score, int goldReward)
+    /// <summary>Fills the texts and the stars and pays the stars; a <paramref name="goldBoost"/> above 1 shows beside the gold.</summary>
+    public void Setup(float score, int goldReward, int goldBoost = 1)
     {
         this.score = score;
         if (scoreText is not null)
@@ -69,6 +74,13 @@ public sealed class GameResultPopup : MatchBehaviour
         {
             goldRewardText.Text = string.Format(CultureInfo.CurrentCulture, "{0:N0}", goldReward);
         }
+
+        if (goldBoostText is not null)
+        {
+            goldBoostText.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", goldBoost);
+        }
+
+        goldBoostMark?.SetActive(goldBoost > 1);
 
         int count = GetStarCount(score);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "현재 스코어 {0} 별 개수 {1}", score, count));
@@ -135,13 +147,11 @@ public sealed class GameResultPopup : MatchBehaviour
         LanguagePack.ShowFormatted(stageText, "Stage {0}", stages.CurrentStageIndex + 1);
     }
 
-    /// <summary>The retry button's sound; the restart itself is the HUD's.</summary>
-    public void OnRetry() => SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
-
+    /// <summary>Back to the first home view, as the settings' home button goes: the stage again, with its intro.</summary>
     public void OnReturnToHome()
     {
         SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
-        Session?.Game?.ReturnToHome();
+        Session?.Game?.ReturnToInitialHome();
     }
 
     protected override void Awake()

@@ -55,6 +55,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     public OrderedDictionary<GameState, SceneObject?> statePopups = new();
 
     private Routine? _sliderAnimation;
+    private Routine? _goldBurst;
 
     /// <summary>The running match's UIManager: a forward to the session.</summary>
     public static UIManager? Instance => MatchSession.Current?.Get<UIManager>();
@@ -99,9 +100,9 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         _sliderAnimation = StartRoutine(AnimateSlider(ratio));
     }
 
-    public void OpenClearPopup(int gold) => OpenResultPopup(clearPopup, "SUCCESS_01", gold);
+    public void OpenClearPopup(int gold, int goldBoost = 1) => OpenResultPopup(clearPopup, "SUCCESS_01", gold, goldBoost);
 
-    public void OpenFailedResultPopup(int gold) => OpenResultPopup(failurePopup, "FAILURE_01", gold);
+    public void OpenFailedResultPopup(int gold, int goldBoost = 1) => OpenResultPopup(failurePopup, "FAILURE_01", gold, goldBoost);
 
     public void CloseAllResultPopups()
     {
@@ -122,7 +123,20 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
             return;
         }
 
-        UIAnimationHelper.RunBurstGoldEffect(this, rewardPopupGoldOriginTransform, goldAmount, goldCounterTransform, goldIconPrefab, mainCanvas, 80f, 200f, 0.7f, 0.3f, 1.0f);
+        StopGoldEffect();
+        _goldBurst = UIAnimationHelper.RunBurstGoldEffect(this, rewardPopupGoldOriginTransform, goldAmount, goldCounterTransform, goldIconPrefab, mainCanvas, 80f, 200f, 0.7f, 0.3f, 1.0f);
+    }
+
+    public void StopGoldEffect()
+    {
+        if (_goldBurst is not { IsRunning: true })
+        {
+            return;
+        }
+
+        StopRoutine(_goldBurst);
+        _goldBurst = null;
+        Session?.IconPool?.ReturnAll();
     }
 
     public void PlayButtonSound(int index) =>
@@ -218,7 +232,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         MatchSession.Release<IMatchHud>(this);
     }
 
-    private void OpenResultPopup(SceneObject? popup, string sound, int gold)
+    private void OpenResultPopup(SceneObject? popup, string sound, int gold, int goldBoost)
     {
         SoundManager.Instance?.PlayEffect(sound, 1.0f);
         float ratio = Session?.Game?.GetDestructionRatio() ?? 0f;
@@ -229,7 +243,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
             return;
         }
 
-        result.Setup(percent, gold);
+        result.Setup(percent, gold, goldBoost);
         result.Open();
     }
 

@@ -126,6 +126,57 @@ public sealed class TimeAndHostTests
         Assert.Equal(["down (10, 20)", "held", "up", "F11"], log);
     }
 
+    [Fact]
+    public void ScriptedInput_PadButtonsAndStick_ReachTheFrameAsKeysDo_ATapWithinAFrameIsDownAndUp()
+    {
+        using var host = TestHost.Start();
+        var log = new List<string>();
+        new SceneObject("probe").AddComponent<PadProbe>().log = log;
+
+        host.Input.TapPadButton(PadButton.A);
+        host.RunFrames(1);
+        host.Input.PadButtonDown(PadButton.B);
+        host.Input.MovePadStick(new Vector2(0.5f, -1f));
+        host.RunFrames(2);
+        host.Input.PadButtonUp(PadButton.B);
+        host.Input.MovePadStick(Vector2.Zero);
+        host.RunFrames(1);
+
+        Assert.Equal(["A down up", "B down held stick (0.5, -1)", "B held stick (0.5, -1)", "B up"], log);
+    }
+
+    private sealed class PadProbe : Behaviour
+    {
+        public List<string> log = new();
+
+        protected override void Update()
+        {
+            foreach (var button in new[] { PadButton.A, PadButton.B })
+            {
+                var parts = new List<string>();
+                if (Input.GetPadButtonDown(button))
+                {
+                    parts.Add("down");
+                }
+
+                if (Input.GetPadButton(button))
+                {
+                    parts.Add("held");
+                }
+
+                if (Input.GetPadButtonUp(button))
+                {
+                    parts.Add("up");
+                }
+
+                if (parts.Count > 0)
+                {
+                    log.Add(button + " " + string.Join(' ', parts) + (Input.PadStick != Vector2.Zero ? $" stick ({Input.PadStick.X}, {Input.PadStick.Y})" : ""));
+                }
+            }
+        }
+    }
+
     private sealed class StepCounter : Behaviour
     {
         public int steps;

@@ -20,7 +20,7 @@ public sealed class ContactTests
         Assert.InRange(hit.RelativeVelocity.Length(), 4.2f, 4.7f);
         Assert.True(hit.RelativeVelocity.Y < 0f, "the brick was moving down into the ground");
         Assert.Equal("Ground", hit.OtherTag);
-        Assert.All(hit.Points, p => Assert.InRange(p.Y, -0.05f, 0.05f));
+        Assert.All(hit.Points.ToArray(), p => Assert.InRange(p.Y, -0.05f, 0.05f));
 
         var seen = Assert.Single(groundHears.contacts);
         Assert.Equal(brick, seen.Other);
@@ -50,7 +50,9 @@ public sealed class ContactTests
         Assert.Single(wheelHears.contacts);
         Assert.Single(rootHears.contacts);
         Assert.Empty(siblingHears.contacts);
-        Assert.Same(wheelHears.contacts[0], rootHears.contacts[0]);
+        // The same touch, told to both objects.
+        Assert.Same(wheelHears.contacts[0].ThisCollider, rootHears.contacts[0].ThisCollider);
+        Assert.Equal(wheelHears.contacts[0].RelativeVelocity, rootHears.contacts[0].RelativeVelocity);
         Assert.Equal("Ground", rootHears.contacts[0].OtherTag);
     }
 }

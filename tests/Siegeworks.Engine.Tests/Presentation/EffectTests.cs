@@ -6,6 +6,7 @@ namespace Siegeworks.Engine.Tests.Presentation;
 [Collection("Host")]
 public sealed class EffectTests
 {
+    // The shipped effect files, read as the game reads them.
     public static TheoryData<string> Effects => new() { "Explosion", "LevelUpBurst", "WallHitPuff", "DustPuff" };
 
     [Theory]
@@ -13,7 +14,7 @@ public sealed class EffectTests
     public void Effect_Spawned_RemovesItselfAfterItsLifetime(string name)
     {
         using var host = TestHost.Start(frameTime: 0.05);
-        var template = Build(name);
+        var template = EffectFiles.Load(name);
         var effect = EffectTemplates.Spawn(template, new Vector3(1, 2, 3));
         float lifetime = effect.GetComponent<EffectLifetime>()!.Lifetime;
 
@@ -34,7 +35,7 @@ public sealed class EffectTests
     public void Explosion_RootScale_SizesFlashShockwaveAndLightTogether()
     {
         using var host = TestHost.Start(frameTime: 0.05);
-        var template = EffectTemplates.Explosion();
+        var template = EffectFiles.Load("Explosion");
         var small = EffectTemplates.Spawn(template, new Vector3(-20, 0, 0), 1f);
         var large = EffectTemplates.Spawn(template, new Vector3(20, 0, 0), 6f);
         host.RunSeconds(0.25f);
@@ -82,7 +83,7 @@ public sealed class EffectTests
     private static List<Vector3> ExplosionParticles(int seed)
     {
         using var host = TestHost.Start(frameTime: 0.05, seed: seed);
-        var template = EffectTemplates.Explosion();
+        var template = EffectFiles.Load("Explosion");
         EffectTemplates.Spawn(template, Vector3.Zero);
         EffectTemplates.Spawn(template, new Vector3(5, 0, 0));
         host.RunSeconds(0.3f);
@@ -99,11 +100,13 @@ public sealed class EffectTests
         return positions;
     }
 
-    private static ObjectTemplate Build(string name) => name switch
+    [Fact]
+    public void Load_DamagedOrMissingFile_LeavesTheEffectOutWithOneError()
     {
-        "Explosion" => EffectTemplates.Explosion(),
-        "LevelUpBurst" => EffectTemplates.LevelUpBurst(),
-        "WallHitPuff" => EffectTemplates.WallHitPuff(),
-        _ => EffectTemplates.DustPuff(),
-    };
+        using var host = TestHost.Start(frameTime: 0.05);
+
+        Assert.Null(EffectFiles.TryLoad("NoSuchEffect"));
+        Assert.Single(host.Log.Errors);
+        Assert.True(host.Log.Contains("NoSuchEffect", LogLevel.Error));
+    }
 }

@@ -93,6 +93,8 @@ public sealed class FramePacingTests
         // A tap and a key press in a drawn frame that ran no game frame.
         device.PointerDown(new Vector2(10f, 20f));
         device.TapKey(Key.P);
+        device.TapPadButton(PadButton.A);
+        device.MovePadStick(new Vector2(0f, -1f));
         polled.Poll();
         device.PointerUp();
         polled.Poll();
@@ -100,6 +102,8 @@ public sealed class FramePacingTests
         polled.Read(frame);
         Assert.True(frame.PointerPressed && frame.PointerReleased && !frame.PointerHeld);
         Assert.Contains(Key.P, frame.PressedKeys);
+        Assert.Contains(PadButton.A, frame.PressedPadButtons);
+        Assert.Equal(new Vector2(0f, -1f), frame.PadStick);
         Assert.Equal(new Vector2(10f, 20f), frame.PointerPosition);
 
         // A second game frame of the same drawn frame sees no edges.
@@ -107,6 +111,8 @@ public sealed class FramePacingTests
         polled.Read(second);
         Assert.False(second.PointerPressed || second.PointerReleased);
         Assert.Empty(second.PressedKeys);
+        Assert.Empty(second.PressedPadButtons);
+        Assert.Equal(new Vector2(0f, -1f), second.PadStick);
     }
 
     [Fact]

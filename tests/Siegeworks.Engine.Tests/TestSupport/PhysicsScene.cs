@@ -83,9 +83,9 @@ internal static class PhysicsScene
 }
 
 /// <summary>Keeps every contact its object hears of.</summary>
-internal sealed class ContactRecorder : Behaviour
+internal sealed class ContactRecorder : Behaviour, IContactListener
 {
     public readonly List<Contact> contacts = new();
 
-    protected override void OnContactBegin(Contact contact) => contacts.Add(contact);
+    public void OnContactBegin(Contact contact) => contacts.Add(contact);
 }

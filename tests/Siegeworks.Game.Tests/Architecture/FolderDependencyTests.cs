@@ -22,7 +22,6 @@ public sealed class FolderDependencyTests
         [FolderGraph.Root],
     ];
 
-    private static readonly string[] s_knownEngineLoop = ["Core", "Physics"];
 
     private readonly ITestOutputHelper _output;
 
@@ -48,15 +47,14 @@ public sealed class FolderDependencyTests
     }
 
     [Fact]
-    public void EngineFolders_ImportEachOther_WithNoLoopButCoreAndPhysics()
+    public void EngineFolders_ImportEachOther_WithNoLoop()
     {
         var graph = FolderGraph.Of(typeof(SceneObject).Assembly, SourceFolder("Siegeworks.Engine"));
         string listing = graph.Listing();
         _output.WriteLine(listing);
 
-        // Behaviour (Core) takes contact callbacks, which name Physics' Contact, and Physics builds on Core; that
-        // one loop stays until the callback moves, and any other fails.
-        var cycles = graph.Cycles().Where(c => !c.SequenceEqual(s_knownEngineLoop)).ToList();
+        // Physics builds on Core and reports contacts through a listener of its own, so Core never names it.
+        var cycles = graph.Cycles();
         Assert.True(cycles.Count == 0, $"cycles: {Describe(cycles)}\n{listing}");
     }
 

@@ -137,6 +137,34 @@ public sealed class CameraSwitcherTests
     }
 
     [Fact]
+    public void FlyingCamera_AcrossTheHandOverToTheMonster_MovesNoFurtherAFrameThanTheLaunchGlidesOwnStep()
+    {
+        using var match = MatchHost.Start();
+        SettledSwitcher(match);
+        var switcher = SceneObject.FindComponent<CameraSwitcher>()!;
+        var follow = switcher.vcamFlying!.GetComponent<CameraFollow>()!;
+        match.StartAiming();
+        var start = follow.FollowOffset;
+
+        match.Drag(0f, 0.75f);
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 2f));
+        var offsets = new List<Vector3> { follow.FollowOffset };
+        for (int i = 0; i < 80 && match.Game.CurrentState == GameState.Flying; i++)
+        {
+            match.Host.RunFrames(1);
+            offsets.Add(follow.FollowOffset);
+        }
+
+        // The launch glide runs 1 s, so each frame moves the offset a sixtieth of the way; the hand-over comes at 0.5 s.
+        float step = Vector3.Distance(start, match.Monster.initCamOffset) * Frame;
+        Assert.True(offsets.Count > 65, "the flight ended before the hand-over and the glide's end");
+        var jumps = offsets.Zip(offsets.Skip(1), Vector3.Distance).ToList();
+        Assert.True(jumps.Max() <= step * 1.05f, $"the offset jumped {jumps.Max():F2} m in a frame (the glide's step is {step:F2} m)");
+        Assert.Equal(match.Monster.initCamOffset, offsets[^1]);
+        Assert.Same(match.Monster.Transform, switcher.vcamFlying.Follow);
+    }
+
+    [Fact]
     public void UpdateReadyCameraOffset_PullsOutsideZeroToOne_AreClamped()
     {
         using var match = MatchHost.Start();

@@ -8,12 +8,14 @@ namespace Siegeworks.Game.Tests.DevTools;
 [Collection("Host")]
 public sealed class ShotReplayFileTests
 {
-    [Fact]
-    public void Replay_RecordedFromTheBootScene_ReproducesTheShotInNewHosts_OnOneThreadAndOnMany()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the wait sped up by a held press
+    public void Replay_RecordedFromTheBootScene_ReproducesTheShotInNewHosts_OnOneThreadAndOnMany(bool hold)
     {
         using var folder = new TempFolder();
         var recordDir = Path.Combine(folder.Path, "played");
-        var (recorded, live) = RecordShot(recordDir, seed: 7, yaw: -6f, pull: 0.9f);
+        var (recorded, live) = RecordShot(recordDir, seed: 7, yaw: -6f, pull: 0.9f, hold);
 
         Assert.NotNull(recorded.Outcome);
         Assert.Equal(live, recorded.Outcome);
@@ -44,7 +46,23 @@ public sealed class ShotReplayFileTests
         Assert.Equal(recorded.Outcome, again.Outcome);
     }
 
+    [Fact]
+    public void Replay_WithThePad_KeepsItsButtonsAndStick_AndAFileFromBeforeThePadStillReads()
+    {
+        var pad = new InputSample { ScreenWidth = 540, ScreenHeight = 960, HeldPadButtons = [PadButton.A, PadButton.DPadDown], PressedPadButtons = [PadButton.A], PadStick = new System.Numerics.Vector2(0.25f, -1f) };
+        var plain = new InputSample { ScreenWidth = 540, ScreenHeight = 960, HeldKeys = [Key.Down] };
+        var again = ShotReplayFile.Read(ShotReplayFile.Write(new ShotReplay { Frames = [plain, pad, pad, plain] }));
+        Assert.Equal([plain, pad, pad, plain], again.Frames);
+
+        var old = ShotReplayFile.Read("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"seed\":1,\"scene\":0,\"stage\":0,\"monsterLevel\":1,\"bombLevel\":1,\"rewardLevel\":1,\"shots\":1,\"save\":null,\"preferences\":null,\"frameCount\":3,\"frames\":[[3,540,960,1,2,1,1,0,\"Down\",\"\"]]}");
+        Assert.Equal(3, old.Frames.Count);
+        Assert.All(old.Frames, f => Assert.False(f.HasPad));
+    }
+
     [Theory]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":1,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0,0,\"\",\"\",\"A\",\"\",0,0]]}", "damaged")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":2,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0,0,\"\",\"\",\"A Turbo\",\"\",0,0]]}", "unknown pad button 'Turbo'")]
+    [InlineData("{\"format\":\"siegeworks-shot-replay\",\"version\":2,\"frameTime\":0.0166,\"frameCount\":1,\"frames\":[[1,540,960,1,2,0,0,0,\"\",\"\",\"\",\"\",3,0]]}", "stick position out of range")]
     [InlineData("", "not JSON")]
     [InlineData("{\"format\":\"something-else\",\"version\":1}", "not a replay file")]
     [InlineData("[1,2,3]", "not a replay file")]
@@ -72,7 +90,7 @@ public sealed class ShotReplayFileTests
     }
 
     // Plays one shot from the boot scene, as the window does, with every button pressed by the pointer.
-    private static (ShotReplay Replay, ShotOutcome Live) RecordShot(string dataDir, int seed, float yaw, float pull)
+    private static (ShotReplay Replay, ShotOutcome Live) RecordShot(string dataDir, int seed, float yaw, float pull, bool hold = false)
     {
         var recorder = new ShotReplayRecorder(seed, HostOptions.DefaultFrameTime);
         ShotOutcome live;
@@ -80,7 +98,7 @@ public sealed class ShotReplayFileTests
         {
             recorder.Attach(host.Host);
             host.LoadScene(SiegeworksGame.BootSceneIndex);
-            var shot = new ScriptedShot(host);
+            var shot = new ScriptedShot(host) { HoldAfterRelease = hold };
             Assert.True(shot.Play(yaw, pull), shot.Report.ToString());
             // A shot that paid nothing is saved when the player moves on, or here, when the run ends.
             recorder.Flush();

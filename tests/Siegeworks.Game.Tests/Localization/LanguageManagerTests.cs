@@ -147,10 +147,16 @@ public sealed class LanguageManagerTests : IDisposable
             Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
             reports.Add(p);
         });
-        Assert.True(host.Host.RunUntil(() => load.IsCompleted, maxFrames: 5_000_000));
 
-        Assert.True(load.IsCompletedSuccessfully);
+        // The schedule runs on the host's clock: 100 ms of game time a step, however fast the frames go.
+        host.Host.RunSeconds(0.45f);
+        Assert.Equal([0f, 0.2f, 0.4f, 0.6f], reports);
+        host.Host.RunSeconds(0.2f);
         Assert.Equal([0f, 0.2f, 0.4f, 0.6f, 0.8f, 1f], reports);
+
+        // Only the file read is left, on a worker.
+        Assert.True(host.Host.RunUntil(() => load.IsCompleted, maxFrames: 5_000_000));
+        Assert.True(load.IsCompletedSuccessfully);
         Assert.True(manager.HasPack);
         Assert.True(host.Log.Contains("LanguageManager data loaded."));
     }

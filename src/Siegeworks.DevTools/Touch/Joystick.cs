@@ -2,7 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 
-namespace Siegeworks.Game.Match;
+namespace Siegeworks.DevTools.Touch;
 
 /// <summary>
 /// A floating on-screen stick: the base appears where the finger goes down, the lever follows the drag up to

@@ -1,6 +1,7 @@
+using Siegeworks.Game.Match;
 using Siegeworks.Game.Services;
 
-namespace Siegeworks.Game.Match;
+namespace Siegeworks.DevTools.Touch;
 
 /// <summary>A button handler that raises the monster's control force (no flight code applies it yet).</summary>
 public sealed class ForceButton : MatchBehaviour

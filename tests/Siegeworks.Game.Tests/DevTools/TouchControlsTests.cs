@@ -1,10 +1,10 @@
 using System.Numerics;
+using Siegeworks.DevTools.Touch;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
-using Siegeworks.Game.Match;
 using Siegeworks.Game.Tests.TestSupport;
 
-namespace Siegeworks.Game.Tests.Match;
+namespace Siegeworks.Game.Tests.DevTools;
 
 /// <summary>The on-screen stick, the hold button and the force button, driven through the UI's pointer routing.</summary>
 [Collection("Host")]

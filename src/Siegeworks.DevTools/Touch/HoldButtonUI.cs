@@ -1,7 +1,7 @@
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 
-namespace Siegeworks.Game.Match;
+namespace Siegeworks.DevTools.Touch;
 
 /// <summary>
 /// Makes a UI element a button that tells a short click from a hold: a release before

@@ -1,0 +1,52 @@
+namespace Siegeworks.Engine;
+
+/// <summary>
+/// The down and up edges of a set of held things (keys, pad buttons) from one frame to the next; a press
+/// that began and ended within the frame is both down and up.
+/// </summary>
+internal sealed class HeldEdges<T>
+    where T : notnull
+{
+    private readonly HashSet<T> _held = new();
+    private readonly HashSet<T> _down = new();
+    private readonly HashSet<T> _up = new();
+
+    public bool Held(T item) => _held.Contains(item);
+
+    public bool Down(T item) => _down.Contains(item);
+
+    public bool Up(T item) => _up.Contains(item);
+
+    public void Update(IReadOnlySet<T> held, IReadOnlySet<T> pressed)
+    {
+        _down.Clear();
+        _up.Clear();
+        foreach (var item in held)
+        {
+            if (!_held.Contains(item))
+            {
+                _down.Add(item);
+            }
+        }
+
+        _down.UnionWith(pressed);
+        foreach (var item in _held)
+        {
+            if (!held.Contains(item))
+            {
+                _up.Add(item);
+            }
+        }
+
+        foreach (var item in pressed)
+        {
+            if (!held.Contains(item))
+            {
+                _up.Add(item);
+            }
+        }
+
+        _held.Clear();
+        _held.UnionWith(held);
+    }
+}
