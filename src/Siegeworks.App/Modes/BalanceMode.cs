@@ -78,7 +78,24 @@ internal sealed class BalanceMode : IAppMode
         root.Options.Add(_map);
         root.Options.Add(_worker);
         root.Options.Add(_profile);
+        root.Validators.Add(AppCommandLine.WhenValuesRead(command =>
+        {
+            if (command.GetValue(_balance) || command.GetValue(_worker) is not null)
+            {
+                return;
+            }
+
+            foreach (var option in new Option[] { _csv, _coarse, _stages, _map })
+            {
+                if (command.GetResult(option) is not null)
+                {
+                    command.AddError($"{option.Name} goes with --balance, which is not given.");
+                }
+            }
+        }));
     }
+
+    public string Flag => _balance.Name;
 
     public bool IsRequested(ParseResult result) => result.GetValue(_balance) || result.GetValue(_worker) is not null;
 

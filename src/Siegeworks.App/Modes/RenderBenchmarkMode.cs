@@ -28,6 +28,8 @@ internal sealed class RenderBenchmarkMode : IAppMode
 
     public void AddOptions(RootCommand root) => root.Options.Add(_bricks);
 
+    public string Flag => _bricks.Name;
+
     public bool IsRequested(ParseResult result) => result.GetResult(_bricks) is not null;
 
     public int Run(AppSettings settings, ParseResult result)

@@ -115,8 +115,8 @@ public sealed class ShotReplayRecorder : IFrameSystem
         _lastInResult = null;
         _input?.Restart();
         _folder = Path.Combine(AppPaths.PersistentData, FolderName);
-        _saveText = ReadIfThere(Path.Combine(AppPaths.PersistentData, SaveManager.FileName));
-        _preferencesText = ReadIfThere(Path.Combine(AppPaths.PersistentData, Preferences.FileName));
+        _saveText = ReadIfThere(Path.Combine(AppPaths.PersistentData, SaveManager.FileName), SaveManager.MaxFileBytes);
+        _preferencesText = ReadIfThere(Path.Combine(AppPaths.PersistentData, Preferences.FileName), PreferenceStore.MaxFileBytes);
         _save = new SaveData { monsterLevel = 1, bombLevel = 1, rewardLevel = 1 };
         if (_saveText is not null)
         {
@@ -178,16 +178,16 @@ public sealed class ShotReplayRecorder : IFrameSystem
         }
     }
 
-    private static string? ReadIfThere(string path)
+    // The save and the preferences as the run starts, through the same checks as their own readers.
+    private static string? ReadIfThere(string path, long maxBytes)
     {
-        try
+        var file = UserFile.ReadText(path, maxBytes);
+        if (file.Status is UserFileStatus.Read or UserFileStatus.Missing)
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return file.Status == UserFileStatus.Read ? file.Text : null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[Replay] could not read {path}: {ex.Message}");
-            return null;
-        }
+
+        Log.Warning($"[Replay] {path} is not kept in the replay: {file.Problem}");
+        return null;
     }
 }

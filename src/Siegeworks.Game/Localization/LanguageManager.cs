@@ -22,6 +22,9 @@ public sealed class LanguageManager : Behaviour, IManager
 
     private const double ProgressStepSeconds = 0.1;
 
+    /// <summary>The shipped pack is a few kilobytes; one past this is not read.</summary>
+    public const long MaxPackBytes = 4 * 1024 * 1024;
+
     /// <summary>The codes the game's pack offers, in the order the settings show them.</summary>
     public static readonly IReadOnlyList<string> SupportedLanguages = [English, Korean, Japanese];
 
@@ -84,18 +87,25 @@ public sealed class LanguageManager : Behaviour, IManager
     /// <summary>Reads a pack; a missing or damaged file is logged and the pack held before stays.</summary>
     public bool LoadLocalizedTexts(string filePath)
     {
-        if (!File.Exists(filePath))
+        var file = UserFile.ReadText(filePath, MaxPackBytes);
+        if (file.Status == UserFileStatus.Missing)
         {
             Log.Error("Localization file not found at " + filePath);
+            return false;
+        }
+
+        if (file.Status != UserFileStatus.Read)
+        {
+            Log.Error($"Localization file at {filePath} could not be read ({file.Problem}); the built-in English texts are shown.");
             return false;
         }
 
         LanguageDataPack? pack;
         try
         {
-            pack = JsonSerializer.Deserialize<LanguageDataPack>(File.ReadAllText(filePath), ContentFiles.JsonOptions);
+            pack = JsonSerializer.Deserialize<LanguageDataPack>(file.Text, ContentFiles.JsonOptions);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException ex)
         {
             Log.Error($"Localization file at {filePath} could not be read ({ex.Message}); the built-in English texts are shown.");
             return false;

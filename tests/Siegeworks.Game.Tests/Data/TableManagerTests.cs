@@ -63,7 +63,7 @@ public sealed class TableManagerTests
 
     public static TheoryData<string, string> BadFiles() => new()
     {
-        { "missing", "Could not find file" },
+        { "missing", "there is no file" },
         { "empty", "character_table.bin is empty" },
         { "15 bytes", "is damaged or was written with another table key" },
         { "another key", "is damaged" },
