@@ -32,6 +32,8 @@ internal sealed class BalanceBuildingMode : IAppMode
         root.Options.Add(_pull);
     }
 
+    public string Flag => _file.Name;
+
     public bool IsRequested(ParseResult result) => result.GetValue(_file) is not null || result.GetValue(_worker) is not null;
 
     public bool KeepsToItsOwnFolders => true;

@@ -29,6 +29,8 @@ internal sealed class EditorMode : IAppMode
         root.Options.Add(_import);
     }
 
+    public string Flag => _editor.Name;
+
     public bool IsRequested(ParseResult result) => result.GetValue(_editor) || result.GetValue(_import) is not null;
 
     public int Run(AppSettings settings, ParseResult result)
