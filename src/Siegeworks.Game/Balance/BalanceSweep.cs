@@ -59,7 +59,7 @@ public static class BalanceSweep
                 var shot = new ScriptedShot(host);
                 bool played = shot.Play(yaw, pull);
                 var report = shot.Report;
-                yield return new BalanceShot(stage, profile.Name, yaw, pull, played ? report.DestructionRatio : 0f, played ? report.Gold : 0);
+                yield return new BalanceShot(stage, profile.Name, yaw, pull, played ? report.DestructionRatio : 0f, played ? report.Gold : 0, played ? report.FallenShare : 0f);
 
                 // Back home on the same stage through the result popup's retry (a clear would move on), so the popup
                 // closes and the next shot's taps reach the HUD; then a moment for the fresh building to settle.

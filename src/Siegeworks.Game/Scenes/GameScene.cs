@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
@@ -88,6 +89,8 @@ public static class GameScene
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
         switcher.gameStartButton = hud.Manager.gameStartButton;
+        var subjects = new FramingSubjects(catapult.Transform, () => session.Get<StageBuildingManager>()?.currentBuilding);
+        MatchFraming.Attach(switcher, subjects, new HudFreeArea(hud.Root.Transform).For);
         session.Set<IMatchCamera>(switcher);
 
         var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();

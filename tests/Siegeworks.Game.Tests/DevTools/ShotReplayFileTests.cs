@@ -138,15 +138,18 @@ public sealed class ShotReplayFileTests
             recorder.Attach(host.Host);
             host.LoadScene(SiegeworksGame.BootSceneIndex);
             var shot = new ScriptedShot(host) { HoldAfterRelease = hold };
+
+            // The recorder measures the shot on the frame it saves it; a fallen building may still settle after.
+            string? posesWhenSaved = null;
+            shot.AfterFrame = () => posesWhenSaved ??= recorder.LastFile is null ? null : BrickPoses.Digest();
             Assert.True(shot.Play(yaw, pull), shot.Report.ToString());
             // A shot that paid nothing is saved when the player moves on, or here, when the run ends.
             recorder.Flush();
             Assert.NotNull(recorder.LastFile);
-            live = new ShotOutcome(shot.Report.Bricks, shot.Report.BrokenBricks, shot.Report.Gold, shot.Report.GoldTotal, BrickPoses.Digest());
+            live = new ShotOutcome(shot.Report.Bricks, shot.Report.BrokenBricks, shot.Report.Gold, shot.Report.GoldTotal, posesWhenSaved ?? BrickPoses.Digest());
         }
 
         var replay = ShotReplayFile.ReadFile(recorder.LastFile!);
-        // The shot's report is taken a little after the reward; bricks, gold and poses no longer change by then.
         return (replay, live);
     }
 }
