@@ -66,13 +66,16 @@ public sealed class RaylibHost
     /// </summary>
     public Func<IInputSource, IInputSource>? WrapInput { get; init; }
 
+    /// <summary>The one line a window that cannot open ends with.</summary>
+    public static string NoDisplayLine(string why) => $"Could not open a window: no display ({why}). Try xvfb-run -a, or --headless.";
+
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
     public int Run(int startScene)
     {
-        if (DisplayProbe.Problem() is { } noDisplay)
+        // raylib's window setup crashes the process rather than failing when there is no display.
+        if ((DisplayProbe.Problem() ?? WindowLibraryStart.Start()) is { } noDisplay)
         {
-            // raylib's window setup crashes the process rather than failing when there is no display.
-            Console.Error.WriteLine($"Could not open a window: no display ({noDisplay}). Try xvfb-run -a, or --headless.");
+            Console.Error.WriteLine(NoDisplayLine(noDisplay));
             return 1;
         }
 
@@ -93,7 +96,7 @@ public sealed class RaylibHost
         RL.InitWindow(_window.Width, _window.Height, _window.Title);
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run -a).");
+            Console.Error.WriteLine(NoDisplayLine("the window could not be made on it"));
             return 1;
         }
 

@@ -168,6 +168,23 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal("Stage 2", stage.Text);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("giant")]
+    [InlineData("device")]
+    public void SpecialFileAsThePack_IsNotRead_AndTheBuiltInTextsStay(string kind)
+    {
+        using var host = new ServiceHost();
+        var path = Path.Combine(_folder.Path, "special_pack.json");
+        FileFixtures.MakeSpecial(path, kind);
+
+        var manager = Manager(host, path);
+
+        Assert.False(manager.HasPack);
+        Assert.True(host.Log.Contains($"Localization file at {path} could not be read", LogLevel.Error));
+    }
+
     [Fact]
     public void MissingPack_IsLogged_AndLoadDataAsyncReportsItsFixedSchedule_OnTheMainThread()
     {

@@ -147,15 +147,62 @@ public sealed class NotificationTests
         }
 
         File.WriteAllText(path, "{ \"pending\": [ {\"id\": 3,");
-        using var next = new ServiceHost(dataDir: data.Path);
-        var (manager, reloaded, _) = Compose(next, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
-        Assert.Empty(reloaded.Schedule.Pending);
-        Assert.True(next.Log.Contains("could not be read", LogLevel.Warning));
-        Assert.True(File.Exists(path + ".damaged"));
+        using (var next = new ServiceHost(dataDir: data.Path))
+        {
+            var (manager, reloaded, _) = Compose(next, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
+            Assert.Empty(reloaded.Schedule.Pending);
+            Assert.True(next.Log.Contains("could not be read", LogLevel.Warning));
+            Assert.True(File.Exists(path + ".damaged"));
 
+            manager.SendAccessNotification();
+            Assert.Single(reloaded.Schedule.Pending);
+            Assert.Contains("Welcome back!", File.ReadAllText(path), StringComparison.Ordinal);
+        }
+
+        // A second damaged file goes beside the first, never over it.
+        File.WriteAllText(path, "not json");
+        using (var third = new ServiceHost(dataDir: data.Path))
+        {
+            Assert.Empty(Compose(third, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul)).Service.Schedule.Pending);
+        }
+
+        Assert.Equal("{ \"pending\": [ {\"id\": 3,", File.ReadAllText(path + ".damaged"));
+        Assert.Equal("not json", File.ReadAllText(path + ".damaged.2"));
+    }
+
+    [Fact]
+    public void ScheduleOfManyDamagedEntries_IsToldInOneLineWithTheCount()
+    {
+        using var data = new TempFolder();
+        var entries = string.Join(",", Enumerable.Repeat("0", 100_000));
+        File.WriteAllText(Path.Combine(data.Path, NotificationSchedule.FileName), "{ \"pending\": [" + entries + "], \"nextId\": 1 }");
+        using var host = new ServiceHost(dataDir: data.Path);
+
+        var (_, service, _) = Compose(host, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
+
+        Assert.Empty(service.Schedule.Pending);
+        var warning = Assert.Single(host.Log.Warnings, w => w.Message.Contains("damaged entr", StringComparison.Ordinal));
+        Assert.Contains("Skipped 100000 damaged entries", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("giant")]
+    [InlineData("device")]
+    public void SpecialFileAsTheSchedule_IsSetAsideUnopened_AndTheScheduleStartsEmpty(string kind)
+    {
+        using var data = new TempFolder();
+        var path = Path.Combine(data.Path, NotificationSchedule.FileName);
+        FileFixtures.MakeSpecial(path, kind);
+        using var host = new ServiceHost(dataDir: data.Path);
+
+        var (manager, service, _) = Compose(host, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
         manager.SendAccessNotification();
-        Assert.Single(reloaded.Schedule.Pending);
-        Assert.Contains("Welcome back!", File.ReadAllText(path), StringComparison.Ordinal);
+
+        Assert.Single(service.Schedule.Pending);
+        Assert.Equal(FileKind.Regular, UserFile.KindOf(path));
+        Assert.True(host.Log.Contains("could not be read", LogLevel.Warning));
     }
 
     [Fact]
