@@ -30,6 +30,12 @@ public sealed class Canvas : Behaviour
     /// <summary>The scale used by <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The player's interface size: multiplies the scale factor the mode gives (1 as built), so every part of
+    /// the canvas grows or shrinks together while its anchors keep it to the window's edges.
+    /// </summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     /// <summary>Higher orders draw on top of lower ones and are hit first.</summary>
     public int SortingOrder { get; set; }
 
@@ -69,22 +75,20 @@ public sealed class Canvas : Behaviour
     {
         float w = Math.Max(1, screenWidth);
         float h = Math.Max(1, screenHeight);
-        if (WideReferenceResolution is { Y: > 0 } wide && ScaleMode != CanvasScaleMode.ConstantPixelSize && Screen.IsWideShape(w, h))
-        {
-            return h / wide.Y;
-        }
-
         float rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1080f;
         float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1920f;
         float byWidth = w / rw;
         float byHeight = h / rh;
-        float scale = ScaleMode switch
+        bool wide = WideReferenceResolution is { Y: > 0 } && ScaleMode != CanvasScaleMode.ConstantPixelSize && Screen.IsWideShape(w, h);
+        float scale = wide ? h / WideReferenceResolution!.Value.Y : ScaleMode switch
         {
             CanvasScaleMode.Expand => MathF.Min(byWidth, byHeight),
             CanvasScaleMode.Shrink => MathF.Max(byWidth, byHeight),
             CanvasScaleMode.ConstantPixelSize => ConstantScale,
             _ => MathF.Exp(float.Lerp(MathF.Log(byWidth), MathF.Log(byHeight), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
         };
+        float interfaceScale = float.IsFinite(InterfaceScale) && InterfaceScale > 0f ? InterfaceScale : 1f;
+        scale *= interfaceScale;
         return float.IsFinite(scale) && scale > 0 ? scale : 1f;
     }
 
