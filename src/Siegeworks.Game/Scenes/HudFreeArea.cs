@@ -18,7 +18,7 @@ internal sealed class HudFreeArea
 
     private static readonly Dictionary<GameState, string[]> s_byState = new()
     {
-        [GameState.Home] = [HudBuilder.StartButtonName, BoostLayout.AdButtonName, "UpgradePanels"],
+        [GameState.Home] = [HudBuilder.StartButtonName, BoostLayout.AdButtonName, "UpgradePanels", HudBuilder.BuildButtonName],
         [GameState.Ready] = ["AimHint"],
         [GameState.Flying] = ["DestructionSlider"],
         [GameState.Waiting] = ["DestructionSlider", "WatchHint"],
