@@ -203,8 +203,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
             hash.Add(++_waitedFrames);
         }
 
-        // Lines scroll their pattern with the clock: a frame with a line in it is never the same as the last.
-        bool lines = LineBandDrawer.AnyVisible();
+        // Dashed lines scroll their pattern with the clock: a frame with one in it is never the same as the last.
+        // Other lines are part of the picture as they stand.
+        LineBandDrawer.AddStillLines(ref hash);
+        bool lines = LineBandDrawer.AnyMoving();
         if (lines)
         {
             hash.Add(++_lineFrames);
@@ -353,7 +355,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         var inverse = Matrix4x4.Invert(viewProjection, out var inv) ? inv : Matrix4x4.Identity;
         DrawSky(inverse, cameraGl, sunDirection, sunColor);
         DrawTransparent();
-        DrawLines(viewMatrix, projection, cameraGl);
+        DrawLines(viewMatrix, projection, cameraGl, height);
         RestoreState();
         if (Quality == RenderQuality.Fast)
         {
@@ -681,7 +683,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         }
     }
 
-    private void DrawLines(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraGl)
+    private void DrawLines(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraGl, int height)
     {
         Rlgl.DisableShader();
         UnbindTextures();
@@ -692,7 +694,12 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        _lines.DrawAll(cameraGl, Time.UnscaledTime);
+        _lines.DrawAll(cameraGl, Time.UnscaledTime, onTop: false, projection.M22, height);
+        Rlgl.DrawRenderBatchActive();
+
+        // Guides over everything: nothing in the world hides them.
+        Rlgl.DisableDepthTest();
+        _lines.DrawAll(cameraGl, Time.UnscaledTime, onTop: true, projection.M22, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(savedProjection);
