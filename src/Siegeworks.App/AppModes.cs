@@ -12,5 +12,7 @@ internal static class AppModes
         new AimMode(),
         new BalanceMode(),
         new ReplayMode(),
+        new EditorMode(),
+        new BalanceBuildingMode(),
     };
 }

@@ -84,6 +84,20 @@ public sealed class GameHost : IDisposable
         screen.Height = Math.Max(1, height);
     }
 
+    /// <summary>
+    /// The window's side of <see cref="Screen.FullScreen"/>: takes the change the game asked for since the last
+    /// call (null: none) and records whether the window fills its monitor now.
+    /// </summary>
+    public bool? TakeFullScreenRequest(bool fullScreenNow)
+    {
+        var screen = ScreenState.Of(_world);
+        screen.HasWindow = true;
+        screen.FullScreen = fullScreenNow;
+        var request = screen.FullScreenRequest;
+        screen.FullScreenRequest = null;
+        return request == fullScreenNow ? null : request;
+    }
+
     /// <summary>Builds a scene now (outside a frame), replacing the current one.</summary>
     public void LoadScene(int buildIndex)
     {

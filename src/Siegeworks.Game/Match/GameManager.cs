@@ -298,7 +298,7 @@ public sealed class GameManager : MatchBehaviour
         int n = (Session?.Stages?.CurrentStageIndex ?? 0) + 1;
         float multiplier = Session?.Upgrades?.GetCurrentRewardMultiplier() ?? 1f;
         int boost = StageGoldBoost();
-        int gold = BoostedGold(ComputeStageGold(ratio, n, multiplier), boost);
+        int gold = Session?.PaysRewards == false ? 0 : BoostedGold(ComputeStageGold(ratio, n, multiplier), boost);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,
             "[보상 지급] 스테이지 {0}, 파괴율 {1:F2}, multiplier {2:F2}, 골드 {3} 지급",

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
@@ -15,6 +16,9 @@ namespace Siegeworks.Game.Scenes;
 public static class GameScene
 {
     public const int BuildIndex = 1;
+
+    /// <summary>The building editor's scene, which the home view's BUILD button opens (the game's root registers it).</summary>
+    public const int EditorBuildIndex = 2;
 
     /// <summary>
     /// 45 m short of the building's centre: a full pull at level 1 (about 25 m/s) lands at its foot. From the
@@ -45,6 +49,8 @@ public static class GameScene
         // Everything is composed under an inactive root, so every Awake sees its settings; the session is
         // handed to every component that needs a neighbour.
         var session = MatchSession.Begin();
+        var custom = CustomStage.Pending is { } request ? CustomStage.ToStage(request, BombAsset) : null;
+        session.PaysRewards = custom is null;
         var hud = HudBuilder.Build(session);
         var root = new SceneObject("Game", active: false);
         var t = root.Transform;
@@ -59,7 +65,12 @@ public static class GameScene
         upgrades.bombUpgradeData = BombUpgradeData.Load();
         upgrades.rewardUpgradeData = RewardUpgradeData.Load();
         SceneParts.Child(managers, nameof(StageBombManager), Vector3.Zero).AddComponent<StageBombManager>().session = session;
-        var save = StageObjects.Compose(managers.Transform, Stages(), hud.Gold);
+        var save = StageObjects.Compose(managers.Transform, custom is null ? Stages() : [custom], hud.Gold);
+        if (custom is not null)
+        {
+            CustomStageHud.Build(hud, CustomStage.Pending!.ReturnScene);
+        }
+
         upgrades.upgradeUIs = hud.UpgradePanels;
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
@@ -89,6 +100,8 @@ public static class GameScene
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
         switcher.gameStartButton = hud.Manager.gameStartButton;
+        var subjects = new FramingSubjects(catapult.Transform, () => session.Get<StageBuildingManager>()?.currentBuilding);
+        MatchFraming.Attach(switcher, subjects, new HudFreeArea(hud.Root.Transform).For);
         session.Set<IMatchCamera>(switcher);
 
         var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();

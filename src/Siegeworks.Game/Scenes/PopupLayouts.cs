@@ -105,7 +105,8 @@ public static class PopupLayouts
         var track = UIParts.Box(row.Transform, "Switch", UiPalette.ButtonPrimary, UIParts.Centre, new Vector2(250f, 0f), new Vector2(180f, 88f), 44f);
         track.RaycastTarget = true;
         var knob = UIParts.Box(track.Transform, "Knob", Color.White, UIParts.Centre, Vector2.Zero, new Vector2(72f, 72f), 36f);
-        var state = UIParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, UIParts.Centre, new Vector2(100f, 0f), new Vector2(110f, 88f), TextAlignment.MiddleRight);
+        // Right-aligned a clear gap short of the switch's left end (160), so "OFF" and "オフ" never touch it.
+        var state = UIParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, UIParts.Centre, new Vector2(76f, 0f), new Vector2(120f, 88f), TextAlignment.MiddleRight);
         LocalizedLabels.Key(state, ToggleSwitchView.OnKey);
 
         var toggle = track.SceneObject.AddComponent<Toggle>();

@@ -3,6 +3,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.Camera;
@@ -164,6 +165,27 @@ public sealed class CameraSwitcherTests
         Assert.Same(match.Monster.Transform, switcher.vcamFlying.Follow);
     }
 
+    // The match asks for the hand-over half a second of game time into the flight, once, with no delay of its own.
+    [Fact]
+    public void Flight_HandsTheFlyingCameraToTheMonster_HalfASecondAfterTheLaunch()
+    {
+        using var match = MatchHost.Start();
+        var session = MatchSession.Current!;
+        var recorder = new HandOverRecorder(session.Get<IMatchCamera>()!);
+        session.Set<IMatchCamera>(recorder);
+        match.StartAiming();
+
+        match.Drag(0f, 0.75f);
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 2f));
+        float launched = match.Time;
+        match.Host.RunSeconds(1f);
+
+        var (target, delay, at) = Assert.Single(recorder.HandOvers);
+        Assert.Same(match.Monster.Transform, target);
+        Assert.Equal(0f, delay);
+        Assert.InRange(at - launched, 0.5f - Frame, 0.5f + Frame);
+    }
+
     [Fact]
     public void UpdateReadyCameraOffset_PullsOutsideZeroToOne_AreClamped()
     {
@@ -220,4 +242,30 @@ public sealed class CameraSwitcherTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
+
+/// <summary>The director itself, with the hand-overs the match asks for and when.</summary>
+internal sealed class HandOverRecorder : IMatchCamera
+{
+    private readonly IMatchCamera _inner;
+
+    public HandOverRecorder(IMatchCamera inner) => _inner = inner;
+
+    public List<(Transform Target, float Delay, float At)> HandOvers { get; } = new();
+
+    public void SetProjectileTarget(Transform? newTarget) => _inner.SetProjectileTarget(newTarget);
+
+    public void SwitchCamera(GameState state) => _inner.SwitchCamera(state);
+
+    public void SetFlyingCameraOffset(Vector3 targetOffset, float duration) => _inner.SetFlyingCameraOffset(targetOffset, duration);
+
+    public void StartDelayedTracking(Transform target, float delay)
+    {
+        HandOvers.Add((target, delay, Time.TimeSinceStart));
+        _inner.StartDelayedTracking(target, delay);
+    }
+
+    public void PlayHomeIntro() => _inner.PlayHomeIntro();
+
+    public void PlayResetGameView() => _inner.PlayResetGameView();
 }
