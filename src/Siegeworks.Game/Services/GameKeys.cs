@@ -12,6 +12,8 @@ public static class GameKeys
     /// <summary>A stick this far off centre moves the focus one step (it must come back before the next step).</summary>
     public const float StickStep = 0.5f;
 
+    private static readonly PadButton[] s_padButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+
     private static readonly Key[] s_schemeKeys = [Key.Space, Key.Enter, Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.W, Key.S];
 
     /// <summary>Space, Enter or the pad's A went down this frame.</summary>
@@ -90,9 +92,9 @@ public static class GameKeys
                 return true;
             }
 
-            foreach (var button in Enum.GetValues<PadButton>())
+            foreach (var button in s_padButtons)
             {
-                if (button != PadButton.None && Input.GetPadButtonDown(button))
+                if (Input.GetPadButtonDown(button))
                 {
                     return true;
                 }
