@@ -23,6 +23,7 @@ internal static class HudBuilder
     public const string StartButtonName = "GameStartButton";
     public const string ResultButtonName = "ResultButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string BuildButtonName = "BuildButton";
     public const string FastForwardBadgeName = "FastForwardBadge";
     public const string TopBarName = "TopBar";
 
@@ -41,6 +42,7 @@ internal static class HudBuilder
         var root = new SceneObject("HUD", active: false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
+        root.AddComponent<InterfaceScaler>().canvas = canvas;
         var safeArea = root.AddComponent<EnhancedSafeArea>();
         var frame = Fill(root.Transform, "SafeArea");
         safeArea.targetPanels.Add(frame);
@@ -58,6 +60,8 @@ internal static class HudBuilder
         var start = Button(ui.homePopup.Transform, StartButtonName, UiPalette.ButtonWarm, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
         Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, UiPalette.Text, wrap: false), "hud_start");
         ui.gameStartButton = start.SceneObject;
+        var build = Button(ui.homePopup.Transform, BuildButtonName, UiPalette.ButtonSecondary, TopLeft, new Vector2(Margin, -(Margin + 116f)), new Vector2(250f, 90f), 30f, () => SceneManager.LoadScene(GameScene.EditorBuildIndex));
+        Localize(FillLabel(FaceOf(build), "Caption", "BUILD", 44f, UiPalette.Text, wrap: false), "hud_build");
 
         ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;
         var hint = Pill(ui.readyPopup.Transform, "AimHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));

@@ -95,7 +95,10 @@ public sealed class GameResultPopup : MatchBehaviour
             getStars[i]?.SetActive(i < count);
         }
 
-        Session?.Resources?.AddStars(count);
+        if (Session?.PaysRewards != false)
+        {
+            Session?.Resources?.AddStars(count);
+        }
     }
 
     /// <summary>Shows the popup and fades it in from the next frame.</summary>
