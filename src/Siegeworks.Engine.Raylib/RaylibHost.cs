@@ -100,6 +100,7 @@ public sealed class RaylibHost
             return 1;
         }
 
+        SetIcon();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
         _fitNote = FitToWorkArea();
@@ -144,10 +145,15 @@ public sealed class RaylibHost
             Log.Info(_fitNote);
         }
 
+        if (_window.Quality is RenderQuality chosen)
+        {
+            host.ChooseGraphicsQualityForRun(chosen == RenderQuality.Fast ? GraphicsQuality.Fast : GraphicsQuality.High);
+        }
+
         using IWorldRenderer renderer = _window.BaselineRenderer
             ? new BaselineRenderer()
-            : new SceneRenderer(_window.Quality ?? (software ? RenderQuality.Fast : RenderQuality.High)) { ShadowUpdateInterval = software ? 2 : 1 };
-        var sceneRenderer = renderer as SceneRenderer;
+            : new QualitySwitch(QualitySwitch.Resolve(host.GraphicsQuality, software), software);
+        var sceneRenderer = renderer as QualitySwitch;
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         host.SetGraphicsPrepared(renderer.Prepared);
         if (_options.Scenes.Contains(startScene))
@@ -186,6 +192,7 @@ public sealed class RaylibHost
             }
 
             device.Poll();
+            sceneRenderer?.Follow(host.GraphicsQuality);
             var (count, frameTime) = pacer.Advance(delta);
             for (int i = 0; i < count && !host.QuitRequested; i++)
             {
@@ -279,6 +286,20 @@ public sealed class RaylibHost
         }
 
         return exitCode;
+    }
+
+    private unsafe void SetIcon()
+    {
+        if (_window.IconPixels is not { } pixels || _window.IconSize <= 0 || pixels.Length != _window.IconSize * _window.IconSize * 4)
+        {
+            return;
+        }
+
+        // GLFW copies the pixels: the array needs to stay put only for the call.
+        fixed (byte* data = pixels)
+        {
+            RL.SetWindowIcon(new Image { Data = data, Width = _window.IconSize, Height = _window.IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     private int ApplyTargetFrameRate(GameHost host, int applied)

@@ -42,6 +42,7 @@ internal static class HudBuilder
         var root = new SceneObject("HUD", active: false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
+        root.AddComponent<InterfaceScaler>().canvas = canvas;
         var safeArea = root.AddComponent<EnhancedSafeArea>();
         var frame = Fill(root.Transform, "SafeArea");
         safeArea.targetPanels.Add(frame);

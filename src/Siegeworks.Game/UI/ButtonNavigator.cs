@@ -17,6 +17,9 @@ public sealed class ButtonNavigator : Behaviour
     /// <summary>The main buttons in order of precedence: the first one the keys can reach is the screen's.</summary>
     public List<Selectable> mainButtons = new();
 
+    /// <summary>A main button that comes and goes (the house ad's close button), before <see cref="mainButtons"/> when usable.</summary>
+    public Func<Selectable?>? firstMain;
+
     /// <summary>The subtree the keys reach now (the open popup, or the whole screen); null for none.</summary>
     public Func<SceneObject?>? layer;
 
@@ -165,6 +168,11 @@ public sealed class ButtonNavigator : Behaviour
 
     private Selectable? Main()
     {
+        if (firstMain?.Invoke() is { } first && _usable.Contains(first))
+        {
+            return first;
+        }
+
         foreach (var button in mainButtons)
         {
             if (_usable.Contains(button))

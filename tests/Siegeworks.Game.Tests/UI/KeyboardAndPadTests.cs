@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Siegeworks.DevTools.Replays;
 using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
@@ -240,6 +241,47 @@ public sealed class KeyboardAndPadTests
         input.TapKey(Key.Enter);
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Home && !UIManager.Instance.failurePopup.ActiveInHierarchy, 5f), "Enter did not press Retry");
         Assert.Equal(stage, StageManager.Instance!.CurrentStageIndex);
+    }
+
+    [Fact]
+    public void HouseAd_TheKeysReachOnlyItsCloseButton_AndOnlyOnceItsCountdownHasRunOut()
+    {
+        using var match = MatchHost.Start();
+        var input = match.Host.Input;
+        Assert.True(match.RunUntil(() => HudInput.IsShown(ScriptedShot.StartButton)));
+        var ads = (DesktopAdMediation)PlatformServices.AdMediation;
+        ads.LoadInterstitial("house");
+        match.Host.RunSeconds(DesktopAdMediation.LoadSeconds + 0.1f);
+        ads.ShowInterstitial("house");
+        var view = ads.View!;
+        Assert.True(view.IsShowing);
+
+        foreach (var key in new[] { Key.Enter, Key.Escape, Key.Tab })
+        {
+            input.TapKey(key);
+            match.Host.RunFrames(2);
+        }
+
+        input.TapPadButton(PadButton.Start);
+        match.Host.RunFrames(2);
+        Assert.True(view.IsShowing, "the keys closed the ad during its countdown");
+        Assert.Equal(GameState.Home, match.Game.CurrentState);
+        Assert.False(UIManager.Instance!.settingPopUp!.IsShown, "a key behind the ad opened the settings");
+
+        match.Host.RunSeconds(HouseAdView.InterstitialSeconds + 0.2f);
+        input.TapKey(Key.Enter);
+        match.Host.RunFrames(2);
+        Assert.False(view.IsShowing, "Enter did not press the ad's close button");
+        Assert.Equal(GameState.Home, match.Game.CurrentState);
+
+        ads.LoadInterstitial("house");
+        match.Host.RunSeconds(DesktopAdMediation.LoadSeconds + 0.1f);
+        ads.ShowInterstitial("house");
+        match.Host.RunSeconds(HouseAdView.InterstitialSeconds + 0.2f);
+        input.TapPadButton(PadButton.B);
+        match.Host.RunFrames(2);
+        Assert.False(view.IsShowing, "B did not close the ad");
+        Assert.False(UIManager.Instance.settingPopUp.IsShown);
     }
 
     private static float Angle(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
