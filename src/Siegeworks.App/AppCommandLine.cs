@@ -127,17 +127,18 @@ internal static class AppCommandLine
             mode.AddOptions(root);
         }
 
-        root.Validators.Add(ValidateCombination);
+        root.Validators.Add(WhenValuesRead(ValidateCombination));
         ServiceFlags.AddTo(root);
         int exitCode = ExitCodes.Ok;
         root.SetAction(result => exitCode = Dispatch(result));
 
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        var errors = Problems(root, parsed);
+        if (errors.Count > 0)
         {
-            foreach (var error in parsed.Errors)
+            foreach (var error in errors)
             {
-                Console.Error.WriteLine($"siegeworks: {error.Message}");
+                Console.Error.WriteLine($"siegeworks: {error}");
             }
 
             Console.Error.WriteLine("Run with --help to see the flags.");
@@ -147,6 +148,64 @@ internal static class AppCommandLine
         // Our own crash handling writes crash.log; the library's handler would catch the exception first.
         int invoked = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         return invoked != 0 ? invoked : exitCode;
+    }
+
+    /// <summary>
+    /// A check of the flags together that runs only once each flag's own value reads: a flag that does
+    /// not is told by itself (see <see cref="Problems"/>), not as a crash of the check that asked for it.
+    /// </summary>
+    internal static Action<CommandResult> WhenValuesRead(Action<CommandResult> validate) => command =>
+    {
+        try
+        {
+            validate(command);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    };
+
+    // Everything wrong with the command line, found before anything runs. The parser turns some values
+    // (a flag left without its value, a number out of range) only when they are asked for, so each is
+    // asked for here, where a bad one is still a message and not a crash.
+    private static List<string> Problems(RootCommand root, ParseResult parsed)
+    {
+        var problems = new List<string>();
+        foreach (var option in root.Options)
+        {
+            if (parsed.GetResult(option) is not { } given)
+            {
+                continue;
+            }
+
+            try
+            {
+                _ = given.GetValueOrDefault<object?>();
+            }
+            catch (InvalidOperationException ex)
+            {
+                problems.Add(ex.Message);
+            }
+        }
+
+        foreach (var error in parsed.Errors)
+        {
+            if (!problems.Contains(error.Message))
+            {
+                problems.Add(error.Message);
+            }
+        }
+
+        if (problems.Count == 0)
+        {
+            var modes = AppModes.All.Where(m => m.IsRequested(parsed)).Select(m => m.Flag).ToList();
+            if (modes.Count > 1)
+            {
+                problems.Add($"{string.Join(" and ", modes)} are separate runs; give one of them.");
+            }
+        }
+
+        return problems;
     }
 
     private static int Dispatch(ParseResult result)
@@ -191,6 +250,7 @@ internal static class AppCommandLine
             return ExitCodes.BadArguments;
         }
 
+        CrashLog.Folder = dataFolder;
         if (settings.Capture()?.Prepare() is { } captureProblem)
         {
             Console.Error.WriteLine($"siegeworks: --record: {captureProblem}");
@@ -212,7 +272,7 @@ internal static class AppCommandLine
 
         using (folderLock)
         {
-            if (folderLock is null)
+            if (folderLock is null || folderLock.ReadOnly)
             {
                 Console.Error.WriteLine($"siegeworks: {lockProblem} (playing on; nothing can be saved there)");
             }
@@ -242,6 +302,11 @@ internal static class AppCommandLine
         if (command.GetValue(s_recordFps) is not null && command.GetValue(s_record) is null)
         {
             command.AddError("--record-fps sets the frame rate of --record DIR; give the folder too.");
+        }
+
+        if (command.GetValue(s_frameTrace) is { } trace && !SelfCommand.CanWriteFile(trace, out var traceProblem))
+        {
+            command.AddError($"--frame-trace '{trace}' {traceProblem}");
         }
 
         if (command.GetValue(s_dataDir) is { } dir && (string.IsNullOrWhiteSpace(dir) || dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0))

@@ -12,5 +12,8 @@ internal static class AppModes
         new AimMode(),
         new BalanceMode(),
         new ReplayMode(),
+        new EditorMode(),
+        new BalanceBuildingMode(),
+        new DesktopEntryMode(),
     };
 }

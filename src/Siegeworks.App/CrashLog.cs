@@ -9,7 +9,10 @@ internal static class CrashLog
 {
     public const string FileName = "crash.log";
 
-    /// <summary>Writes the crash log into the persistent data folder; returns its path, or null if even that failed.</summary>
+    /// <summary>The data folder of this run, once the command line has chosen it; hosts may clear their own.</summary>
+    public static string? Folder { get; set; }
+
+    /// <summary>Writes the crash log into this run's data folder; returns its path, or null if even that failed.</summary>
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A crash report carries the wall-clock time of the crash.")]
     public static string? Write(Exception exception)
     {
@@ -24,8 +27,8 @@ internal static class CrashLog
             string.Empty);
         try
         {
-            var path = Path.Combine(AppPaths.PersistentData, FileName);
-            File.WriteAllText(path, text);
+            var path = Path.Combine(Folder ?? AppPaths.PersistentData, FileName);
+            AtomicFile.WriteAllText(path, text);
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -11,6 +11,9 @@ internal interface IAppMode
     /// <summary>Adds the mode's own options to the command line.</summary>
     void AddOptions(RootCommand root);
 
+    /// <summary>The flag that asks for the mode, for messages.</summary>
+    string Flag { get; }
+
     /// <summary>True when the parsed command line asks for this mode.</summary>
     bool IsRequested(ParseResult result);
 

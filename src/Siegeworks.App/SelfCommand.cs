@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Siegeworks.Engine;
 
 namespace Siegeworks.App;
 
@@ -38,6 +39,22 @@ internal static class SelfCommand
             }
 
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool existed = File.Exists(full);
+            using (var probe = UserFile.OpenAppend(full, out var notWritable))
+            {
+                if (probe is null)
+                {
+                    problem = $"cannot be written: {notWritable}";
+                    return false;
+                }
+            }
+
+            // Only a file made for the probe goes again; one that was there is written at the end.
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -34,7 +34,7 @@ internal static class ServiceFlags
         root.Options.Add(s_adsFail);
         root.Options.Add(s_openUrl);
         root.Options.Add(s_testNotification);
-        root.Validators.Add(Validate);
+        root.Validators.Add(AppCommandLine.WhenValuesRead(Validate));
     }
 
     /// <summary>Puts the flags in place for the run; they hold for the whole process.</summary>
@@ -60,9 +60,10 @@ internal static class ServiceFlags
         }
 
         // Only the game's own scheme is taken; the game itself judges what the link asks for.
-        if (!link.StartsWith(WebViewManager.AppScheme + ":", StringComparison.OrdinalIgnoreCase) || link.Any(char.IsControl))
+        // The game takes its scheme only as written, in small letters; a flag that took "UNITY:" would be ignored.
+        if (!link.StartsWith(WebViewManager.AppScheme + ":", StringComparison.Ordinal) || link.Any(char.IsControl))
         {
-            command.AddError($"--open-url '{link}' is not a link of the game's own scheme ({WebViewManager.ActionPrefix}COMMAND).");
+            command.AddError($"--open-url '{link}' is not a link of the game's own scheme ({WebViewManager.ActionPrefix}COMMAND, in small letters).");
         }
     }
 }

@@ -157,6 +157,9 @@ public static class RaylibConvert
         Key.Comma => KeyboardKey.Comma,
         Key.Period => KeyboardKey.Period,
         Key.Slash => KeyboardKey.Slash,
+        Key.Home => KeyboardKey.Home,
+        Key.KeypadPlus => KeyboardKey.KpAdd,
+        Key.KeypadMinus => KeyboardKey.KpSubtract,
         _ => KeyboardKey.Null,
     };
 

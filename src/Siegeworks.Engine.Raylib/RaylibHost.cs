@@ -21,7 +21,11 @@ public sealed class RaylibHost
     private const double HeldUploadBeforeSeconds = 0.012;
 
     private readonly HostOptions _options;
+    private const int MinWidth = 240;
+    private const int MinHeight = 320;
+
     private readonly WindowOptions _window;
+    private string? _fitNote;
 
     public RaylibHost(HostOptions options, WindowOptions window)
     {
@@ -62,13 +66,16 @@ public sealed class RaylibHost
     /// </summary>
     public Func<IInputSource, IInputSource>? WrapInput { get; init; }
 
+    /// <summary>The one line a window that cannot open ends with.</summary>
+    public static string NoDisplayLine(string why) => $"Could not open a window: no display ({why}). Try xvfb-run -a, or --headless.";
+
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
     public int Run(int startScene)
     {
-        if (DisplayProbe.Problem() is { } noDisplay)
+        // raylib's window setup crashes the process rather than failing when there is no display.
+        if ((DisplayProbe.Problem() ?? WindowLibraryStart.Start()) is { } noDisplay)
         {
-            // raylib's window setup crashes the process rather than failing when there is no display.
-            Console.Error.WriteLine($"Could not open a window: no display ({noDisplay}). Try xvfb-run -a, or --headless.");
+            Console.Error.WriteLine(NoDisplayLine(noDisplay));
             return 1;
         }
 
@@ -89,12 +96,14 @@ public sealed class RaylibHost
         RL.InitWindow(_window.Width, _window.Height, _window.Title);
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run -a).");
+            Console.Error.WriteLine(NoDisplayLine("the window could not be made on it"));
             return 1;
         }
 
+        SetIcon();
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(240, 320);
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        _fitNote = FitToWorkArea();
         RL.SetTargetFPS(_window.TargetFrameRate);
         var audioNote = RaylibAudioBackend.Start();
         if (audioNote is not null)
@@ -131,10 +140,20 @@ public sealed class RaylibHost
             Log.Warning("[Audio] " + audioNote);
         }
 
+        if (_fitNote is not null)
+        {
+            Log.Info(_fitNote);
+        }
+
+        if (_window.Quality is RenderQuality chosen)
+        {
+            host.ChooseGraphicsQualityForRun(chosen == RenderQuality.Fast ? GraphicsQuality.Fast : GraphicsQuality.High);
+        }
+
         using IWorldRenderer renderer = _window.BaselineRenderer
             ? new BaselineRenderer()
-            : new SceneRenderer(_window.Quality ?? (software ? RenderQuality.Fast : RenderQuality.High)) { ShadowUpdateInterval = software ? 2 : 1 };
-        var sceneRenderer = renderer as SceneRenderer;
+            : new QualitySwitch(QualitySwitch.Resolve(host.GraphicsQuality, software), software);
+        var sceneRenderer = renderer as QualitySwitch;
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         host.SetGraphicsPrepared(renderer.Prepared);
         if (_options.Scenes.Contains(startScene))
@@ -155,7 +174,7 @@ public sealed class RaylibHost
         var redraw = new RedrawGate();
         while (!RL.WindowShouldClose() && !host.QuitRequested)
         {
-            HandleWindowKeys();
+            HandleFullScreen(host);
             bool minimised = RL.IsWindowMinimized();
             host.SetPaused(minimised);
             host.SetFocused(RL.IsWindowFocused());
@@ -173,6 +192,7 @@ public sealed class RaylibHost
             }
 
             device.Poll();
+            sceneRenderer?.Follow(host.GraphicsQuality);
             var (count, frameTime) = pacer.Advance(delta);
             for (int i = 0; i < count && !host.QuitRequested; i++)
             {
@@ -268,6 +288,20 @@ public sealed class RaylibHost
         return exitCode;
     }
 
+    private unsafe void SetIcon()
+    {
+        if (_window.IconPixels is not { } pixels || _window.IconSize <= 0 || pixels.Length != _window.IconSize * _window.IconSize * 4)
+        {
+            return;
+        }
+
+        // GLFW copies the pixels: the array needs to stay put only for the call.
+        fixed (byte* data = pixels)
+        {
+            RL.SetWindowIcon(new Image { Data = data, Width = _window.IconSize, Height = _window.IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     private int ApplyTargetFrameRate(GameHost host, int applied)
     {
         int wanted = host.TargetFrameRate > 0 ? host.TargetFrameRate : _window.TargetFrameRate;
@@ -279,12 +313,41 @@ public sealed class RaylibHost
         return wanted;
     }
 
-    private static void HandleWindowKeys()
+    // F11 and the game's requests (Screen.FullScreen) both go through the host's record of the state.
+    private static void HandleFullScreen(GameHost host)
     {
+        bool now = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        bool? wanted = host.TakeFullScreenRequest(now);
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
-            RL.ToggleBorderlessWindowed();
+            wanted = !now;
         }
+
+        if (wanted is bool on && on != now)
+        {
+            // Borderless at the monitor's own size: the monitor's resolution stays as it is, so nothing flickers.
+            RL.ToggleBorderlessWindowed();
+            host.TakeFullScreenRequest(RL.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
+    }
+
+    /// <summary>A window asked for larger than its monitor's work area is shrunk to it, keeping its shape, and centred there.</summary>
+    private static string? FitToWorkArea()
+    {
+        int width = RL.GetScreenWidth();
+        int height = RL.GetScreenHeight();
+        var area = MonitorWorkArea.Of(RL.GetCurrentMonitor());
+        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, area.Width, area.Height, MinWidth, MinHeight);
+        if (fitWidth == width && fitHeight == height)
+        {
+            return null;
+        }
+
+        RL.SetWindowSize(fitWidth, fitHeight);
+        int x = area.X + ((area.Width - fitWidth) / 2);
+        int y = area.Y + Math.Max(WindowFit.FrameAllowance / 2, (area.Height - fitHeight) / 2);
+        RL.SetWindowPosition(x, y);
+        return $"[Window] {width}x{height} does not fit the monitor's work area ({area.Width}x{area.Height}): opened at {fitWidth}x{fitHeight}.";
     }
 
     // Each frame is written under a temporary name and renamed, so an interrupted recording leaves no half-written frame.

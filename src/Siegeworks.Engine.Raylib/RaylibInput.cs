@@ -42,6 +42,20 @@ public sealed class RaylibInput : IInputSource
 
         frame.TouchCount = touches > 0 ? touches : (frame.PointerHeld ? 1 : 0);
         frame.ScrollDelta = RL.GetMouseWheelMove();
+        if (RL.IsFileDropped())
+        {
+            DroppedFiles.Add(RL.GetDroppedFiles());
+        }
+        if (RL.IsMouseButtonDown(MouseButton.Right))
+        {
+            frame.HeldKeys.Add(Key.MouseRight);
+        }
+
+        if (RL.IsMouseButtonPressed(MouseButton.Right))
+        {
+            frame.PressedKeys.Add(Key.MouseRight);
+        }
+
         foreach (var (key, raylibKey) in RaylibConvert.KeyMap)
         {
             if (RL.IsKeyDown(raylibKey))

@@ -1,9 +1,10 @@
 using Siegeworks.Engine;
+using Siegeworks.Game.Editor;
 using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.Game;
 
-/// <summary>The game's scenes by build index: 0 boot, 1 game.</summary>
+/// <summary>The game's scenes by build index: 0 boot, 1 game, 2 the building editor.</summary>
 public static class SiegeworksGame
 {
     public const int BootSceneIndex = BootScene.BuildIndex;
@@ -17,5 +18,6 @@ public static class SiegeworksGame
         {
             GameScene.Build(scene);
             composeAfterGameScene?.Invoke(scene);
-        });
+        })
+        .Register(EditorScene.BuildIndex, "Editor", EditorScene.Build);
 }

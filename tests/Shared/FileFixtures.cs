@@ -8,7 +8,10 @@ internal static class FileFixtures
     /// <summary>A file that exists and opens but fails on read (EIO), for root as for anyone.</summary>
     public const string UnreadableFile = "/proc/self/mem";
 
-    /// <summary>Puts a folder, a named pipe (no writer: opening it would block) or a sparse 1 GiB file at the path.</summary>
+    /// <summary>
+    /// Puts a folder, a named pipe (no writer: opening it would block), a sparse 1 GiB file or a link to an
+    /// endless device at the path.
+    /// </summary>
     public static void MakeSpecial(string path, string kind)
     {
         switch (kind)
@@ -31,6 +34,9 @@ internal static class FileFixtures
                     file.SetLength(1L << 30);
                 }
 
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             default:
                 throw new ArgumentException(kind, nameof(kind));

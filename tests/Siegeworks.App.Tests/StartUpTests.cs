@@ -88,21 +88,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains("Language from the command line: jp", File.ReadAllText(Path.Combine(dir, "siegeworks.log")), StringComparison.Ordinal);
     }
 
-    private static (int Code, string Error) Run(params string[] args)
-    {
-        var error = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            return (AppCommandLine.Run(args), error.ToString());
-        }
-        finally
-        {
-            Console.SetError(previous);
-            AppPaths.SetPersistentDataOverride(null);
-        }
-    }
+    private static (int Code, string Error) Run(params string[] args) => StartUp.Run(args);
 
     public void Dispose()
     {

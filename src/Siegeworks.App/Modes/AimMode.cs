@@ -22,6 +22,8 @@ internal sealed class AimMode : IAppMode
 
     public void AddOptions(RootCommand root) => root.Options.Add(_aim);
 
+    public string Flag => _aim.Name;
+
     public bool IsRequested(ParseResult result) => result.GetValue(_aim) is not null;
 
     public int Run(AppSettings settings, ParseResult result)

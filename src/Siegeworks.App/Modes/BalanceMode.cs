@@ -13,14 +13,17 @@ namespace Siegeworks.App.Modes;
 /// <summary>
 /// <c>--balance</c>: plays every stage headless over a grid of yaw and pull at level-1 upgrades, at the
 /// levels a player can afford on reaching the stage (spread over monster and bomb, or all on the bomb), and at
-/// two higher levels, and prints the best and median destruction ratio and gold per stage (and writes the table
-/// as CSV with <c>--csv</c>). Each stage and profile runs in its own worker process of this executable (one host
+/// two higher levels, and prints the best and median destruction ratio, gold and fallen share per stage (and
+/// writes the table as CSV with <c>--csv</c>). Each stage and profile runs in its own worker process of this executable (one host
 /// per process), the later stages and higher levels first, so that no one large stage decides the wall time.
 /// </summary>
 internal sealed class BalanceMode : IAppMode
 {
     /// <summary>A clear, as the result popup judges it.</summary>
     public const float ClearRatio = 0.8f;
+
+    /// <summary>A clearing shot should bring its building down: below this fallen share it left it mostly standing.</summary>
+    public const float StandingShare = 0.5f;
 
     private const string ShotPrefix = "SHOT";
 
@@ -54,7 +57,13 @@ internal sealed class BalanceMode : IAppMode
 
     private readonly Option<bool> _map = new("--balance-map")
     {
-        Description = "With --balance: also print each stage's destruction ratio for every aim of the grid.",
+        Description = "With --balance: also print each stage's destruction ratio and fallen share for every aim of the grid.",
+    };
+
+    private readonly Option<int?> _workers = new("--balance-workers")
+    {
+        Description = "With --balance: worker processes at once (default: one fewer than the processors).",
+        HelpName = "N",
     };
 
     private readonly Option<int?> _worker = new("--balance-worker")
@@ -76,9 +85,27 @@ internal sealed class BalanceMode : IAppMode
         root.Options.Add(_coarse);
         root.Options.Add(_stages);
         root.Options.Add(_map);
+        root.Options.Add(_workers);
         root.Options.Add(_worker);
         root.Options.Add(_profile);
+        root.Validators.Add(AppCommandLine.WhenValuesRead(command =>
+        {
+            if (command.GetValue(_balance) || command.GetValue(_worker) is not null)
+            {
+                return;
+            }
+
+            foreach (var option in new Option[] { _csv, _coarse, _stages, _map })
+            {
+                if (command.GetResult(option) is not null)
+                {
+                    command.AddError($"{option.Name} goes with --balance, which is not given.");
+                }
+            }
+        }));
     }
+
+    public string Flag => _balance.Name;
 
     public bool IsRequested(ParseResult result) => result.GetValue(_balance) || result.GetValue(_worker) is not null;
 
@@ -111,7 +138,14 @@ internal sealed class BalanceMode : IAppMode
             return ExitCodes.Failure;
         }
 
-        var shots = RunWorkers(Jobs(stages), coarse);
+        int workers = result.GetValue(_workers) ?? Math.Max(1, Environment.ProcessorCount - 1);
+        if (workers < 1)
+        {
+            Console.Error.WriteLine($"siegeworks: --balance-workers {workers}: give at least 1.");
+            return ExitCodes.BadArguments;
+        }
+
+        var shots = RunWorkers(Jobs(stages), coarse, workers);
         var rows = Summarise(shots, stages, names);
         Console.Write(Table(rows));
         if (result.GetValue(_map))
@@ -216,11 +250,11 @@ internal sealed class BalanceMode : IAppMode
     }
 
     [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The sweep reports its progress in wall-clock seconds.")]
-    private static List<BalanceShot> RunWorkers(List<(int Stage, string Profile)> jobs, bool coarse)
+    private static List<BalanceShot> RunWorkers(List<(int Stage, string Profile)> jobs, bool coarse, int workers)
     {
         var shots = new List<BalanceShot>();
         using var deadline = new CancellationTokenSource(SweepTimeout);
-        var gate = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount - 1));
+        var gate = new SemaphoreSlim(workers);
         var clock = Stopwatch.StartNew();
         var tasks = jobs.Select(async job =>
         {
@@ -293,19 +327,19 @@ internal sealed class BalanceMode : IAppMode
     private static string ToLine(BalanceShot shot)
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Join('\t', ShotPrefix, shot.Stage.ToString(c), shot.Profile, shot.Yaw.ToString("R", c), shot.Pull.ToString("R", c), shot.Ratio.ToString("R", c), shot.Gold.ToString(c));
+        return string.Join('\t', ShotPrefix, shot.Stage.ToString(c), shot.Profile, shot.Yaw.ToString("R", c), shot.Pull.ToString("R", c), shot.Ratio.ToString("R", c), shot.Gold.ToString(c), shot.Fallen.ToString("R", c));
     }
 
     private static BalanceShot? Parse(string line)
     {
         var f = line.Split('\t');
-        if (f.Length != 7 || f[0] != ShotPrefix)
+        if (f.Length != 8 || f[0] != ShotPrefix)
         {
             return null;
         }
 
         var c = CultureInfo.InvariantCulture;
-        return new BalanceShot(int.Parse(f[1], c), f[2], float.Parse(f[3], c), float.Parse(f[4], c), float.Parse(f[5], c), int.Parse(f[6], c));
+        return new BalanceShot(int.Parse(f[1], c), f[2], float.Parse(f[3], c), float.Parse(f[4], c), float.Parse(f[5], c), int.Parse(f[6], c), float.Parse(f[7], c));
     }
 
     private static List<BalanceRow> Summarise(List<BalanceShot> shots, List<int> stages, string[] names)
@@ -325,6 +359,8 @@ internal sealed class BalanceMode : IAppMode
 
                 var ratios = mine.Select(s => s.Ratio).Order().ToList();
                 var golds = mine.Select(s => (float)s.Gold).Order().ToList();
+                var fallen = mine.Select(s => s.Fallen).Order().ToList();
+                var clearing = mine.Where(s => s.Ratio >= ClearRatio).Select(s => s.Fallen).Order().ToList();
                 rows.Add(new BalanceRow(
                     stage,
                     names.ElementAtOrDefault(stage) ?? $"Stage {stage + 1}",
@@ -334,7 +370,12 @@ internal sealed class BalanceMode : IAppMode
                     Median(ratios),
                     mine.Count(s => s.Ratio >= ClearRatio) / (float)mine.Count,
                     (int)golds[^1],
-                    (int)Math.Round(Median(golds), MidpointRounding.ToEven)));
+                    (int)Math.Round(Median(golds), MidpointRounding.ToEven),
+                    fallen[^1],
+                    Median(fallen),
+                    clearing.Count == 0 ? null : Median(clearing),
+                    clearing.Count == 0 ? null : clearing[0],
+                    clearing.Count(f => f < StandingShare)));
             }
         }
 
@@ -347,18 +388,21 @@ internal sealed class BalanceMode : IAppMode
     private static string Table(List<BalanceRow> rows)
     {
         var text = new StringBuilder();
-        text.AppendLine("stage  name            profile  levels        shots  best   median  cleared  best gold  median gold");
+        text.AppendLine("                                                     ratio           |          gold       |        fallen share        | clearing shots");
+        text.AppendLine("stage  name            profile  levels        shots  best   median  cleared  best gold  median gold  best   median  median  min   < 1/2");
         foreach (var r in rows)
         {
             text.AppendLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{r.Stage + 1,5}  {r.Name,-14}  {r.Profile.Name,-7}  {r.Profile.Levels,-12}  {r.Shots,5}  {r.Best,4:0.00}  {r.Median,6:0.00}  {r.ClearedShare,7:P0}  {r.BestGold,9}  {r.MedianGold,11}"));
+                $"{r.Stage + 1,5}  {r.Name,-14}  {r.Profile.Name,-7}  {r.Profile.Levels,-12}  {r.Shots,5}  {r.Best,4:0.00}  {r.Median,6:0.00}  {r.ClearedShare,7:P0}  {r.BestGold,9}  {r.MedianGold,11}  {r.FallenBest,4:0.00}  {r.FallenMedian,6:0.00}  {Share(r.ClearFallenMedian),6}  {Share(r.ClearFallenMin),4}  {r.ClearStanding,5}"));
         }
 
         return text.ToString();
     }
 
-    /// <summary>Per stage and profile: a row per pull, a column per yaw, each cell the ratio in percent.</summary>
+    private static string Share(float? share) => share is { } s ? s.ToString("0.00", CultureInfo.InvariantCulture) : "-";
+
+    /// <summary>Per stage and profile: a row per pull, a column per yaw, each cell the ratio and the fallen share in percent.</summary>
     private static string Map(List<BalanceShot> shots, List<int> stages, string[] names)
     {
         var text = new StringBuilder();
@@ -368,15 +412,15 @@ internal sealed class BalanceMode : IAppMode
             foreach (var group in shots.Where(s => s.Stage == stage).GroupBy(s => s.Profile))
             {
                 var yaws = group.Select(s => s.Yaw).Distinct().Order().ToList();
-                text.AppendLine().AppendLine(c, $"stage {stage + 1} {names.ElementAtOrDefault(stage)}, {group.Key}: ratio % by pull (rows) and yaw (columns)");
-                text.Append("  pull").AppendJoin("", yaws.Select(y => y.ToString("+0;-0;0", c).PadLeft(5))).AppendLine();
+                text.AppendLine().AppendLine(c, $"stage {stage + 1} {names.ElementAtOrDefault(stage)}, {group.Key}: ratio % / fallen % by pull (rows) and yaw (columns)");
+                text.Append("  pull").AppendJoin("", yaws.Select(y => y.ToString("+0;-0;0", c).PadLeft(8))).AppendLine();
                 foreach (var row in group.GroupBy(s => s.Pull).OrderByDescending(g => g.Key))
                 {
                     text.Append(row.Key.ToString("0.00", c).PadLeft(6));
                     foreach (float yaw in yaws)
                     {
                         var cell = row.FirstOrDefault(s => s.Yaw == yaw);
-                        text.Append((cell is null ? "" : (cell.Ratio * 100f).ToString("0", c)).PadLeft(5));
+                        text.Append((cell is null ? "" : string.Create(c, $"{cell.Ratio * 100f:0}/{cell.Fallen * 100f:0}")).PadLeft(8));
                     }
 
                     text.AppendLine();
@@ -389,12 +433,12 @@ internal sealed class BalanceMode : IAppMode
 
     private static string Csv(List<BalanceRow> rows)
     {
-        var text = new StringBuilder("stage,name,profile,monsterLevel,bombLevel,rewardLevel,shots,bestRatio,medianRatio,clearedShare,bestGold,medianGold\n");
+        var text = new StringBuilder("stage,name,profile,monsterLevel,bombLevel,rewardLevel,shots,bestRatio,medianRatio,clearedShare,bestGold,medianGold,bestFallen,medianFallen,clearingMedianFallen,clearingMinFallen,clearingBelowHalf\n");
         foreach (var r in rows)
         {
             text.AppendLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{r.Stage + 1},\"{r.Name}\",{r.Profile.Name},{r.Profile.MonsterLevel},{r.Profile.BombLevel},{r.Profile.RewardLevel},{r.Shots},{r.Best:0.000},{r.Median:0.000},{r.ClearedShare:0.000},{r.BestGold},{r.MedianGold}"));
+                $"{r.Stage + 1},\"{r.Name}\",{r.Profile.Name},{r.Profile.MonsterLevel},{r.Profile.BombLevel},{r.Profile.RewardLevel},{r.Shots},{r.Best:0.000},{r.Median:0.000},{r.ClearedShare:0.000},{r.BestGold},{r.MedianGold},{r.FallenBest:0.000},{r.FallenMedian:0.000},{r.ClearFallenMedian:0.000},{r.ClearFallenMin:0.000},{r.ClearStanding}"));
         }
 
         return text.ToString();

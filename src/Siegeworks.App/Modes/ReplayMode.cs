@@ -21,6 +21,8 @@ internal sealed class ReplayMode : IAppMode
     /// <summary>A replay runs in a temporary data folder of its own and never touches the player's.</summary>
     public bool KeepsToItsOwnFolders => true;
 
+    public string Flag => _replay.Name;
+
     public bool IsRequested(ParseResult result) => result.GetValue(_replay) is not null;
 
     public int Run(AppSettings settings, ParseResult result)

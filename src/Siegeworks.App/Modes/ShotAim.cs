@@ -10,7 +10,7 @@ namespace Siegeworks.App.Modes;
 /// </summary>
 internal sealed record ShotAim(float Yaw, float Pull, bool Hold = false)
 {
-    /// <summary>Reads "yaw=DEG,pull=P" (either may be left out: yaw 0, pull 1); a bad value is a clear error.</summary>
+    /// <summary>Reads "yaw=DEG,pull=P" (the yaw may be left out: 0); a bad value or no pull is a clear error.</summary>
     public static ShotAim? Parse(ArgumentResult argument) => Parse(argument, allowHold: false);
 
     /// <summary>As <see cref="Parse(ArgumentResult)"/>, also taking "hold": "yaw=DEG,pull=P,hold".</summary>
@@ -20,7 +20,7 @@ internal sealed record ShotAim(float Yaw, float Pull, bool Hold = false)
     {
         var text = argument.Tokens.Count > 0 ? argument.Tokens[0].Value : "";
         float yaw = 0f;
-        float pull = 1f;
+        float pull = float.NaN;
         bool hold = false;
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -59,6 +59,13 @@ internal sealed record ShotAim(float Yaw, float Pull, bool Hold = false)
                         : $"aim: unknown setting '{pair[0]}' (use yaw and pull).");
                     return null;
             }
+        }
+
+        if (float.IsNaN(pull))
+        {
+            // A shot at full pull nobody asked for would be no test of anything.
+            argument.AddError($"aim: '{text}' gives no pull; give it too (for example yaw=0,pull=1).");
+            return null;
         }
 
         return new ShotAim(yaw, pull, hold);

@@ -25,6 +25,8 @@ internal sealed class ShotMode : IAppMode
 
     public void AddOptions(RootCommand root) => root.Options.Add(_shot);
 
+    public string Flag => _shot.Name;
+
     public bool IsRequested(ParseResult result) => result.GetValue(_shot) is not null;
 
     public int Run(AppSettings settings, ParseResult result)
@@ -116,9 +118,14 @@ internal sealed class ShotMode : IAppMode
     {
         Directory.CreateDirectory(folder);
         var save = Path.Combine(AppPaths.PersistentData, Game.Progression.SaveManager.FileName);
-        if (File.Exists(save))
+        var read = UserFile.ReadText(save, Game.Progression.SaveManager.MaxFileBytes);
+        if (read.Status == UserFileStatus.Read)
         {
-            File.Copy(save, Path.Combine(folder, Game.Progression.SaveManager.FileName));
+            AtomicFile.WriteAllText(Path.Combine(folder, Game.Progression.SaveManager.FileName), read.Text);
+        }
+        else if (read.Status != UserFileStatus.Missing)
+        {
+            Console.Error.WriteLine($"the save {save} is not used for the shot: {read.Problem}");
         }
     }
 }

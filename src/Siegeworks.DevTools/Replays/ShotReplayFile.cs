@@ -86,18 +86,14 @@ public static class ShotReplayFile
     /// <summary>Reads and checks a replay file; throws <see cref="InvalidDataException"/> (or an I/O error) with a plain message.</summary>
     public static ShotReplay ReadFile(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        var file = UserFile.ReadText(path, MaxFileBytes);
+        return file.Status switch
         {
-            throw new FileNotFoundException($"there is no file {path}", path);
-        }
-
-        if (info.Length > MaxFileBytes)
-        {
-            throw new InvalidDataException($"{info.Length} bytes is far larger than any replay");
-        }
-
-        return Read(File.ReadAllText(path));
+            UserFileStatus.Read => Read(file.Text),
+            UserFileStatus.Missing => throw new FileNotFoundException($"there is no file {path}", path),
+            UserFileStatus.Unreadable => throw new IOException(file.Problem),
+            _ => throw new InvalidDataException(file.Problem),
+        };
     }
 
     public static ShotReplay Read(string text)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
@@ -8,7 +7,8 @@ namespace Siegeworks.DevTools.Replays;
 /// <summary>
 /// Keeps the input of every frame since the game scene opened and saves a replay after each shot: when its
 /// reward arrives, or, for a shot that paid nothing, when the player leaves the result. Files go to
-/// replays/shot-0001.json, shot-0002.json, … in the persistent data folder.
+/// replays/shot-0001.json, shot-0002.json, … in the persistent data folder, the oldest going once the folder
+/// passes its budget (<see cref="ReplayBudget"/>).
 /// </summary>
 public sealed class ShotReplayRecorder : IFrameSystem
 {
@@ -117,8 +117,8 @@ public sealed class ShotReplayRecorder : IFrameSystem
         _lastInResult = null;
         _input?.Restart();
         _folder = Path.Combine(AppPaths.PersistentData, FolderName);
-        _saveText = ReadIfThere(Path.Combine(AppPaths.PersistentData, SaveManager.FileName));
-        _preferencesText = ReadIfThere(Path.Combine(AppPaths.PersistentData, Preferences.FileName));
+        _saveText = ReadIfThere(Path.Combine(AppPaths.PersistentData, SaveManager.FileName), SaveManager.MaxFileBytes);
+        _preferencesText = ReadIfThere(Path.Combine(AppPaths.PersistentData, Preferences.FileName), PreferenceStore.MaxFileBytes);
         _save = new SaveData { monsterLevel = 1, bombLevel = 1, rewardLevel = 1 };
         if (_saveText is not null)
         {
@@ -155,9 +155,11 @@ public sealed class ShotReplayRecorder : IFrameSystem
 
         try
         {
-            var path = NextFile(_folder!);
+            Directory.CreateDirectory(_folder!);
+            var path = ReplayBudget.NextFile(_folder!);
             AtomicFile.WriteAllText(path, ShotReplayFile.Write(replay));
             LastFile = path;
+            ReplayBudget.Prune(_folder!);
             Log.Info($"[Replay] shot saved to {path}: {outcome}");
             Console.WriteLine($"replay saved: {path} ({outcome})");
         }
@@ -167,29 +169,16 @@ public sealed class ShotReplayRecorder : IFrameSystem
         }
     }
 
-    private static string NextFile(string folder)
+    // The save and the preferences as the run starts, through the same checks as their own readers.
+    private static string? ReadIfThere(string path, long maxBytes)
     {
-        Directory.CreateDirectory(folder);
-        for (int n = 1; ; n++)
+        var file = UserFile.ReadText(path, maxBytes);
+        if (file.Status is UserFileStatus.Read or UserFileStatus.Missing)
         {
-            var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"shot-{n:D4}.json"));
-            if (!File.Exists(path))
-            {
-                return path;
-            }
+            return file.Status == UserFileStatus.Read ? file.Text : null;
         }
-    }
 
-    private static string? ReadIfThere(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[Replay] could not read {path}: {ex.Message}");
-            return null;
-        }
+        Log.Warning($"[Replay] {path} is not kept in the replay: {file.Problem}");
+        return null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Siegeworks.Engine.Mathematics;
 using RL = Raylib_cs.Raylib;
@@ -11,6 +10,10 @@ namespace Siegeworks.Engine.Raylib;
 /// (<see cref="RenderPose"/>): a shadow map from the sun, every solid primitive merged
 /// into one batch per shape, the sky gradient behind them, see-through effects far to near, then lines.
 /// Must be called between BeginDrawing and EndDrawing on the window's thread.
+/// This file: the frame (gathering, its fingerprint, the order of the passes) and the camera. Shadows.cs: the
+/// sun's shadow map. Lit.cs: the lights and the solid batches. Sky.cs: the sky. Transparent.cs: see-through
+/// effects. Lines.cs: lines. Stretch.cs: the fast look's smaller target stretched to the window, and the kept
+/// still picture. WarmUp.cs: the shader variants readied before play.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IWorldRenderer
 {
@@ -204,8 +207,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
             hash.Add(++_waitedFrames);
         }
 
-        // Lines scroll their pattern with the clock: a frame with a line in it is never the same as the last.
-        bool lines = LineBandDrawer.AnyVisible();
+        // Dashed lines scroll their pattern with the clock: a frame with one in it is never the same as the last.
+        // Other lines are part of the picture as they stand.
+        LineBandDrawer.AddStillLines(ref hash);
+        bool lines = LineBandDrawer.AnyMoving();
         if (lines)
         {
             hash.Add(++_lineFrames);
@@ -257,33 +262,6 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         _prepared = false;
     }
 
-    /// <summary>
-    /// Redraws the shadow map when a caster or the sun's framing changed, at most every
-    /// <see cref="ShadowUpdateInterval"/> frames; returns whether the map is up to date.
-    /// </summary>
-    private bool UpdateShadowMap(Vector3 cameraGl, int width, int height, out bool redrawn)
-    {
-        var forward = RaylibConvert.ToRaylib(_frame.Forward);
-        float reach = _sun!.ShadowDistance;
-        var map = _share < 1f && _movingShadow.IsComplete ? _movingShadow : _shadow;
-        map.Fit(cameraGl + (forward * (reach * 0.45f)), reach * 0.6f, _sunDirection);
-
-        // A building at rest under a still sun casts the same shadows as last frame: keep the map.
-        ulong key = ShadowKey(map);
-        _framesSinceShadow++;
-        redrawn = false;
-        if (key != _shadowKey && _framesSinceShadow >= ShadowUpdateInterval)
-        {
-            _shadowKey = key;
-            _framesSinceShadow = 0;
-            DrawShadowPass(map, width, height);
-            _litShadow = map;
-            redrawn = true;
-        }
-
-        return key == _shadowKey;
-    }
-
     /// <summary>Draws the running world into the current framebuffer of the given size in pixels.</summary>
     public void Render(int width, int height)
     {
@@ -299,24 +277,12 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         float scale = RenderScale.For(width, height) * _share;
         var scaled = _share < 1f ? _scaledMoving : _scaled;
 
-        // A still picture is shown again, once the warm-up (which runs in the frames it draws) is done.
-        if (Quality == RenderQuality.Fast && KeepStillScene && Prepared >= 1f && _still.Holds(_picture) && scaled.Fits(width, height, scale))
+        if (ShowKeptPicture(scaled, width, height, scale))
         {
-            scaled.Show(width, height);
-            Stats = new RenderStats(_queue.InstanceCount, 1, 0, Stats.Shadows, Quality, SceneKept: true);
             return;
         }
 
-        _frameTarget = 0;
-        if (Quality == RenderQuality.Fast)
-        {
-            double now = RL.GetTime();
-            _motion.Drawn(_content != _drawnContent, _lastDrawn == 0 ? 0 : now - _lastDrawn);
-            _lastDrawn = now;
-            _drawnContent = _content;
-            (width, height) = scaled.Begin(width, height, scale);
-            _frameTarget = scaled.Framebuffer;
-        }
+        (width, height) = BeginStretch(scaled, width, height, scale);
 
         // In the frame's own target: the driver's shader variants depend on its pixel format. A frame with
         // nothing to draw (a loading screen) warms up within a budget; one with a world to draw finishes first.
@@ -354,12 +320,9 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         var inverse = Matrix4x4.Invert(viewProjection, out var inv) ? inv : Matrix4x4.Identity;
         DrawSky(inverse, cameraGl, sunDirection, sunColor);
         DrawTransparent();
-        DrawLines(viewMatrix, projection, cameraGl);
+        DrawLines(viewMatrix, projection, cameraGl, height);
         RestoreState();
-        if (Quality == RenderQuality.Fast)
-        {
-            scaled.End(screenWidth, screenHeight);
-        }
+        EndStretch(scaled, screenWidth, screenHeight);
 
         _still.Drawn(_picture, shadowBehind);
         _shadowWaited = shadowBehind;
@@ -417,314 +380,6 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         view = RaylibConvert.ViewMatrix(position, rotation);
         projection = RaylibConvert.Perspective(pose.Fov, width / (float)Math.Max(1, height), near, far);
         return pose;
-    }
-
-    private static DirectionalLight? FindSun(out Vector3 directionGl, out Vector3 color)
-    {
-        var lights = RenderView.DirectionalLights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.IsActiveAndEnabled)
-            {
-                directionGl = RaylibConvert.ToRaylib(Vector3.Normalize(light.Transform.Forward));
-                color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-                return light;
-            }
-        }
-
-        directionGl = RaylibConvert.ToRaylib(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f)));
-        color = new Vector3(1f, 0.96f, 0.88f);
-        return null;
-    }
-
-    /// <summary>Numbers every instance of the frame in the table and builds the batches.</summary>
-    private void UploadBatches(in BoxFaceCulling culling)
-    {
-        _table.Clear();
-        foreach (var shape in Shapes)
-        {
-            _casterBatches.Upload(shape, _queue.Casters(shape), _table, culling);
-            _solidBatches.Upload(shape, _queue.Solids(shape), _table, culling with { Shadows = false });
-        }
-
-        _transparentBatches.Upload(_queue.Transparent, _table);
-        _table.Upload();
-    }
-
-    /// <summary>A fingerprint of everything the shadow map depends on: the sun's matrices and every caster's placement.</summary>
-    private ulong ShadowKey(ShadowMap map)
-    {
-        const ulong prime = 1099511628211UL;
-        ulong hash = 14695981039346656037UL;
-        hash = (hash ^ (uint)map.Size) * prime;
-        var light = map.ViewProjection;
-        foreach (float f in MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in light)))
-        {
-            hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * prime;
-        }
-
-        foreach (var shape in Shapes)
-        {
-            var casters = _queue.Casters(shape);
-            hash = (hash ^ (uint)casters.Length) * prime;
-            foreach (ref readonly var caster in casters)
-            {
-                fixed (float* rows = caster.Rows)
-                {
-                    for (int i = 0; i < 12; i++)
-                    {
-                        hash = (hash ^ BitConverter.SingleToUInt32Bits(rows[i])) * prime;
-                    }
-                }
-            }
-        }
-
-        return hash;
-    }
-
-    private void DrawShadowPass(ShadowMap map, int width, int height)
-    {
-        map.Begin();
-        _depth.Use();
-        _depth.Set("lightViewProjection", map.ViewProjection);
-        foreach (var shape in Shapes)
-        {
-            if (_queue.Casters(shape).IsEmpty)
-            {
-                continue;
-            }
-
-            // Back faces into the map: lit faces never shadow themselves.
-            bool open = shape is PrimitiveShape.Plane or PrimitiveShape.Ring;
-            if (open)
-            {
-                Rlgl.DisableBackfaceCulling();
-            }
-            else
-            {
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(0);
-            }
-
-            for (int variant = 0; variant < PatternVariant.Count; variant++)
-            {
-                _drawCalls += _casterBatches.Draw(shape, variant, shadowPass: true);
-            }
-        }
-
-        Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableShader();
-        ShadowMap.End(_frameTarget, width, height);
-    }
-
-    private void DrawSky(Matrix4x4 inverseViewProjection, Vector3 cameraGl, Vector3 sunDirection, Vector3 sunColor)
-    {
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        _sky.Use();
-        _sky.Set("inverseViewProjection", inverseViewProjection);
-        _sky.Set("cameraPosition", cameraGl);
-        SetSkyUniforms(_sky, sunDirection, sunColor);
-        Rlgl.EnableVertexArray(_screenTriangle.Vao);
-        Rlgl.DrawVertexArrayElements(0, _screenTriangle.IndexCount, null);
-        Rlgl.DisableVertexArray();
-        Rlgl.EnableDepthMask();
-        _drawCalls++;
-    }
-
-    private static void SetSkyUniforms(GpuShader shader, Vector3 sunDirection, Vector3 sunColor)
-    {
-        shader.Set("skyZenith", RenderSettings.SkyZenithColor);
-        shader.Set("skyHorizon", RenderSettings.SkyHorizonColor);
-        shader.Set("skyGround", RenderSettings.SkyGroundColor);
-        shader.Set("sunDirection", sunDirection);
-        shader.Set("sunColor", sunColor);
-        shader.Set("sunDisc", RenderSettings.SunDisc ? 1f : 0f);
-    }
-
-    private void SetLitUniforms(GpuShader lit, Matrix4x4 viewProjection, Vector3 cameraGl, Vector3 sunDirection, Vector3 sunColor, DirectionalLight? sun, bool shadows, int pointCount)
-    {
-        lit.Use();
-        lit.Set("viewProjection", viewProjection);
-        lit.Set("cameraPosition", cameraGl);
-        SetSkyUniforms(lit, sunDirection, sunColor);
-        lit.Set("ambientSky", RenderSettings.AmbientSkyColor);
-        lit.Set("ambientGround", RenderSettings.AmbientGroundColor);
-        lit.Set("fogRange", new Vector2(RenderSettings.FogStart, Math.Max(RenderSettings.FogStart + 0.01f, RenderSettings.FogEnd)));
-        lit.Set("fogOn", RenderSettings.Fog ? 1f : 0f);
-        lit.Set("shadowsOn", shadows ? 1f : 0f);
-        lit.Set("shadowStrength", sun?.ShadowStrength ?? 0f);
-        lit.Set("lightViewProjection", _litShadow.DrawnViewProjection);
-        lit.Set("shadowTexel", 1f / _litShadow.Size);
-        lit.Set("shadowWorldTexel", _litShadow.WorldTexel);
-        lit.Set("shadowBias", 0.04f / _litShadow.DepthRange);
-        lit.Set("shadowMap", ShadowUnit);
-        lit.Set("instanceTable", TableUnit);
-        lit.Set("noiseTexture", NoiseUnit);
-        lit.Set("pointCount", pointCount);
-        lit.Set("pointPositions", _pointPositions.AsSpan(0, Math.Max(1, pointCount)));
-        lit.Set("pointColors", _pointColors.AsSpan(0, Math.Max(1, pointCount)));
-    }
-
-    private int GatherPointLights(Vector3 cameraGl)
-    {
-        // The few that matter most (near and bright), kept sorted as they come; every frame, so no LINQ.
-        var lights = RenderView.PointLights;
-        int count = 0;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (!light.IsActiveAndEnabled || light.Intensity <= 0.001f || light.WorldRange <= 0.01f)
-            {
-                continue;
-            }
-
-            var position = RaylibConvert.ToRaylib(light.Transform.Position);
-            float score = Vector3.DistanceSquared(position, cameraGl) / (light.Intensity * light.WorldRange);
-            int at = Math.Min(count, _pointLights.Length);
-            while (at > 0 && _pointLights[at - 1].Score > score)
-            {
-                if (at < _pointLights.Length)
-                {
-                    _pointLights[at] = _pointLights[at - 1];
-                }
-
-                at--;
-            }
-
-            if (at < _pointLights.Length)
-            {
-                _pointLights[at] = (score, position, light);
-                count = Math.Min(count + 1, _pointLights.Length);
-            }
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            var (_, position, light) = _pointLights[i];
-            _pointPositions[i] = new Vector4(position, light.WorldRange);
-            _pointColors[i] = new Vector4(light.Color.R, light.Color.G, light.Color.B, 1f) * light.Intensity;
-        }
-
-        return count;
-    }
-
-    /// <summary>Whether this frame's sun casts shadows and the map can be drawn on this GPU.</summary>
-    private bool ShadowsOn => _sun is { Shadows: true } && _shadow.IsComplete;
-
-    /// <summary>The lit programs of this frame: with point lights compiled in only when one shines.</summary>
-    private LitPrograms Lit => _pointCount > 0 ? _pointLit : _sunLit;
-
-    private void DrawSolids()
-    {
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        foreach (var shape in Shapes)
-        {
-            for (int variant = 0; variant < PatternVariant.Count; variant++)
-            {
-                if (_casterBatches.IsEmpty(shape, variant) && _solidBatches.IsEmpty(shape, variant))
-                {
-                    continue;
-                }
-
-                Lit.ForSolid(_geometry[(int)shape].FlatShaded, variant).Use();
-                SetCulling(shape);
-                _drawCalls += _casterBatches.Draw(shape, variant);
-                _drawCalls += _solidBatches.Draw(shape, variant);
-            }
-        }
-    }
-
-    private void DrawTransparent()
-    {
-        var items = _queue.Transparent;
-        if (items.IsEmpty)
-        {
-            return;
-        }
-
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        int start = 0;
-        while (start < items.Length)
-        {
-            // A run of neighbours in depth order sharing primitive, particle or not, and blending is one draw.
-            int end = start + 1;
-            while (end < items.Length && items[end].Shape == items[start].Shape && items[end].Particle == items[start].Particle && items[end].Blend == items[start].Blend)
-            {
-                end++;
-            }
-
-            // Changing the blend mode flushes raylib's batch, which unbinds our program and textures.
-            Rlgl.SetBlendMode(items[start].Blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var shape = items[start].Shape;
-            Lit.ForSeeThrough(_geometry[(int)shape].FlatShaded).Use();
-            BindTextures();
-            SetCulling(shape);
-
-            // The run's items sit side by side in their group's batch.
-            _drawCalls += _transparentBatches.Draw(_transparentBatches.Group(items[start]), _transparentBatches.Position(start), end - start);
-            start = end;
-        }
-
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-    }
-
-    private void BindTextures()
-    {
-        Rlgl.ActiveTextureSlot(ShadowUnit);
-        Rlgl.EnableTexture(_litShadow.DepthTexture);
-        Rlgl.ActiveTextureSlot(TableUnit);
-        Rlgl.EnableTexture(_table.Texture);
-        Rlgl.ActiveTextureSlot(NoiseUnit);
-        Rlgl.EnableTexture(_noise.Id);
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    private static void UnbindTextures()
-    {
-        Rlgl.ActiveTextureSlot(NoiseUnit);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(TableUnit);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(ShadowUnit);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    private static void SetCulling(PrimitiveShape shape)
-    {
-        if (shape is PrimitiveShape.Plane or PrimitiveShape.Ring)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            Rlgl.EnableBackfaceCulling();
-        }
-    }
-
-    private void DrawLines(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraGl)
-    {
-        Rlgl.DisableShader();
-        UnbindTextures();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        _lines.DrawAll(cameraGl, Time.UnscaledTime);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
     }
 
     private static void RestoreState()

@@ -7,7 +7,8 @@ namespace Siegeworks.Engine;
 /// A camera the <see cref="CameraRig"/> may show. With a follow target and a <see cref="CameraFollow"/> on the
 /// same object it sits at the target plus the follow offset; with a look-at target it turns to face it,
 /// otherwise it keeps its own rotation. Targets are taken where they are drawn (a flying body between its
-/// physics steps), so the picture never jitters. The live camera is the active one of highest priority.
+/// physics steps), so the picture never jitters. A <see cref="CameraFraming"/> on the same object fits the pose it
+/// shows to the window's shape. The live camera is the active one of highest priority.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
@@ -56,6 +57,11 @@ public sealed class VirtualCamera : Behaviour
         }
 
         State = new CameraState(position, rotation, FieldOfView);
+        if (GetComponent<CameraFraming>() is { } framing)
+        {
+            State = framing.Frame(State);
+        }
+
         return State;
     }
 

@@ -84,6 +84,20 @@ public sealed class GameHost : IDisposable
         screen.Height = Math.Max(1, height);
     }
 
+    /// <summary>
+    /// The window's side of <see cref="Screen.FullScreen"/>: takes the change the game asked for since the last
+    /// call (null: none) and records whether the window fills its monitor now.
+    /// </summary>
+    public bool? TakeFullScreenRequest(bool fullScreenNow)
+    {
+        var screen = ScreenState.Of(_world);
+        screen.HasWindow = true;
+        screen.FullScreen = fullScreenNow;
+        var request = screen.FullScreenRequest;
+        screen.FullScreenRequest = null;
+        return request == fullScreenNow ? null : request;
+    }
+
     /// <summary>Builds a scene now (outside a frame), replacing the current one.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -140,6 +154,16 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Bodies the physics moved in the last step (0 with no physics).</summary>
     public int AwakeBodyCount => PhysicsWorld.Existing(_world)?.AwakeBodyCount ?? 0;
+
+    /// <summary>The drawing quality the game asks for now (<see cref="Application.GraphicsQuality"/>).</summary>
+    public GraphicsQuality GraphicsQuality => _world.Application.GraphicsQuality;
+
+    /// <summary>The command line chose the drawing quality for this run: the game keeps it over its stored choice.</summary>
+    public void ChooseGraphicsQualityForRun(GraphicsQuality quality)
+    {
+        _world.Application.GraphicsQuality = quality;
+        _world.Application.GraphicsQualityChosenForRun = true;
+    }
 
     /// <summary>The host put the last frame on screen (<see cref="Application.FramesShown"/>).</summary>
     public void FrameShown() => _world.Application.FramesShown++;

@@ -11,4 +11,8 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period, Slash,
+    Home, KeypadPlus, KeypadMinus,
+
+    /// <summary>The mouse's right button, reported as a key so that replays and scripts carry it as they carry keys.</summary>
+    MouseRight,
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Siegeworks.Engine.Platform;
@@ -7,11 +6,18 @@ namespace Siegeworks.Engine.Platform;
 /// The desktop's analytics sink: every event the services would send is appended to a JSON-lines file in the
 /// persistent data folder, one object per line. Each line is written whole with one write and flushed, so a
 /// crash leaves at most a missing last event, never half of one. A file that cannot be written is reported once
-/// in the log and the events are dropped: analytics never stop the game.
+/// in the log and the events are dropped: analytics never stop the game. Once the file passes
+/// <see cref="MaxFileBytes"/> it becomes <c>NAME.1</c> (replacing the one before) and a new file is started,
+/// so the log never holds more than twice that.
 /// </summary>
 public sealed class AnalyticsLog
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>The size past which the file is rotated; also what <see cref="ReadEvents"/> reads at most.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public const string PreviousSuffix = ".1";
 
     private readonly object _lock = new();
     private readonly Func<string> _path;
@@ -40,8 +46,8 @@ public sealed class AnalyticsLog
             try
             {
                 var path = _path();
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                RotateWhenFull(path, line.Length);
+                using var stream = UserFile.OpenAppend(path, out var problem) ?? throw new IOException($"{path}: {problem}");
                 stream.Write(line);
                 stream.Flush(flushToDisk: true);
             }
@@ -59,16 +65,15 @@ public sealed class AnalyticsLog
     /// <summary>Whether the file can be appended to (the desktop services' dependency check).</summary>
     public bool CanWrite()
     {
-        try
+        using var stream = UserFile.OpenAppend(_path(), out _);
+        return stream is not null;
+    }
+
+    private static void RotateWhenFull(string path, int adding)
+    {
+        if (UserFile.KindOf(path) == FileKind.Regular && new FileInfo(path).Length + adding > MaxFileBytes)
         {
-            var path = _path();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return false;
+            File.Move(path, path + PreviousSuffix, overwrite: true);
         }
     }
 
@@ -137,12 +142,18 @@ public sealed class AnalyticsLog
     public static IReadOnlyList<JsonElement> ReadEvents(string path)
     {
         var events = new List<JsonElement>();
-        if (!File.Exists(path))
+        var file = UserFile.ReadText(path, MaxFileBytes);
+        if (file.Status == UserFileStatus.Missing)
         {
             return events;
         }
 
-        foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
+        if (file.Status != UserFileStatus.Read)
+        {
+            throw new IOException($"{path} was not read: {file.Problem}");
+        }
+
+        foreach (var line in file.Text.Split('\n'))
         {
             if (line.Length > 0)
             {

@@ -14,8 +14,17 @@ public sealed class NotificationSchedule
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>A schedule is a few entries; a file past this is not ours and is not read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly string _path;
     private readonly List<ScheduledNotification> _pending = new();
+
+    // Set while the file holds a schedule this run could not read or move: writing would replace it.
+    private bool _writeBlocked;
+
+    // Failed writes since the last one that went through: the first is told, the rest counted.
+    private int _failedWrites;
 
     private NotificationSchedule(string path)
     {
@@ -33,11 +42,7 @@ public sealed class NotificationSchedule
     public static NotificationSchedule Load(string path)
     {
         var schedule = new NotificationSchedule(path);
-        if (File.Exists(path))
-        {
-            schedule.Read();
-        }
-
+        schedule.Read();
         return schedule;
     }
 
@@ -118,21 +123,45 @@ public sealed class NotificationSchedule
         }
 
         var root = new JsonObject { ["nextId"] = NextId, ["pending"] = entries };
+        if (_writeBlocked)
+        {
+            return;
+        }
+
         try
         {
             AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _failedWrites = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Notifications] Could not write the schedule {_path}: {ex.Message}");
+            if (_failedWrites++ == 0)
+            {
+                Log.Error($"[Notifications] Could not write the schedule {_path}: {ex.Message} (trying again at the next change)");
+            }
         }
     }
 
     private void Read()
     {
+        var file = UserFile.ReadText(_path, MaxFileBytes);
+        switch (file.Status)
+        {
+            case UserFileStatus.Missing:
+                return;
+            case UserFileStatus.Unreadable:
+                // Not damage: it stays for a later run, and this one writes nothing over it.
+                _writeBlocked = true;
+                Log.Warning($"[Notifications] The schedule {_path} could not be read ({file.Problem}); it is left as it is, and this run keeps its notifications in memory.");
+                return;
+            case UserFileStatus.NotAFile or UserFileStatus.TooLarge:
+                SetAside(file.Problem);
+                return;
+        }
+
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            using var doc = JsonDocument.Parse(file.Text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("pending", out var pending) || pending.ValueKind != JsonValueKind.Array)
             {
@@ -140,6 +169,8 @@ public sealed class NotificationSchedule
             }
 
             int highest = 0;
+            int skipped = 0;
+            string? firstSkipped = null;
             foreach (var item in pending.EnumerateArray())
             {
                 if (TryReadEntry(item, out var entry))
@@ -149,27 +180,41 @@ public sealed class NotificationSchedule
                 }
                 else
                 {
-                    Log.Warning($"[Notifications] Skipped a damaged entry of the schedule {_path}: {Shorten(item.GetRawText())}");
+                    skipped++;
+                    firstSkipped ??= Shorten(item.GetRawText());
                 }
+            }
+
+            if (skipped > 0)
+            {
+                // One line however many: a damaged file of 100,000 entries must not fill the log.
+                Log.Warning(skipped == 1
+                    ? $"[Notifications] Skipped a damaged entry of the schedule {_path}: {firstSkipped}"
+                    : string.Create(CultureInfo.InvariantCulture, $"[Notifications] Skipped {skipped} damaged entries of the schedule {_path}; the first: {firstSkipped}"));
             }
 
             int next = root.TryGetProperty("nextId", out var nextId) && nextId.ValueKind == JsonValueKind.Number && nextId.TryGetInt32(out int n) && n > 0 ? n : 1;
             NextId = highest == int.MaxValue ? 1 : Math.Max(next, highest + 1);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
-            // Keep the damaged file for a look; start with nothing scheduled.
-            var aside = _path + ".damaged";
-            Log.Warning($"[Notifications] The schedule {_path} could not be read ({ex.Message}); moved to {aside}, starting with no notifications.");
-            _pending.Clear();
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"[Notifications] Could not move the damaged schedule aside: {moveError.Message}");
-            }
+            SetAside(ex.Message);
+        }
+    }
+
+    // Keeps the damaged file for a look (never over an earlier one) and starts with nothing scheduled.
+    private void SetAside(string problem)
+    {
+        _pending.Clear();
+        try
+        {
+            var aside = UserFile.SetAside(_path);
+            Log.Warning($"[Notifications] The schedule {_path} could not be read ({problem}); moved to {aside}, starting with no notifications.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _writeBlocked = true;
+            Log.Warning($"[Notifications] The schedule {_path} could not be read ({problem}) nor moved aside ({ex.Message}); it stays, and this run keeps its notifications in memory.");
         }
     }
 

@@ -4,9 +4,10 @@ using Siegeworks.Engine.UI;
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>
-/// The desktop's toasts: due notifications slide in as cards at the top of the window, stay a few
-/// seconds and fade. It also asks the service for due messages a few times a second. Runs on unscaled
-/// time, so a paused game still shows its messages.
+/// The desktop's toasts: due notifications slide in as cards near the top of the window (below what the game
+/// keeps there, <see cref="DesktopNotifications.ToastTopPixels"/>), stay a few seconds and fade. It also asks
+/// the service for due messages a few times a second, when the game allows toasts. Runs on unscaled time, so a
+/// paused game still shows its messages.
 /// </summary>
 internal sealed class NotificationToasts : Behaviour
 {
@@ -21,6 +22,12 @@ internal sealed class NotificationToasts : Behaviour
     private const int SortingOrder = 900;
     private const float CardHeight = 190f;
     private const float CardGap = 20f;
+
+    /// <summary>Canvas units between the top edge (or what the game keeps there) and the first card.</summary>
+    private const float TopMargin = 20f;
+
+    /// <summary>Canvas units kept free at the top when the game names nothing there.</summary>
+    private const float DefaultTop = 40f;
 
     private readonly List<(NotificationToast Toast, CanvasGroup Group, float Age)> _cards = new();
     private DesktopNotifications? _service;
@@ -78,7 +85,15 @@ internal sealed class NotificationToasts : Behaviour
         if (_sincePoll >= PollSeconds && _service is not null)
         {
             _sincePoll = 0f;
-            _service.DeliverDue(WallClock.Now);
+            if (_service.ToastsAllowed?.Invoke() ?? true)
+            {
+                Arrange();
+                _service.DeliverDue(WallClock.Now);
+            }
+            else if (_cards.Count > 0)
+            {
+                DismissAll();
+            }
         }
 
         for (int i = _cards.Count - 1; i >= 0; i--)
@@ -106,13 +121,15 @@ internal sealed class NotificationToasts : Behaviour
     // Newest on top, older ones stacked below it.
     private void Arrange()
     {
+        float scale = GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        float top = _service?.ToastTopPixels is { } topPixels ? topPixels() / Math.Max(scale, 1e-3f) : DefaultTop;
         for (int i = 0; i < _cards.Count; i++)
         {
             int fromTop = _cards.Count - 1 - i;
             var rect = _cards[i].Toast.View.GetComponent<UIRect>();
             if (rect is not null)
             {
-                rect.AnchoredPosition = new Vector2(0f, -60f - (fromTop * (CardHeight + CardGap)));
+                rect.AnchoredPosition = new Vector2(0f, -(top + TopMargin) - (fromTop * (CardHeight + CardGap)));
             }
         }
     }

@@ -38,7 +38,9 @@ public static class AppPaths
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"cannot use the data folder '{folder}': {Reason(folder, ex)}";
+            problem = ex is DirectoryNotFoundException && folder.Length == 0
+                ? $"cannot find a data folder: {ex.Message}"
+                : $"cannot use the data folder '{folder}': {Reason(folder, ex)}";
             return false;
         }
     }
@@ -91,6 +93,28 @@ public static class AppPaths
         return ex is UnauthorizedAccessException ? "it may not be created here (permission denied)." : $"it cannot be created ({ex.Message}).";
     }
 
+    // HOME may name a folder that is not there (.NET then answers ""): the account's own home from the
+    // system is used instead, and with neither the start stops, rather than saving under whatever folder
+    // the game was started from.
+    private static string UserHome()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) && Directory.Exists(home))
+        {
+            return home;
+        }
+
+        var account = PosixFiles.AccountHome();
+        if (!string.IsNullOrWhiteSpace(account) && Path.IsPathRooted(account) && Directory.Exists(account))
+        {
+            return account;
+        }
+
+        throw new DirectoryNotFoundException(string.IsNullOrWhiteSpace(home)
+            ? "HOME is not set and the account has no home folder; give one with --data-dir or SIEGEWORKS_DATA_DIR."
+            : $"HOME '{home}' is no folder and the account has no other home; give one with --data-dir or SIEGEWORKS_DATA_DIR.");
+    }
+
     private static string PlatformDataHome()
     {
         if (OperatingSystem.IsWindows())
@@ -98,7 +122,7 @@ public static class AppPaths
             return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = UserHome();
         if (OperatingSystem.IsMacOS())
         {
             return Path.Combine(home, "Library", "Application Support");

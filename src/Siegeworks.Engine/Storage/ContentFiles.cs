@@ -37,7 +37,10 @@ public static class ContentFiles
 
     public static bool Exists(string relativePath) => File.Exists(PathOf(relativePath));
 
-    public static string ReadText(string relativePath) => File.ReadAllText(PathOf(relativePath));
+    /// <summary>The shipped files are at most a few megabytes; one past this is not read.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    public static string ReadText(string relativePath) => UserFile.ReadTextOrThrow(PathOf(relativePath), MaxFileBytes);
 
     /// <summary>Reads a JSON data asset; throws with the file's name when it is missing or malformed.</summary>
     public static T LoadJson<T>(string relativePath)
@@ -45,7 +48,7 @@ public static class ContentFiles
         var path = PathOf(relativePath);
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions)
+            return JsonSerializer.Deserialize<T>(UserFile.ReadTextOrThrow(path, MaxFileBytes), JsonOptions)
                 ?? throw new InvalidDataException($"{relativePath} is empty.");
         }
         catch (JsonException ex)

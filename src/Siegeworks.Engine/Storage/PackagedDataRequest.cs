@@ -9,6 +9,9 @@ public sealed class PackagedDataRequest : IDisposable
 {
     private const int ChunkBytes = 64 * 1024;
 
+    // A packaged table is kilobytes; a request for more is refused before it is read.
+    private const long MaxBytes = 64L * 1024 * 1024;
+
     private readonly CancellationTokenSource _cancel = new();
     private Task? _task;
     private volatile bool _done;
@@ -58,8 +61,18 @@ public sealed class PackagedDataRequest : IDisposable
         // Whatever goes wrong on the worker is the request's error, for the main thread to read.
         try
         {
+            if (UserFile.NotAFileProblem(Path, out _) is { } notAFile)
+            {
+                throw new IOException($"{Path}: {notAFile}");
+            }
+
             await using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkBytes, useAsync: true);
             long length = stream.Length;
+            if (length > MaxBytes)
+            {
+                throw new IOException($"{Path} is {length} bytes, more than the {MaxBytes} a packaged file of ours can be.");
+            }
+
             var body = new byte[length];
             int read = 0;
             while (read < length)

@@ -84,6 +84,38 @@ internal static partial class PosixFiles
         }
     }
 
+    /// <summary>The running account's home folder as the system's user database has it; null when it cannot tell.</summary>
+    public static string? AccountHome()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+
+        try
+        {
+            // struct passwd: pw_name, pw_passwd, pw_uid + pw_gid (Linux) or more (macOS), pw_gecos, pw_dir.
+            nint entry = GetPasswordEntry(GetUserId());
+            if (entry == 0)
+            {
+                return null;
+            }
+
+            int dirOffset = OperatingSystem.IsMacOS() ? 48 : 32;
+            return Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(entry, dirOffset));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "getuid")]
+    private static partial uint GetUserId();
+
+    [LibraryImport("libc", EntryPoint = "getpwuid")]
+    private static partial nint GetPasswordEntry(uint uid);
+
     [LibraryImport("libc", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Stat(string path, [Out] byte[] buffer);
 

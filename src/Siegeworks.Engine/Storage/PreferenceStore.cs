@@ -25,6 +25,11 @@ public sealed class PreferenceStore
     // Set while the file on disk holds preferences this run could not read: writing would replace them.
     private bool _writeBlocked;
 
+    private readonly HashSet<string> _ignored = new(StringComparer.Ordinal);
+
+    // Failed writes since the last one that went through: the first is told, the rest counted.
+    private int _failedWrites;
+
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore()
     {
@@ -43,30 +48,64 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>The whole number stored under the key (0 and 0.0 alike); a fraction such as 0.5 is no int.</summary>
+    /// <summary>
+    /// The whole number stored under the key, read as the value plainly says: 3 and 3.0, "3", and false and
+    /// true as 0 and 1. Anything else (0.5, 1e400, "on") is logged once and the default used.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (!_values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.Number)
+        if (!_values.TryGetValue(key, out var v))
         {
             return defaultValue;
         }
 
-        if (v.TryGetInt32(out int i))
+        switch (v.ValueKind)
         {
-            return i;
+            case JsonValueKind.Number when v.TryGetInt32(out int i):
+                return i;
+            case JsonValueKind.Number when v.TryGetDouble(out double d) && Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue:
+                return (int)d;
+            case JsonValueKind.True:
+                return 1;
+            case JsonValueKind.False:
+                return 0;
+            case JsonValueKind.String when int.TryParse(v.GetString()?.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed):
+                return parsed;
+            default:
+                return Ignored(key, v, "a whole number", defaultValue);
         }
-
-        return v.TryGetDouble(out double d) && Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue ? (int)d : defaultValue;
     }
 
-    /// <summary>Any finite number stored under the key, whole or not.</summary>
-    public float GetFloat(string key, float defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && float.IsFinite((float)d)
-            ? (float)d
-            : defaultValue;
+    /// <summary>Any finite number stored under the key, whole or not, also as text ("0.5"); false and true are 0 and 1.</summary>
+    public float GetFloat(string key, float defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+        double d = double.NaN;
+        bool read = v.ValueKind switch
+        {
+            JsonValueKind.Number => v.TryGetDouble(out d),
+            JsonValueKind.String => double.TryParse(v.GetString()?.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out d),
+            JsonValueKind.True => (d = 1) == 1,
+            JsonValueKind.False => (d = 0) == 0,
+            _ => false,
+        };
+        return read && float.IsFinite((float)d) ? (float)d : Ignored(key, v, "a number", defaultValue);
+    }
+
+    /// <summary>The text stored under the key; another kind of value is logged once and the default used.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        return v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : Ignored(key, v, "a text", defaultValue);
+    }
 
     public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
 
@@ -91,7 +130,20 @@ public sealed class PreferenceStore
     private void Set(string key, JsonElement value)
     {
         _values[key] = value;
+        _ignored.Remove(key);
         Save();
+    }
+
+    // A value that says nothing plain is told once a key, not at every read.
+    private T Ignored<T>(string key, JsonElement value, string wanted, T defaultValue)
+    {
+        if (_ignored.Add(key))
+        {
+            var raw = value.GetRawText();
+            Log.Warning($"[Preferences] '{key}' holds {(raw.Length <= 60 ? raw : raw[..60] + "…")}, not {wanted}; using {defaultValue}.");
+        }
+
+        return defaultValue;
     }
 
     private void Load()
@@ -181,7 +233,18 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Preferences] Could not write {_path}: {ex.Message}");
+            if (_failedWrites++ == 0)
+            {
+                Log.Error($"[Preferences] Could not write {_path}: {ex.Message} (the file on disk is untouched; writing again at the next change)");
+            }
+
+            return;
+        }
+
+        if (_failedWrites > 0)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Preferences] Written again after {_failedWrites} failed tries."));
+            _failedWrites = 0;
         }
     }
 

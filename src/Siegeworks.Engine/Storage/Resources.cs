@@ -20,7 +20,7 @@ public static class Resources
             var full = ContentFiles.PathOf(Path.Combine(FolderName, path + extension));
             if (File.Exists(full))
             {
-                return File.ReadAllText(full);
+                return UserFile.ReadTextOrThrow(full, ContentFiles.MaxFileBytes);
             }
         }
 

@@ -34,7 +34,7 @@ public static partial class TemplateJson
     };
 
     /// <summary>Puts each array of numbers (a position, a size) on one line: a brick per few lines, not per dozen.</summary>
-    internal static string InlineNumberArrays(string indentedJson) =>
+    public static string InlineNumberArrays(string indentedJson) =>
         NumberArray().Replace(indentedJson, m => "[" + string.Join(", ", m.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries)) + "]");
 
     [GeneratedRegex(@"\[\s*(-?[0-9.eE+-]+(?:\s*,\s*-?[0-9.eE+-]+)*)\s*\]")]

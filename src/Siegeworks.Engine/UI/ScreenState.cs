@@ -9,6 +9,15 @@ internal sealed class ScreenState
 
     public int Height { get; set; } = 960;
 
+    /// <summary>Whether the window fills its monitor, as the host last reported it.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>A change of <see cref="FullScreen"/> the game asked for and the host has not made yet.</summary>
+    public bool? FullScreenRequest { get; set; }
+
+    /// <summary>True under a host with a window, which makes full-screen requests itself.</summary>
+    public bool HasWindow { get; set; }
+
     /// <summary>A simulated safe area (x, y, w, h from the bottom-left); null means the whole screen.</summary>
     public ScreenRect? SafeAreaOverride { get; set; }
 

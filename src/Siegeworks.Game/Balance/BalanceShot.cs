@@ -7,4 +7,5 @@ namespace Siegeworks.Game.Balance;
 /// <param name="Pull">Pull of the spoon, 0..1.</param>
 /// <param name="Ratio">Destruction ratio at the result (0 if the shot never got there).</param>
 /// <param name="Gold">Stage gold the result paid.</param>
-public sealed record BalanceShot(int Stage, string Profile, float Yaw, float Pull, float Ratio, int Gold);
+/// <param name="Fallen">Share of the building's bricks that fell (0 if the shot never got to the result).</param>
+public sealed record BalanceShot(int Stage, string Profile, float Yaw, float Pull, float Ratio, int Gold, float Fallen);

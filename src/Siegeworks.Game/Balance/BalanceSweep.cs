@@ -32,9 +32,10 @@ public static class BalanceSweep
 
     /// <summary>
     /// Plays every pull × yaw of the grid on the 0-based <paramref name="stage"/>, yielding each shot as it ends.
-    /// <paramref name="dataDirectory"/> receives the save file and is left to the caller.
+    /// <paramref name="dataDirectory"/> receives the save file and is left to the caller. With
+    /// <paramref name="customBuilding"/> (a building file's text) that building is played as a custom stage instead.
     /// </summary>
-    public static IEnumerable<BalanceShot> Run(int stage, BalanceProfile profile, IReadOnlyList<float> yaws, IReadOnlyList<float> pulls, string dataDirectory)
+    public static IEnumerable<BalanceShot> Run(int stage, BalanceProfile profile, IReadOnlyList<float> yaws, IReadOnlyList<float> pulls, string dataDirectory, string? customBuilding = null)
     {
         Directory.CreateDirectory(dataDirectory);
         var save = new SaveData
@@ -51,6 +52,11 @@ public static class BalanceSweep
             DataDirectory = dataDirectory,
             RethrowCallbackErrors = false,
         });
+        if (customBuilding is not null)
+        {
+            CustomStage.Request(new CustomStageRequest("Custom", customBuilding));
+        }
+
         host.LoadScene(GameScene.BuildIndex);
         foreach (float pull in pulls)
         {
@@ -59,7 +65,7 @@ public static class BalanceSweep
                 var shot = new ScriptedShot(host);
                 bool played = shot.Play(yaw, pull);
                 var report = shot.Report;
-                yield return new BalanceShot(stage, profile.Name, yaw, pull, played ? report.DestructionRatio : 0f, played ? report.Gold : 0);
+                yield return new BalanceShot(stage, profile.Name, yaw, pull, played ? report.DestructionRatio : 0f, played ? report.Gold : 0, played ? report.FallenShare : 0f);
 
                 // Back home on the same stage through the result popup's retry (a clear would move on), so the popup
                 // closes and the next shot's taps reach the HUD; then a moment for the fresh building to settle.

@@ -84,6 +84,9 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
     private Routine? _glide;
     private Routine? _tracking;
 
+    // The intro or the reload's glide to the final view: one home move at a time.
+    private Routine? _homeMove;
+
     /// <summary>True from the start of the intro until the final-view move it started has ended.</summary>
     public bool isHomeIntroPlaying { get; private set; }
 
@@ -163,7 +166,11 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
         _tracking = StartRoutine(DelayedTrackingRoutine(target, delay, monsterFollowOffset));
     }
 
-    /// <summary>Waits <paramref name="delay"/> s of game time (0: the next frame), then retargets the flying camera. A running glide keeps writing the offset.</summary>
+    /// <summary>
+    /// Waits <paramref name="delay"/> s of game time (0: the next frame), then retargets the flying camera. A
+    /// running glide owns the offset until it ends: writing the hand-over offset under it would show that
+    /// offset for one frame and snap back, a jump of metres in the middle of the flight.
+    /// </summary>
     public IEnumerator DelayedTrackingRoutine(Transform? target, float delay, Vector3 offset)
     {
         yield return Wait.Seconds(delay);
@@ -172,7 +179,7 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
             vcamFlying.Follow = target;
             vcamFlying.LookAt = target;
             var follow = FollowOf(vcamFlying);
-            if (follow is not null)
+            if (follow is not null && _glide is not { IsRunning: true })
             {
                 follow.FollowOffset = offset;
             }
@@ -214,23 +221,29 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
         vcamHome.Transform.Rotation = Rotation.FromEuler(IntroStartViewEuler);
     }
 
-    /// <summary>The intro sweep (tap to skip), then the glide to the final home view.</summary>
+    /// <summary>
+    /// The intro sweep (tap to skip), then the glide to the final home view. It takes over from a home move
+    /// still running (another intro, the reload's glide), so the start button shows once, at its own end.
+    /// </summary>
     public void PlayHomeIntro()
     {
+        StopHomeMove();
         PrepareHomeIntroStartView();
-        StartRoutine(HomeIntroRoutine());
+        _homeMove = StartRoutine(HomeIntroRoutine());
     }
 
     public IEnumerator HomeIntroRoutine()
     {
         soundManager?.PlayEffectSequence(this, IntroSounds);
         isHomeIntroPlaying = true;
+        long startFrame = Time.FrameCount;
         gameStartButton?.SetActive(false);
         SwitchCamera(GameState.Home);
         var follow = FollowOf(vcamHome);
         if (vcamHome is null || follow is null)
         {
             Log.Error("[CameraSwitcher] The home camera has no follow component; the intro ends here.");
+            isHomeIntroPlaying = false;
             yield break;
         }
 
@@ -239,7 +252,7 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
         float elapsed = 0f;
 
         // A tap (or confirm on the keys or the pad) skips to the end of the sweep; the glide to the final view always plays out.
-        while (elapsed < IntroDuration && !Input.GetPointerDown() && !GameKeys.ConfirmDown)
+        while (elapsed < IntroDuration && !IsSkipPress(startFrame))
         {
             follow.FollowOffset = IntroSweepStart + ((IntroSweepEnd - IntroSweepStart) * MathUtil.Clamp01(elapsed / IntroDuration));
             elapsed += Time.DeltaTime;
@@ -247,12 +260,19 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
         }
 
         follow.FollowOffset = IntroSweepEnd;
-        yield return StartRoutine(MoveCameraToFinalView());
+
+        // Run in place: stopping the intro stops its glide with it.
+        yield return MoveCameraToFinalView();
         isHomeIntroPlaying = false;
+        _homeMove = null;
     }
 
-    /// <summary>Starts the glide to the final home view on the director (the reload of a stage).</summary>
-    public void PlayResetGameView() => StartRoutine(MoveCameraToFinalView());
+    /// <summary>Starts the glide to the final home view on the director (the reload of a stage), in place of a home move still running.</summary>
+    public void PlayResetGameView()
+    {
+        StopHomeMove();
+        _homeMove = StartRoutine(ResetGameViewRoutine());
+    }
 
     /// <summary>Hides the start button, glides the home camera to the final view in 1.5 s (no skip) and shows the button there.</summary>
     public IEnumerator MoveCameraToFinalView()
@@ -278,6 +298,26 @@ public sealed class CameraSwitcher : Behaviour, IMatchCamera
 
         follow.FollowOffset = FinalHomeOffset;
         gameStartButton?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A press skips the intro only when it begins after the intro did (the click or key that started the
+    /// intro lands in its own first frame) and not on the HUD: a press on a button is that button's.
+    /// </summary>
+    private static bool IsSkipPress(long introStartFrame) =>
+        Time.FrameCount > introStartFrame && ((Input.GetPointerDown() && !Input.IsPointerOverUI) || GameKeys.ConfirmDown);
+
+    private IEnumerator ResetGameViewRoutine()
+    {
+        yield return MoveCameraToFinalView();
+        _homeMove = null;
+    }
+
+    private void StopHomeMove()
+    {
+        StopRoutine(_homeMove);
+        _homeMove = null;
+        isHomeIntroPlaying = false;
     }
 
     private VirtualCamera?[] Cameras => new[] { vcamHome, vcamReady, vcamFlying, vcamWaiting, vcamResult };

@@ -18,6 +18,9 @@ public abstract class TableData<TKey, TRow> : IDataManager<TKey, TRow>
     /// <summary>How often the request path reports progress while it waits, in milliseconds.</summary>
     public const int RequestPollMilliseconds = 100;
 
+    /// <summary>A table file is kilobytes; one past this is not read.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private List<TRow> _data = new();
     private Dictionary<TKey, TRow> _dataDic = new();
     private bool _loading;
@@ -88,7 +91,7 @@ public abstract class TableData<TKey, TRow> : IDataManager<TKey, TRow>
     {
         try
         {
-            var bytes = await File.ReadAllBytesAsync(path);
+            var bytes = await Task.Run(() => UserFile.ReadBytesOrThrow(path, MaxFileBytes));
             Replace(ParseFile(bytes, path));
             onProgress?.Invoke(1f);
         }

@@ -12,6 +12,9 @@ public static class TableKey
     public const string FileName = "table.key";
     public const string EnvironmentVariable = "SIEGEWORKS_TABLE_KEY";
 
+    /// <summary>A key file is one line of Base64; anything longer is not read.</summary>
+    public const long MaxFileBytes = 4096;
+
     [ResetOnHostStart]
     private static byte[]? s_current;
 
@@ -30,12 +33,13 @@ public static class TableKey
         }
 
         var path = Path.Combine(packagedDataFolder, FileName);
-        if (!File.Exists(path))
+        var file = UserFile.ReadText(path, MaxFileBytes);
+        return file.Status switch
         {
-            throw new InvalidDataException($"No table key: {path} is missing and {EnvironmentVariable} is not set.");
-        }
-
-        return Decode(File.ReadAllText(path), path);
+            UserFileStatus.Read => Decode(file.Text, path),
+            UserFileStatus.Missing => throw new InvalidDataException($"No table key: {path} is missing and {EnvironmentVariable} is not set."),
+            _ => throw new InvalidDataException($"No table key: {path} was not read ({file.Problem})."),
+        };
     }
 
     /// <summary>Decodes Base64 key text; <paramref name="source"/> names where it came from in the message, never the key.</summary>

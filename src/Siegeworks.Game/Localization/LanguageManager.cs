@@ -22,6 +22,9 @@ public sealed class LanguageManager : Behaviour, IManager
 
     private const double ProgressStepSeconds = 0.1;
 
+    /// <summary>The shipped pack is a few kilobytes; one past this is not read.</summary>
+    public const long MaxPackBytes = 4 * 1024 * 1024;
+
     /// <summary>The codes the game's pack offers, in the order the settings show them.</summary>
     public static readonly IReadOnlyList<string> SupportedLanguages = [English, Korean, Japanese];
 
@@ -54,6 +57,9 @@ public sealed class LanguageManager : Behaviour, IManager
     /// <summary>Whether a pack has been read.</summary>
     public bool HasPack => localizedTexts is not null;
 
+    /// <summary>The codes a language can be set to: those the pack lists, or the game's own without a pack (or a list).</summary>
+    public IReadOnlyList<string> AvailableLanguages { get; private set; } = SupportedLanguages;
+
     /// <summary>The code of a language name ("Korean" → "ko", "Japanese" → "jp", anything else "en").</summary>
     public static string CodeOf(string? languageName) => languageName switch
     {
@@ -84,18 +90,25 @@ public sealed class LanguageManager : Behaviour, IManager
     /// <summary>Reads a pack; a missing or damaged file is logged and the pack held before stays.</summary>
     public bool LoadLocalizedTexts(string filePath)
     {
-        if (!File.Exists(filePath))
+        var file = UserFile.ReadText(filePath, MaxPackBytes);
+        if (file.Status == UserFileStatus.Missing)
         {
             Log.Error("Localization file not found at " + filePath);
+            return false;
+        }
+
+        if (file.Status != UserFileStatus.Read)
+        {
+            Log.Error($"Localization file at {filePath} could not be read ({file.Problem}); the built-in English texts are shown.");
             return false;
         }
 
         LanguageDataPack? pack;
         try
         {
-            pack = JsonSerializer.Deserialize<LanguageDataPack>(File.ReadAllText(filePath), ContentFiles.JsonOptions);
+            pack = JsonSerializer.Deserialize<LanguageDataPack>(file.Text, ContentFiles.JsonOptions);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException ex)
         {
             Log.Error($"Localization file at {filePath} could not be read ({ex.Message}); the built-in English texts are shown.");
             return false;
@@ -108,16 +121,23 @@ public sealed class LanguageManager : Behaviour, IManager
         }
 
         localizedTexts = texts;
+        AvailableLanguages = pack.languages is { Length: > 0 } listed ? listed.Where(static c => !string.IsNullOrEmpty(c)).ToArray() : SupportedLanguages;
         Log.Info("Localized texts loaded successfully.");
         return true;
     }
 
-    /// <summary>Changes the language, keeps the choice for the next runs, and tells every label. Any non-empty code is taken.</summary>
+    /// <summary>Changes the language, keeps the choice for the next runs, and tells every label. Only a code of <see cref="AvailableLanguages"/> is taken.</summary>
     public void SetLanguage(string? language)
     {
         if (string.IsNullOrEmpty(language))
         {
             Log.Error("Invalid language code.");
+            return;
+        }
+
+        if (!IsAvailable(language))
+        {
+            Log.Warning($"The language pack has no \"{language}\" ({string.Join(", ", AvailableLanguages)}); the language stays {currentLanguage}.");
             return;
         }
 
@@ -183,8 +203,10 @@ public sealed class LanguageManager : Behaviour, IManager
         }
 
         DetectSystemLanguage();
-        ApplyChosenLanguage();
+
+        // The pack first: it says which of the stored and asked-for codes can be used.
         LoadLocalizedTexts(packFile ?? PackPath);
+        ApplyChosenLanguage();
     }
 
     protected override void OnDestroy()
@@ -195,16 +217,31 @@ public sealed class LanguageManager : Behaviour, IManager
     private void ApplyChosenLanguage()
     {
         var stored = Preferences.GetString(PreferenceKey, "");
-        if (stored.Length > 0)
+        if (stored.Length > 0 && IsAvailable(stored))
         {
             currentLanguage = stored;
             Log.Info("Language from the settings: " + stored);
         }
+        else if (stored.Length > 0)
+        {
+            // A choice the pack cannot show (an old pack's, an edited file's) must not stick: the device's language holds.
+            Log.Warning($"The stored language \"{stored}\" is not in the language pack; it is dropped and {currentLanguage} is used.");
+            Preferences.DeleteKey(PreferenceKey);
+        }
 
         if (!string.IsNullOrEmpty(RunLanguage))
         {
-            currentLanguage = RunLanguage;
-            Log.Info("Language from the command line: " + RunLanguage);
+            if (IsAvailable(RunLanguage))
+            {
+                currentLanguage = RunLanguage;
+                Log.Info("Language from the command line: " + RunLanguage);
+            }
+            else
+            {
+                Log.Warning($"The language pack has no \"{RunLanguage}\" asked for on the command line; {currentLanguage} is used.");
+            }
         }
     }
+
+    private bool IsAvailable(string code) => AvailableLanguages.Contains(code, StringComparer.Ordinal);
 }

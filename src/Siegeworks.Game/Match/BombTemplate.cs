@@ -5,7 +5,9 @@ namespace Siegeworks.Game.Match;
 
 /// <summary>
 /// The basic bomb: an iron ball with a fuse, carried on the monster's back. It has no collider, so riding
-/// on the monster it never touches anything; its fuse is 1.5 s and it kicks the monster with 19.
+/// on the monster it never touches anything; it kicks the monster with 19. Its fuse is 0.75 s: the blast goes
+/// off while the monster is still at the wall it hit, where it throws out the storeys the building stands on;
+/// after 1.5 s the monster had bounced 4 m back, and the blast cracked the building without moving it.
 /// </summary>
 public static class BombTemplate
 {
@@ -29,7 +31,7 @@ public static class BombTemplate
             new Material(new Color(1f, 0.6f, 0.2f), "BombFuse") { Emission = 0.8f },
         };
         var bomb = root.AddComponent<BombController>();
-        bomb.delayBeforeExplode = 1.5f;
+        bomb.delayBeforeExplode = 0.75f;
         bomb.finalPower = 19f;
         bomb.explosionVFX = MatchTemplates.Get(MatchTemplates.Explosion);
     });

@@ -44,6 +44,9 @@ public sealed class BreakableBrick : MatchBehaviour, IBreakable, IContactListene
         if (rb is not null)
         {
             rb.IsKinematic = false;
+
+            // A cracked brick that only sleep held in place settles under gravity; its physics stay as they are.
+            rb.WakeUp();
         }
 
         if (SceneObject.ActiveInHierarchy)

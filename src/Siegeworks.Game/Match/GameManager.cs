@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Siegeworks.Engine;
@@ -8,9 +7,11 @@ using Siegeworks.Game.Services;
 namespace Siegeworks.Game.Match;
 
 /// <summary>
-/// The hub of play: owns the match state, keeps the registry of the current building's bricks and the
-/// destruction ratio, resets monster, catapult and bomb between shots, sequences the end of a shot and
-/// runs the flows to the next stage, the same stage again and back to the start view.
+/// The face of play: the match's operations, each handed to the collaborator that does it. The state and its
+/// timed waits are the <see cref="MatchStateMachine"/>'s, the current building's bricks the
+/// <see cref="BrickRegistry"/>'s, the payout after a result the <see cref="RewardSequence"/>'s and the flows
+/// between rounds the <see cref="StageFlows"/>'. The manager itself resets monster, catapult and bomb and
+/// decides what a result pays.
 /// </summary>
 public sealed class GameManager : MatchBehaviour
 {
@@ -45,9 +46,23 @@ public sealed class GameManager : MatchBehaviour
     /// </summary>
     public float playAreaHalfSize = float.PositiveInfinity;
 
-    public HashSet<BreakableBrick> destroyedBricks = new();
+    private readonly BrickRegistry _bricks = new();
+    private readonly RewardSequence _reward;
+    private readonly MatchStateMachine _states;
+    private readonly StageFlows _flows;
 
-    public List<BreakableBrick> allBricks = new();
+    public GameManager()
+    {
+        _reward = new RewardSequence(this, () => Session);
+        _states = new MatchStateMachine(this, () => Session, _bricks, _reward);
+        _flows = new StageFlows(this, () => Session, _bricks);
+    }
+
+    /// <summary>The bricks broken at least once this round.</summary>
+    public IReadOnlySet<BreakableBrick> destroyedBricks => _bricks.Broken;
+
+    /// <summary>The current building's bricks.</summary>
+    public IReadOnlyList<BreakableBrick> allBricks => _bricks.All;
 
     public Transform? monsterSpawnPoint
     {
@@ -63,16 +78,10 @@ public sealed class GameManager : MatchBehaviour
 
     public Animator? monsterAnimator;
 
-    // Waits that belong to one shot; a reset must not let them act on the next one.
-    private Routine? _delayedFollow;
-    private Routine? _afterExplosion;
-    private bool _resultAsked;
+    public GameState CurrentState => _states.Current;
 
-    // Membership of allBricks in constant time: a 2,000-brick building registers every brick twice
-    // (enable and first frame), and a list scan each time costs a visible stutter.
-    private readonly HashSet<BreakableBrick> _registered = new();
-
-    public GameState CurrentState { get; private set; } = GameState.Home;
+    /// <summary>In Result, once the reward has been paid and its coins have reached the counter.</summary>
+    public bool RewardLanded => _reward.Landed;
 
     public SceneObject? GetMonster() => monsterInstance;
 
@@ -101,41 +110,7 @@ public sealed class GameManager : MatchBehaviour
     /// <summary>The stage gold times the boost, held at the largest whole number rather than wrapping.</summary>
     public static int BoostedGold(int gold, int boost) => (int)Math.Clamp((long)gold * boost, int.MinValue, int.MaxValue);
 
-    public void SetState(GameState state, Transform? camTarget)
-    {
-        CurrentState = state;
-        if (cameraSwitcher is not null)
-        {
-            cameraSwitcher.SetProjectileTarget(camTarget);
-            cameraSwitcher.SwitchCamera(state);
-        }
-
-        Hud?.ToggleOnlyPopupGroup(state);
-        switch (state)
-        {
-            case GameState.Home:
-                Hud?.SetDestructionSliderVisible(false);
-                Session?.Upgrades?.UpdateAllUpgradeUI();
-                break;
-            case GameState.Ready:
-                CleanUpInvalidBricks();
-                Hud?.UpdateDestructionSlider(GetDestructionRatio());
-                catapultController?.EnableInputAfterDelay(1.0f);
-                break;
-            case GameState.Flying:
-                Hud?.SetDestructionSliderVisible(true);
-                Hud?.UpdateDestructionSlider(GetDestructionRatio());
-                StopRoutine(_delayedFollow);
-                _delayedFollow = StartRoutine(DelayedFollow());
-                break;
-            case GameState.Waiting:
-                cameraSwitcher?.SetFlyingCameraOffset(WaitingCameraOffset, 1.2f);
-                break;
-            case GameState.Result:
-                _resultAsked = false;
-                break;
-        }
-    }
+    public void SetState(GameState state, Transform? camTarget) => _states.Enter(state, camTarget);
 
     /// <summary>The HUD's start button: aiming begins.</summary>
     public void StartGame() => SetState(GameState.Ready, cataPultObj?.Transform);
@@ -189,20 +164,17 @@ public sealed class GameManager : MatchBehaviour
             return;
         }
 
-        if (Registered.Add(brick))
-        {
-            allBricks.Add(brick);
-        }
+        _bricks.Register(brick);
     }
 
-    public bool AllBricksContains(BreakableBrick brick) => Registered.Contains(brick);
+    public bool AllBricksContains(BreakableBrick brick) => _bricks.Contains(brick);
 
     /// <summary>Counts a brick's first break and moves the destruction slider.</summary>
     public void OnBreakableDestroyed(BreakableBrick brick)
     {
         // A brick of a building that a reset has already let go of (it stays in play for a frame) is no part
         // of this round: counting it would carry last shot's damage into the new ratio.
-        if (!AllBricksContains(brick) || !destroyedBricks.Add(brick))
+        if (!_bricks.MarkBroken(brick))
         {
             return;
         }
@@ -211,37 +183,21 @@ public sealed class GameManager : MatchBehaviour
     }
 
     /// <summary>The share of registered bricks broken at least once; 0 without bricks.</summary>
-    public float GetDestructionRatio() => allBricks.Count == 0 ? 0f : destroyedBricks.Count / (float)allBricks.Count;
+    public float GetDestructionRatio() => _bricks.Ratio;
 
     /// <summary>Drops bricks whose building has been destroyed from both collections.</summary>
-    public void CleanUpInvalidBricks()
-    {
-        int fromAll = allBricks.RemoveAll(static b => !b.IsAlive);
-        Registered.RemoveWhere(static b => !b.IsAlive);
-        int fromDestroyed = destroyedBricks.RemoveWhere(static b => !b.IsAlive);
-        Log.Info(string.Format(
-            CultureInfo.InvariantCulture,
-            "[GameManager] 유효하지 않은 브릭 제거 완료 - allBricks: {0}, destroyedBricks: {1}",
-            fromAll,
-            fromDestroyed));
-    }
+    public void CleanUpInvalidBricks() => _bricks.RemoveDead();
 
     public void ClearAllBreakables()
     {
-        allBricks.Clear();
-        _registered.Clear();
-        destroyedBricks.Clear();
+        _bricks.Clear();
         Hud?.UpdateDestructionSlider(0f);
     }
 
     /// <summary>Counts every registered brick as broken (a tool for checking the clear path).</summary>
     public void ForceDestructionRatioToClear()
     {
-        foreach (var brick in allBricks)
-        {
-            destroyedBricks.Add(brick);
-        }
-
+        _bricks.MarkAllBroken();
         Hud?.UpdateDestructionSlider(1f);
     }
 
@@ -271,29 +227,24 @@ public sealed class GameManager : MatchBehaviour
         }
     }
 
-    public void OnBombExplosionFinished()
-    {
-        StopRoutine(_afterExplosion);
-        _afterExplosion = StartRoutine(HandleAfterExplosion());
-    }
+    public void OnBombExplosionFinished() => _states.BlastFinished();
 
     /// <summary>The result button: pays the stage gold and opens the clear or failure popup.</summary>
     public void OnResultButtonClicked()
     {
         // One reward per shot: a second click (or one outside Result) would pay the same shot again.
-        if (CurrentState != GameState.Result || _resultAsked)
+        if (CurrentState != GameState.Result || !_reward.TryClaim())
         {
             Log.Warning($"[GameManager] Result already asked for or not in Result ({CurrentState}); ignored.");
             return;
         }
 
-        _resultAsked = true;
         SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
         float ratio = GetDestructionRatio();
         int n = (Session?.Stages?.CurrentStageIndex ?? 0) + 1;
         float multiplier = Session?.Upgrades?.GetCurrentRewardMultiplier() ?? 1f;
         int boost = StageGoldBoost();
-        int gold = BoostedGold(ComputeStageGold(ratio, n, multiplier), boost);
+        int gold = Session?.PaysRewards == false ? 0 : BoostedGold(ComputeStageGold(ratio, n, multiplier), boost);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture,
             "[보상 지급] 스테이지 {0}, 파괴율 {1:F2}, multiplier {2:F2}, 골드 {3} 지급",
@@ -320,37 +271,11 @@ public sealed class GameManager : MatchBehaviour
 
         // The gold is saved at the tap, so quitting while the coins fly loses nothing; the counter still shows
         // it when they land.
-        if (gold > 0)
-        {
-            Session?.Resources?.AddGoldDelayed(gold, RewardDelaySeconds + CoinFlightSeconds);
-        }
-
-        StartRoutine(PlayRewardSequence(gold));
+        _reward.PayResult(gold, () => CurrentState == GameState.Result);
     }
 
     /// <summary>Adds and saves the gold and plays the coins' sounds and flight.</summary>
-    public void GiveStageReward(int gold)
-    {
-        if (gold > 0)
-        {
-            Session?.Resources?.AddGoldDelayed(gold, CoinFlightSeconds);
-        }
-
-        PlayRewardEffects(gold);
-    }
-
-    private void PlayRewardEffects(int gold)
-    {
-        if (gold <= 0)
-        {
-            Log.Info("[보상] 골드 없음, 효과음, 효과 생략");
-            return;
-        }
-
-        SoundManager.Instance?.PlayEffect(gold <= 99 ? "COIN_1" : "COIN_2", 1.0f);
-        Hud?.PlayGoldEffect(gold);
-        SoundManager.Instance?.PlayEffectDelayed(this, "COIN_1", CoinFlightSeconds, 1.0f);
-    }
+    public void GiveStageReward(int gold) => _reward.Give(gold);
 
     /// <summary>The same stage again: home view, fresh building, monster and bomb.</summary>
     public void ReturnToHome()
@@ -366,39 +291,32 @@ public sealed class GameManager : MatchBehaviour
         ResetGamePlayAndLoadNextScene();
     }
 
-    /// <summary>The settings popup's home button.</summary>
+    /// <summary>Back to the first home view (the settings' home button, the failure popup's): the stage again, with its intro.</summary>
     public void ReturnToInitialHome()
     {
-        ResetGameplayAndLoadCurrentScene();
+        ReloadCurrentStage();
         SetState(GameState.Home, cataPultObj?.Transform);
+
+        // The intro alone moves the camera: the reload's own glide would show START halfway through it.
         cameraSwitcher?.PlayHomeIntro();
     }
 
     public void ResetGameplayAndLoadCurrentScene()
     {
-        CancelShotWaits();
-        StartRoutine(ResetGameplayDelayed());
-        ResetCatapult();
-        ResetMonster();
-        SpawnStageBomb();
+        ReloadCurrentStage();
         cameraSwitcher?.PlayResetGameView();
     }
 
     public void ResetGamePlayAndLoadNextScene()
     {
-        CancelShotWaits();
-        StartRoutine(LoadGameplayDelayed());
-        ResetCatapult();
-        ResetMonster();
-        // The index has not advanced yet: this bomb comes from the stage just played.
-        SpawnStageBomb();
+        _flows.LoadNextStage();
         cameraSwitcher?.PlayHomeIntro();
     }
 
     public void ForceOpenClearPopup()
     {
         SetState(GameState.Result, null);
-        _resultAsked = true;
+        _reward.MarkClaimed();
         Hud?.OpenClearPopup(0);
     }
 
@@ -415,7 +333,7 @@ public sealed class GameManager : MatchBehaviour
 
     protected override void Awake() => MatchSession.Replace(this);
 
-    protected override void FixedUpdate() => TakeStrayBricksOutOfPlay();
+    protected override void FixedUpdate() => _bricks.TakeStrayBricksOutOfPlay(playAreaHalfSize);
 
     protected override void Start()
     {
@@ -431,21 +349,6 @@ public sealed class GameManager : MatchBehaviour
         ResolveSceneReferences();
     }
 
-    // The list is a public field: if someone edited it behind the manager's back, the set follows it again.
-    private HashSet<BreakableBrick> Registered
-    {
-        get
-        {
-            if (_registered.Count != allBricks.Count)
-            {
-                _registered.Clear();
-                _registered.UnionWith(allBricks);
-            }
-
-            return _registered;
-        }
-    }
-
     private MonsterController? Monster => Session?.MonsterController;
 
     private IMatchHud? Hud => Session?.Hud;
@@ -453,83 +356,18 @@ public sealed class GameManager : MatchBehaviour
     // The initializer may reach InitGameSession in the same first frame, before this manager's Start.
     private void ResolveSceneReferences() => monsterAnimator ??= monsterInstance?.GetComponent<Animator>();
 
-    private void SpawnStageBomb() => Session?.Bombs?.SpawnBomb(Session?.Stages?.CurrentBombData);
+    /// <summary>A fresh bomb of the current stage on the monster.</summary>
+    internal void SpawnStageBomb() => Session?.Bombs?.SpawnBomb(Session?.Stages?.CurrentBombData);
 
-    private void CancelShotWaits()
+    /// <summary>
+    /// Ends the shot in play: its waits, and the result's sequence, so no coins fly from the hidden popup into the
+    /// next round (the gold was saved at the tap; the counter shows it now).
+    /// </summary>
+    internal void EndRound()
     {
-        StopRoutine(_delayedFollow);
-        StopRoutine(_afterExplosion);
-        _delayedFollow = null;
-        _afterExplosion = null;
+        _states.CancelShotWaits();
+        _reward.End();
     }
 
-    private IEnumerator DelayedFollow()
-    {
-        yield return Wait.Seconds(0.5f);
-        var monster = monsterInstance;
-        if (monster is not null && monster.IsAlive)
-        {
-            cameraSwitcher?.StartDelayedTracking(monster.Transform, 0f);
-        }
-    }
-
-    private IEnumerator HandleAfterExplosion()
-    {
-        yield return Wait.Seconds(1.0f);
-        Monster?.SetAnimState(MonsterAnimState.Roll);
-        SetState(GameState.Result, null);
-        Hud?.ShowResultButton(true);
-    }
-
-    private IEnumerator PlayRewardSequence(int gold)
-    {
-        yield return Wait.Seconds(RewardDelaySeconds);
-        PlayRewardEffects(gold);
-    }
-
-    private IEnumerator ResetGameplayDelayed()
-    {
-        ClearAllBreakables();
-        yield return null;
-        var stages = Session?.Stages;
-        stages?.LoadCurrentStage(stages.CurrentStageIndex);
-        LogBrickCount();
-    }
-
-    private IEnumerator LoadGameplayDelayed()
-    {
-        ClearAllBreakables();
-        yield return null;
-        Session?.Stages?.GoToNextStage();
-        LogBrickCount();
-    }
-
-    private void TakeStrayBricksOutOfPlay()
-    {
-        float half = playAreaHalfSize;
-        if (!float.IsFinite(half))
-        {
-            return;
-        }
-
-        for (int i = 0; i < allBricks.Count; i++)
-        {
-            var brick = allBricks[i];
-            if (!brick.IsAlive || !brick.SceneObject.ActiveSelf)
-            {
-                continue;
-            }
-
-            var p = brick.Transform.Position;
-            // Below the ground by as much as the ground is wide means it fell off an edge.
-            if (MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half || p.Y < -half)
-            {
-                brick.Break(0);
-                brick.SceneObject.SetActive(false);
-            }
-        }
-    }
-
-    private void LogBrickCount() =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[확인용] 총 브릭 수: {0}", allBricks.Count));
+    private void ReloadCurrentStage() => _flows.ReloadCurrentStage();
 }

@@ -17,5 +17,8 @@ public interface IMatchHud
 
     void PlayGoldEffect(int goldAmount);
 
+    /// <summary>Ends a gold burst in flight: its icons go back to the pool.</summary>
+    void StopGoldEffect();
+
     void ShowResultButton(bool active);
 }

@@ -6,4 +6,7 @@ public interface IGoldCounter
     bool IsAlive { get; }
 
     void DelayedUpdateGoldUI(int gold, float delay);
+
+    /// <summary>Shows <paramref name="gold"/> now, dropping a delayed update still waiting.</summary>
+    void UpdateGoldUI(int gold);
 }

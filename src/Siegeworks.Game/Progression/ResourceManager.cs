@@ -68,6 +68,15 @@ public sealed class ResourceManager : MatchBehaviour
         Session?.Save?.SaveGame();
     }
 
+    /// <summary>The counter shows the balance now: a reward whose coins will not fly catches up at once.</summary>
+    public void ShowGoldNow()
+    {
+        if (goldTextController is not null && goldTextController.IsAlive)
+        {
+            goldTextController.UpdateGoldUI(_gold);
+        }
+    }
+
     /// <summary>Sets gold and raises the event; does not save.</summary>
     public void SetGold(int amount)
     {

@@ -5,8 +5,10 @@ using System.Text.Json;
 namespace Siegeworks.Game.Progression;
 
 /// <summary>
-/// The text of save.json: one pretty-printed JSON object with the six integers in a fixed order.
-/// Reading is lenient: any whitespace and member order, unknown members ignored, a missing member is 0.
+/// The text of save.json: one pretty-printed JSON object with the six integers in a fixed order, then any
+/// members a newer game wrote, as they were. Reading is lenient: any whitespace, member order and case of
+/// the names; a missing member is 0. Gold and stars are never negative and the stage never below −1 (a
+/// reset's mark): a value past that is rejected like one that is no whole number.
 /// </summary>
 public static class SaveFileFormat
 {
@@ -21,6 +23,12 @@ public static class SaveFileFormat
             for (int i = 0; i < s_members.Length; i++)
             {
                 writer.WriteNumber(s_members[i], Get(data, i));
+            }
+
+            foreach (var (name, raw) in data.UnknownMembers)
+            {
+                writer.WritePropertyName(name);
+                writer.WriteRawValue(raw, skipInputValidation: true);
             }
 
             writer.WriteEndObject();
@@ -65,15 +73,18 @@ public static class SaveFileFormat
             }
 
             var data = new SaveData();
+            var seen = new HashSet<int>();
             foreach (var member in root.EnumerateObject())
             {
-                int index = Array.IndexOf(s_members, member.Name);
+                int index = Array.FindIndex(s_members, m => string.Equals(m, member.Name, StringComparison.OrdinalIgnoreCase));
                 if (index < 0)
                 {
+                    data.UnknownMembers.Add(new(member.Name, member.Value.GetRawText()));
                     continue;
                 }
 
-                if (TryReadWhole(member.Value, out int value))
+                seen.Add(index);
+                if (TryReadWhole(member.Value, out int value) && value >= Lowest(index))
                 {
                     Set(data, index, value);
                 }
@@ -81,15 +92,36 @@ public static class SaveFileFormat
                 {
                     int kept = Get(current, index);
                     Set(data, index, kept);
+                    string why = value < Lowest(index) && member.Value.ValueKind == JsonValueKind.Number
+                        ? string.Create(CultureInfo.InvariantCulture, $"below {Lowest(index)}")
+                        : "not a whole number";
                     problems.Add(string.Create(
                         CultureInfo.InvariantCulture,
-                        $"'{member.Name}' holds {member.Value.GetRawText()}, not a whole number; keeping {kept}."));
+                        $"'{member.Name}' holds {Shorten(member.Value.GetRawText())}, {why}; keeping {kept}."));
+                }
+            }
+
+            for (int i = 0; i < s_members.Length; i++)
+            {
+                if (!seen.Contains(i))
+                {
+                    data.MissingMembers.Add(s_members[i]);
                 }
             }
 
             return data;
         }
     }
+
+    // Gold and stars are counts; the stage is an index, or −1 right after a reset.
+    private static int Lowest(int index) => index switch
+    {
+        0 or 1 => 0,
+        5 => -1,
+        _ => int.MinValue,
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 60 ? raw : raw[..60] + "…";
 
     // 12 and 12.0 are the same whole number; 12.5, "12", true and numbers past the int range are not.
     private static bool TryReadWhole(JsonElement value, out int result)

@@ -44,6 +44,12 @@ public sealed class SaveManager : MatchBehaviour
     // Set while save.json holds progress this run could not read: writing would replace it with less.
     private bool _writeBlocked;
 
+    // What a newer game wrote that this one does not know, carried into every save of this run.
+    private List<KeyValuePair<string, string>> _unknownMembers = new();
+
+    // Failed writes since the last one that went through: the first is told, the rest counted.
+    private int _failedWrites;
+
     /// <summary>The running match's SaveManager: a forward to the session.</summary>
     public static SaveManager? Instance => MatchSession.Current?.Get<SaveManager>();
 
@@ -137,9 +143,10 @@ public sealed class SaveManager : MatchBehaviour
 
         resources.SetGold(data.gold);
         resources.SetStars(data.stars);
-        upgrades.monsterLevel = ClampLevel("monsterLevel", data.monsterLevel, upgrades.MonsterUpgradeData?.levels.Count, problems);
-        upgrades.bombLevel = ClampLevel("bombLevel", data.bombLevel, upgrades.BombUpgradeData?.levels.Count, problems);
-        upgrades.rewardLevel = ClampLevel("rewardLevel", data.rewardLevel, upgrades.RewardUpgradeData?.levels.Count, problems);
+        upgrades.monsterLevel = ClampLevel("monsterLevel", data, data.monsterLevel, upgrades.MonsterUpgradeData?.levels.Count, problems);
+        upgrades.bombLevel = ClampLevel("bombLevel", data, data.bombLevel, upgrades.BombUpgradeData?.levels.Count, problems);
+        upgrades.rewardLevel = ClampLevel("rewardLevel", data, data.rewardLevel, upgrades.RewardUpgradeData?.levels.Count, problems);
+        _unknownMembers = data.UnknownMembers;
         if (problems.Count > 0)
         {
             // The next save writes the values in use; the file as it was stays beside it.
@@ -183,11 +190,22 @@ public sealed class SaveManager : MatchBehaviour
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _unsavedChanges = true;
-            Log.Error($"[SaveManager] 저장 실패: {saveFilePath}: {ex.Message} (the previous save is untouched; saving again at the next change or when the app is paused)");
+            if (_failedWrites++ == 0)
+            {
+                // Told once: a full disk fails every save until room is made.
+                Log.Error($"[SaveManager] 저장 실패: {saveFilePath}: {ex.Message} (the previous save is untouched; saving again at the next change or when the app is paused)");
+            }
+
             return;
         }
 
         _unsavedChanges = false;
+        if (_failedWrites > 0)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[SaveManager] Saved again after {_failedWrites} failed tries."));
+            _failedWrites = 0;
+        }
+
         Log.Info("[SaveManager] 저장 완료: " + saveFilePath);
     }
 
@@ -196,6 +214,7 @@ public sealed class SaveManager : MatchBehaviour
     {
         // The player chose to start over: an unreadable old save no longer holds anything to keep.
         _writeBlocked = false;
+        _unknownMembers = new();
         TryDelete(saveFilePath);
         Session?.Upgrades?.ResetAllLevels();
         var resources = Session?.Resources;
@@ -249,15 +268,20 @@ public sealed class SaveManager : MatchBehaviour
         MatchSession.Release(this);
     }
 
-    private SaveData Snapshot(ResourceManager resources, UpgradeManager upgrades) => new()
+    private SaveData Snapshot(ResourceManager resources, UpgradeManager upgrades)
     {
-        gold = resources.Gold,
-        stars = resources.Stars,
-        monsterLevel = upgrades.monsterLevel,
-        bombLevel = upgrades.bombLevel,
-        rewardLevel = upgrades.rewardLevel,
-        currentStage = currentStage,
-    };
+        var data = new SaveData
+        {
+            gold = resources.Gold,
+            stars = resources.Stars,
+            monsterLevel = upgrades.monsterLevel,
+            bombLevel = upgrades.bombLevel,
+            rewardLevel = upgrades.rewardLevel,
+            currentStage = currentStage,
+        };
+        data.UnknownMembers.AddRange(_unknownMembers);
+        return data;
+    }
 
     private void SetLoadProblem(string? problem)
     {
@@ -291,7 +315,7 @@ public sealed class SaveManager : MatchBehaviour
     /// A level the track does not have (0 from a missing member, or past the end of a shortened track)
     /// becomes the nearest level it has, so the player keeps as much as the data allows.
     /// </summary>
-    private static int ClampLevel(string member, int level, int? count, List<string> problems)
+    private static int ClampLevel(string member, SaveData read, int level, int? count, List<string> problems)
     {
         int max = Math.Max(1, count ?? int.MaxValue);
         int clamped = Math.Clamp(level, 1, max);
@@ -303,7 +327,7 @@ public sealed class SaveManager : MatchBehaviour
             Log.Warning("[SaveManager] save.json: " + problem);
 
             // A missing member (0) in an older save loses nothing when it becomes level 1.
-            if (level != 0)
+            if (!read.MissingMembers.Contains(member))
             {
                 problems.Add(problem);
             }

@@ -66,9 +66,7 @@ public sealed class UpgradeManager : MatchBehaviour
         }
 
         monsterLevel = Math.Max(1, monsterLevel) + 1;
-        Celebrate(monsterLevel);
-        onMonsterUpgrade.Raise(entry!);
-        Session?.Save?.SaveGame();
+        Bought(monsterLevel, () => onMonsterUpgrade.Raise(entry!));
         return true;
     }
 
@@ -80,9 +78,7 @@ public sealed class UpgradeManager : MatchBehaviour
         }
 
         bombLevel = Math.Max(1, bombLevel) + 1;
-        Celebrate(bombLevel);
-        onBombUpgrade.Raise(entry!);
-        Session?.Save?.SaveGame();
+        Bought(bombLevel, () => onBombUpgrade.Raise(entry!));
         return true;
     }
 
@@ -94,9 +90,7 @@ public sealed class UpgradeManager : MatchBehaviour
         }
 
         rewardLevel = Math.Max(1, rewardLevel) + 1;
-        Celebrate(rewardLevel);
-        onRewardUpgrade.Raise(entry!);
-        Session?.Save?.SaveGame();
+        Bought(rewardLevel, () => onRewardUpgrade.Raise(entry!));
         return true;
     }
 
@@ -177,6 +171,15 @@ public sealed class UpgradeManager : MatchBehaviour
         RewardUpgradeLevelData r => r.cost,
         _ => 0,
     };
+
+    // Whoever bought it (a panel, a key of the development build, a test), the panels show the new level and price.
+    private void Bought(int newLevel, Action announce)
+    {
+        Celebrate(newLevel);
+        announce();
+        Session?.Save?.SaveGame();
+        UpdateAllUpgradeUI();
+    }
 
     // Every fifth level (6, 11, 16, …) gets the big fanfare and the burst over the monster.
     private void Celebrate(int newLevel)

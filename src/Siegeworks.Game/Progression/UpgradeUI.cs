@@ -7,7 +7,7 @@ namespace Siegeworks.Game.Progression;
 
 /// <summary>
 /// One upgrade panel of the HUD, bound to one track: the level, the price of the next level ("MAX" at
-/// the top), a row of gauge dots counting in blocks of five, and the buy button, enabled when affordable.
+/// the top), a gauge of the track climbed so far, and the buy button, enabled when affordable.
 /// </summary>
 public sealed class UpgradeUI : MatchBehaviour
 {
@@ -38,17 +38,14 @@ public sealed class UpgradeUI : MatchBehaviour
     {
         SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
         var upgrades = Session?.Upgrades;
-        bool bought = upgradeUIType switch
+        // A purchase refreshes every panel, this one with them.
+        _ = upgradeUIType switch
         {
             UpgradeUIType.Monster => upgrades?.TryUpgradeMonster() ?? false,
             UpgradeUIType.Bomb => upgrades?.TryUpgradeBomb() ?? false,
             UpgradeUIType.Reward => upgrades?.TryUpgradeReward() ?? false,
             _ => false,
         };
-        if (bought)
-        {
-            RefreshUI();
-        }
     }
 
     public void OnGoldChanged(int newGold)
@@ -69,7 +66,11 @@ public sealed class UpgradeUI : MatchBehaviour
         UpdateUpgradeButton();
     }
 
-    /// <summary>The level number, and dot i shown exactly when i ≤ (level − 1) mod 5.</summary>
+    /// <summary>
+    /// The level number, and the gauge: the share of the track reached, level ÷ the track's last level, of
+    /// its segments, rounded down, so it only ever grows and is full exactly at the top. With one segment
+    /// a level (the HUD's) segment i is lit up to the level itself.
+    /// </summary>
     public void UpdateLevelUI()
     {
         int level = Level();
@@ -78,11 +79,12 @@ public sealed class UpgradeUI : MatchBehaviour
             levelText.Text = level.ToString(CultureInfo.InvariantCulture);
         }
 
-        // C#'s remainder keeps the dividend's sign, so level 0 gives −1 and shows no dot.
-        int lastShown = (level - 1) % 5;
-        for (int i = 0; i < gageDots.Length; i++)
+        int segments = gageDots.Length;
+        int top = TrackLength();
+        int lit = top > 0 ? (int)((long)Math.Clamp(level, 0, top) * segments / top) : Math.Clamp(level, 0, segments);
+        for (int i = 0; i < segments; i++)
         {
-            gageDots[i]?.SetActive(i <= lastShown);
+            gageDots[i]?.SetActive(i < lit);
         }
     }
 
@@ -144,6 +146,18 @@ public sealed class UpgradeUI : MatchBehaviour
             UpgradeUIType.Monster => upgrades?.monsterLevel ?? 0,
             UpgradeUIType.Bomb => upgrades?.bombLevel ?? 0,
             UpgradeUIType.Reward => upgrades?.rewardLevel ?? 0,
+            _ => 0,
+        };
+    }
+
+    private int TrackLength()
+    {
+        var upgrades = Session?.Upgrades;
+        return upgradeUIType switch
+        {
+            UpgradeUIType.Monster => upgrades?.monsterUpgradeData?.levels.Count ?? 0,
+            UpgradeUIType.Bomb => upgrades?.bombUpgradeData?.levels.Count ?? 0,
+            UpgradeUIType.Reward => upgrades?.rewardUpgradeData?.levels.Count ?? 0,
             _ => 0,
         };
     }

@@ -37,6 +37,7 @@ public static class BootScene
     {
         _ = scene;
         var language = RunServices.EnsureCreated();
+        RunServices.PlayMusic();
         var sdk = EnsureSdk();
         if (JsonLoader.Instance is null)
         {
@@ -116,6 +117,7 @@ public static class BootScene
         sdk.Analytics = SceneParts.Child(root, nameof(AnalyticsManager), Vector3.Zero).AddComponent<AnalyticsManager>();
         sdk.Attribution = SceneParts.Child(root, nameof(AttributionManager), Vector3.Zero).AddComponent<AttributionManager>();
         sdk.AdMediation = SceneParts.Child(root, nameof(AdMediationManager), Vector3.Zero).AddComponent<AdMediationManager>();
+        sdk.AdMediation.isBreak = PlayBreaks.IsBreak;
         if (PlatformServices.AdMediation is DesktopAdMediation houseAds)
         {
             // The desktop's house ads speak the player's language too.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siegeworks.Engine;
+using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
@@ -15,6 +16,9 @@ namespace Siegeworks.Game.Scenes;
 public static class GameScene
 {
     public const int BuildIndex = 1;
+
+    /// <summary>The building editor's scene, which the home view's BUILD button opens (the game's root registers it).</summary>
+    public const int EditorBuildIndex = 2;
 
     /// <summary>
     /// 45 m short of the building's centre: a full pull at level 1 (about 25 m/s) lands at its foot. From the
@@ -36,6 +40,7 @@ public static class GameScene
     {
         _ = scene;
         RunServices.EnsureCreated();
+        RunServices.PlayMusic();
 
         // The SDK facade and its ad wrapper come with the boot scene; a game scene opened alone shows no ads.
         var sdk = SceneObject.FindComponent<SDKManager>(includeInactive: true);
@@ -44,6 +49,8 @@ public static class GameScene
         // Everything is composed under an inactive root, so every Awake sees its settings; the session is
         // handed to every component that needs a neighbour.
         var session = MatchSession.Begin();
+        var custom = CustomStage.Pending is { } request ? CustomStage.ToStage(request, BombAsset) : null;
+        session.PaysRewards = custom is null;
         var hud = HudBuilder.Build(session);
         var root = new SceneObject("Game", active: false);
         var t = root.Transform;
@@ -58,7 +65,12 @@ public static class GameScene
         upgrades.bombUpgradeData = BombUpgradeData.Load();
         upgrades.rewardUpgradeData = RewardUpgradeData.Load();
         SceneParts.Child(managers, nameof(StageBombManager), Vector3.Zero).AddComponent<StageBombManager>().session = session;
-        var save = StageObjects.Compose(managers.Transform, Stages(), hud.Gold);
+        var save = StageObjects.Compose(managers.Transform, custom is null ? Stages() : [custom], hud.Gold);
+        if (custom is not null)
+        {
+            CustomStageHud.Build(hud, CustomStage.Pending!.ReturnScene);
+        }
+
         upgrades.upgradeUIs = hud.UpgradePanels;
         upgrades.levelUpEffect = EffectLayouts.Vfx(managers.Transform, session);
         save.onSaveDataReset.AddListener(game.ReturnToHome);
@@ -69,6 +81,7 @@ public static class GameScene
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
+        BuildFlightTrail(t).session = session;
         var catapult = CatapultBuilder.Build(t, CatapultPosition, 90f, trajectory);
         catapult.session = session;
         session.Set(catapult);
@@ -87,6 +100,8 @@ public static class GameScene
 
         var switcher = MatchCameras.Build(t, catapult.Transform, Vector3.Zero);
         switcher.gameStartButton = hud.Manager.gameStartButton;
+        var subjects = new FramingSubjects(catapult.Transform, () => session.Get<StageBuildingManager>()?.currentBuilding);
+        MatchFraming.Attach(switcher, subjects, new HudFreeArea(hud.Root.Transform).For);
         session.Set<IMatchCamera>(switcher);
 
         var initializer = SceneParts.Child(t, nameof(GameInitializer), Vector3.Zero).AddComponent<GameInitializer>();
@@ -117,18 +132,43 @@ public static class GameScene
 
     private static void BuildGround(Transform parent) => WorldLook.Build(parent, CatapultPosition, Vector3.Zero, GroundHalfSize);
 
+    // The aim's path: bold beads over the catapult and the monster, a dark ring round each so they read on grass
+    // and sky alike, shrinking and fading along the flight; sized by the window, so it reads at any distance.
     private static TrajectorySimulator BuildTrajectoryLine(Transform parent)
     {
         var line = SceneParts.Child(parent, "TrajectoryLine", Vector3.Zero);
         var renderer = line.AddComponent<LineRenderer>();
-        // Wide enough to read from the ready camera 40 m behind the catapult.
-        renderer.StartWidth = 0.8f;
-        renderer.EndWidth = 0.3f;
-        renderer.StartColor = new Color(1f, 0.95f, 0.55f, 0.95f);
-        renderer.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
-        renderer.DashLength = 2.25f;
+        renderer.Style = LineStyle.Beads;
+        renderer.WidthInScreenHeights = true;
+        renderer.DrawOnTop = true;
+        // A bead every fourth point, 0.13 s of flight apart: distinct beads, not a tube.
+        renderer.BeadEvery = 4;
+        renderer.StartWidth = 0.032f;
+        renderer.EndWidth = 0.008f;
+        renderer.StartColor = new Color(1f, 0.98f, 0.78f, 1f);
+        renderer.EndColor = new Color(1f, 0.72f, 0.25f, 0.3f);
+        renderer.OutlineColor = new Color(0.14f, 0.08f, 0.04f, 0.95f);
+        renderer.OutlineWidth = 0.2f;
         var sim = line.AddComponent<TrajectorySimulator>();
         sim.lineRenderer = renderer;
         return sim;
+    }
+
+    // The last flight, faint, until the next release.
+    private static FlightTrail BuildFlightTrail(Transform parent)
+    {
+        var line = SceneParts.Child(parent, "FlightTrail", Vector3.Zero);
+        var renderer = line.AddComponent<LineRenderer>();
+        renderer.Style = LineStyle.Beads;
+        renderer.WidthInScreenHeights = true;
+        renderer.DrawOnTop = true;
+        renderer.StartWidth = 0.011f;
+        renderer.EndWidth = 0.011f;
+        renderer.Color = new Color(1f, 1f, 1f, 0.5f);
+        renderer.OutlineColor = new Color(0.1f, 0.1f, 0.12f, 0.5f);
+        renderer.OutlineWidth = 0.2f;
+        var trail = line.AddComponent<FlightTrail>();
+        trail.lineRenderer = renderer;
+        return trail;
     }
 }

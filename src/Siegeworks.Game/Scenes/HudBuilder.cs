@@ -23,7 +23,9 @@ internal static class HudBuilder
     public const string StartButtonName = "GameStartButton";
     public const string ResultButtonName = "ResultButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string BuildButtonName = "BuildButton";
     public const string FastForwardBadgeName = "FastForwardBadge";
+    public const string TopBarName = "TopBar";
 
     /// <summary>Canvas units between the safe area's edge and the HUD.</summary>
     private const float Margin = 24f;
@@ -40,6 +42,7 @@ internal static class HudBuilder
         var root = new SceneObject("HUD", active: false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
+        root.AddComponent<InterfaceScaler>().canvas = canvas;
         var safeArea = root.AddComponent<EnhancedSafeArea>();
         var frame = Fill(root.Transform, "SafeArea");
         safeArea.targetPanels.Add(frame);
@@ -57,11 +60,16 @@ internal static class HudBuilder
         var start = Button(ui.homePopup.Transform, StartButtonName, UiPalette.ButtonWarm, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
         Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, UiPalette.Text, wrap: false), "hud_start");
         ui.gameStartButton = start.SceneObject;
+        var build = Button(ui.homePopup.Transform, BuildButtonName, UiPalette.ButtonSecondary, TopLeft, new Vector2(Margin, -(Margin + 116f)), new Vector2(250f, 90f), 30f, () => SceneManager.LoadScene(GameScene.EditorBuildIndex));
+        Localize(FillLabel(FaceOf(build), "Caption", "BUILD", 44f, UiPalette.Text, wrap: false), "hud_build");
 
         ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;
         var hint = Pill(ui.readyPopup.Transform, "AimHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
         var hintText = FillLabel(hint.Transform, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, UiPalette.Text);
-        Localize(hintText, "hud_aim_hint");
+        var hintPack = Localize(hintText, AimHint.PointerKey);
+
+        // Lives on the HUD's root, which stays active: it follows the player's hands in every state.
+        root.AddComponent<AimHint>().pack = hintPack;
 
         ui.flyingPopup = Fill(area, "FlyingGroup").SceneObject;
         ui.waitingPopup = Fill(area, "WaitingGroup").SceneObject;
@@ -88,7 +96,7 @@ internal static class HudBuilder
 
     private static (GoldTextController Gold, Toggle Settings) BuildTopBar(Transform area, MatchSession session, UIManager ui)
     {
-        var bar = Fill(area, "TopBar").Transform;
+        var bar = Fill(area, TopBarName).Transform;
 
         var goldPill = Pill(bar, "GoldCounter", UiPalette.HudPanel, TopLeft, new Vector2(Margin, -Margin), new Vector2(320f, 100f));
         var coin = Coin(goldPill.Transform, "CoinIcon", LeftMiddle, new Vector2(16f, 0f), 72f);
@@ -184,14 +192,7 @@ internal static class HudBuilder
         Localize(Label(panel.Transform, "LevelCaption", "LV", 30f, UiPalette.TextMuted, TopCentre, new Vector2(-36f, -92f), new Vector2(60f, 60f), TextAlignment.MiddleRight), "hud_level");
         ui.levelText = Label(panel.Transform, "Level", "1", 60f, UiPalette.Text, TopCentre, new Vector2(56f, -84f), new Vector2(100f, 72f), TextAlignment.MiddleLeft);
 
-        var dots = new SceneObject?[5];
-        for (int i = 0; i < dots.Length; i++)
-        {
-            var slot = Box(panel.Transform, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPalette.PanelInset, TopCentre, new Vector2(-104f + (52f * i), -172f), new Vector2(38f, 38f), 19f);
-            dots[i] = Box(slot.Transform, "On", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(30f, 30f), 15f).SceneObject;
-        }
-
-        ui.gageDots = dots;
+        ui.gageDots = LevelGauge(panel.Transform);
 
         if (type == UpgradeUIType.Reward)
         {
@@ -209,6 +210,31 @@ internal static class HudBuilder
         ui.costText = Label(face, "Cost", "", 46f, UiPalette.Text, LeftMiddle, new Vector2(92f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft);
         ui.upgradeButton = buy;
         return ui;
+    }
+
+    /// <summary>
+    /// One segment a level of the 25-level tracks, in five blocks of five: a player counts the level on it and
+    /// sees the blocks (the fanfare levels 6, 11, 16, 21 begin one) fill up to the top.
+    /// </summary>
+    private static SceneObject?[] LevelGauge(Transform panel)
+    {
+        const int blocks = 5;
+        const int perBlock = 5;
+        const float segment = 10f;
+        const float gap = 2f;
+        const float blockGap = 8f;
+        const float blockWidth = (perBlock * segment) + ((perBlock - 1) * gap);
+        const float width = (blocks * blockWidth) + ((blocks - 1) * blockGap);
+        var gauge = Rect(panel, "LevelGauge", TopCentre, new Vector2(0f, -172f), new Vector2(width, 34f));
+        var segments = new SceneObject?[blocks * perBlock];
+        for (int i = 0; i < segments.Length; i++)
+        {
+            float x = (-width / 2f) + ((i / perBlock) * (blockWidth + blockGap)) + ((i % perBlock) * (segment + gap)) + (segment / 2f);
+            var slot = Box(gauge.Transform, "Segment" + i.ToString(CultureInfo.InvariantCulture), UiPalette.PanelInset, Centre, new Vector2(x, 0f), new Vector2(segment, 34f), 3f);
+            segments[i] = Box(slot.Transform, "On", UiPalette.Gold, Centre, Vector2.Zero, new Vector2(segment - 2f, 30f), 2f).SceneObject;
+        }
+
+        return segments;
     }
 
     private static void BuildPopups(SceneObject layer, MatchSession session, UIManager ui, Toggle settingsToggle)

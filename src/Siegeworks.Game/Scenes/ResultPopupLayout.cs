@@ -8,8 +8,8 @@ namespace Siegeworks.Game.Scenes;
 
 /// <summary>
 /// Builds the two result popups: the clear one (retry, next stage) and the failure one (retry, home). The
-/// retry buttons play their sound through <see cref="GameResultPopup.OnRetry"/> and the failure's home
-/// button returns home; the HUD adds the restart and next-stage handlers and closes the popups.
+/// failure's home button goes back to the first home view; the HUD adds the restart and next-stage
+/// handlers (each plays its button's one sound) and closes the popups.
 /// </summary>
 public static class ResultPopupLayout
 {
@@ -53,7 +53,6 @@ public static class ResultPopupLayout
         popup.homeButton = UiLook.PillButton(body, "HomeButton", homeCaption, homeFace, UIParts.Centre, new Vector2(190f, -380f), new Vector2(340f, UiPalette.ButtonHeight));
         LocalizedLabels.Caption(popup.retryButton, "result_retry");
         LocalizedLabels.Caption(popup.homeButton, homeKey);
-        popup.retryButton.OnClick.AddListener(popup.OnRetry);
         if (bindHome)
         {
             popup.homeButton.OnClick.AddListener(popup.OnReturnToHome);

@@ -1,4 +1,5 @@
 using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;
 
@@ -6,7 +7,7 @@ namespace Siegeworks.Game.Scenes;
 
 /// <summary>
 /// The services that live for the whole run and keep themselves across scene loads: sound, vibration, language,
-/// notifications and the pop-up browser. Every scene that needs them asks here, so the boot scene creates them
+/// notifications, the pop-up browser and the display settings. Every scene that needs them asks here, so the boot scene creates them
 /// and a game scene opened alone (tests, <c>--shot</c>, <c>--headless</c>) creates only what is missing.
 /// </summary>
 public static class RunServices
@@ -26,6 +27,13 @@ public static class RunServices
 
         var language = LanguageManager.Instance ?? new SceneObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
 
+        // The window's toasts keep to the home view, under the top bar's counters.
+        if (LocalNotifications.Current is DesktopNotifications desktop)
+        {
+            desktop.ToastsAllowed = PlayBreaks.IsHomeView;
+            desktop.ToastTopPixels = PlayBreaks.TopBarBottomPixels;
+        }
+
         if (NotificationManager.Instance is null)
         {
             var notifications = new SceneObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
@@ -42,6 +50,16 @@ public static class RunServices
             browser.AddComponent<WebViewManager>();
         }
 
+        if (SceneObject.FindComponent<DisplaySettings>(includeInactive: true) is null)
+        {
+            var display = new SceneObject(nameof(DisplaySettings));
+            SceneObject.KeepAcrossScenes(display);
+            display.AddComponent<DisplaySettings>();
+        }
+
         return language;
     }
+
+    /// <summary>Starts the march, looping; from the boot into the game it plays on without a break.</summary>
+    public static void PlayMusic() => SoundManager.Instance?.PlayBGM(SoundManager.MainTheme);
 }

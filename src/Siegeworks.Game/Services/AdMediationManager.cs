@@ -8,7 +8,9 @@ namespace Siegeworks.Game.Services;
 /// The ad-mediation wrapper under the SDK facade: once the service has started it sets up the interstitial,
 /// rewarded and banner formats, keeps one ad of each full-screen format loaded (retrying after 2, 4, 8 … 64
 /// seconds of game time), shows ads on request, hands a rewarded ad's outcome to the one caller waiting for
-/// it, and shows an interstitial of its own every 120 seconds of game time.
+/// it, and shows an interstitial of its own every 120 seconds of game time. A due interstitial waits for a
+/// break in play (<see cref="isBreak"/>), with no full-window ad up and no press held or made in the last
+/// second, so it never cuts into a drag or swallows a tap.
 /// </summary>
 public sealed class AdMediationManager : Behaviour, ISDK
 {
@@ -22,6 +24,9 @@ public sealed class AdMediationManager : Behaviour, ISDK
 
     /// <summary>Seconds of game time between automatic interstitials.</summary>
     public const float AutoInterstitialSeconds = 120f;
+
+    /// <summary>Real seconds after a press (the pointer or a confirm key) before an interstitial may open.</summary>
+    public const float QuietSecondsAfterPress = 1f;
 
     /// <summary>The longest wait between load retries is 2^6 = 64 seconds.</summary>
     public const int MaxRetryExponent = 6;
@@ -37,6 +42,15 @@ public sealed class AdMediationManager : Behaviour, ISDK
 
     /// <summary>Game time since the last automatic interstitial.</summary>
     public float adsTime;
+
+    /// <summary>The automatic interstitial's time has come; it opens at the next break.</summary>
+    public bool interstitialDue;
+
+    /// <summary>Whether play is at a break where an interstitial may open; set by the game's composition. Null: any moment is one.</summary>
+    public Func<bool>? isBreak;
+
+    private float _sincePress = float.PositiveInfinity;
+    private bool _fullScreenShowing;
 
     /// <summary>Raised with an analytics event name (the banner's click); the facade forwards it to its Log.</summary>
     public event Action<string>? onAnalyticsEvent;
@@ -79,6 +93,7 @@ public sealed class AdMediationManager : Behaviour, ISDK
     {
         if (IsReady && Service.IsInterstitialReady(InterstitialAdUnitId))
         {
+            _fullScreenShowing = true;
             Service.ShowInterstitial(InterstitialAdUnitId);
         }
         else
@@ -93,6 +108,7 @@ public sealed class AdMediationManager : Behaviour, ISDK
         rewardedADCallback = resultCallback;
         if (IsReady && Service.IsRewardedAdReady(RewardedAdUnitId))
         {
+            _fullScreenShowing = true;
             Service.ShowRewardedAd(RewardedAdUnitId);
         }
         else
@@ -159,11 +175,24 @@ public sealed class AdMediationManager : Behaviour, ISDK
         }
     }
 
+    /// <summary>Whether a due interstitial may open now: at a break, with nothing on the screen's glass and no press under way.</summary>
+    public bool IsQuietMoment() =>
+        !_fullScreenShowing && _sincePress >= QuietSecondsAfterPress && (isBreak?.Invoke() ?? true);
+
     protected override void Update()
     {
-        adsTime += Time.DeltaTime;
-        if (adsTime > AutoInterstitialSeconds)
+        bool pressing = Input.GetPointer() || Input.GetPointerDown() || GameKeys.ConfirmHeld || GameKeys.ConfirmDown;
+        _sincePress = pressing ? 0f : _sincePress + Time.UnscaledDeltaTime;
+
+        if (!interstitialDue)
         {
+            adsTime += Time.DeltaTime;
+            interstitialDue = adsTime > AutoInterstitialSeconds;
+        }
+
+        if (interstitialDue && IsQuietMoment())
+        {
+            interstitialDue = false;
             adsTime = 0f;
             ShowInterstitial();
         }
@@ -185,10 +214,15 @@ public sealed class AdMediationManager : Behaviour, ISDK
         interstitial.LoadFailed += OnInterstitialLoadFailed;
         interstitial.DisplayFailed += (_, code) =>
         {
+            _fullScreenShowing = false;
             Log.Warning("Interstitial failed to display with error code: " + code);
             LoadInterstitial();
         };
-        interstitial.Hidden += (_, _) => LoadInterstitial();
+        interstitial.Hidden += (_, _) =>
+        {
+            _fullScreenShowing = false;
+            LoadInterstitial();
+        };
         interstitial.RevenuePaid += LogRevenue;
         LoadInterstitial();
 
@@ -198,6 +232,7 @@ public sealed class AdMediationManager : Behaviour, ISDK
         rewarded.LoadFailed += OnRewardedLoadFailed;
         rewarded.DisplayFailed += (_, code) =>
         {
+            _fullScreenShowing = false;
             Log.Warning("Rewarded ad failed to display with error code: " + code);
             LoadRewardedAd();
             Deliver(ADS_RESULT.NOT_READY);
@@ -206,6 +241,7 @@ public sealed class AdMediationManager : Behaviour, ISDK
         rewarded.Clicked += (unit, _) => Log.Info("[AdMediationManager] Rewarded ad clicked: " + unit);
         rewarded.Hidden += (_, _) =>
         {
+            _fullScreenShowing = false;
             LoadRewardedAd();
             Deliver(ADS_RESULT.CANCEL);
         };

@@ -11,6 +11,9 @@ public sealed class JsonLoader : Behaviour
 
     public static JsonLoader? Instance => s_instance;
 
+    /// <summary>The packaged files are kilobytes; one past this is not read.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     /// <summary>A routine: reads the file off the main thread and hands its text to <paramref name="onLoaded"/>; a failure is logged and <paramref name="onLoaded"/> is not called.</summary>
     public IEnumerator LoadJsonFromStreamingAssets(string fileName, Action<string>? onLoaded)
     {
@@ -21,7 +24,7 @@ public sealed class JsonLoader : Behaviour
         {
             try
             {
-                text = File.ReadAllText(path);
+                text = UserFile.ReadTextOrThrow(path, MaxFileBytes);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

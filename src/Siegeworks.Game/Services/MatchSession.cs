@@ -26,6 +26,12 @@ public sealed class MatchSession
     /// <summary>Where the monster sits before each shot.</summary>
     public Transform? MonsterSpawnPoint { get; set; }
 
+    /// <summary>
+    /// False on a custom stage (a building of the player's own): its shots pay no gold and no stars and never move
+    /// the player's stage.
+    /// </summary>
+    public bool PaysRewards { get; set; } = true;
+
     /// <summary>A fresh session for a game scene being composed; it becomes <see cref="Current"/>.</summary>
     public static MatchSession Begin()
     {

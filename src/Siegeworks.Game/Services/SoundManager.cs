@@ -16,6 +16,15 @@ public sealed class SoundManager : Behaviour
     public const string BgmAddress = "Audio/BGM/";
     public const string SfxPreferenceKey = "SFX_ON";
 
+    /// <summary>The music switch, kept across launches like the effect switch: 1 on, 0 off.</summary>
+    public const string BgmPreferenceKey = "BGM_ON";
+
+    /// <summary>The game's march, under "Audio/BGM/": the boot and game scenes play it from their start.</summary>
+    public const string MainTheme = "SiegeMarch";
+
+    /// <summary>The music's volume while on: under the effects (which play at up to 1), so a blast or a coin stands out.</summary>
+    public const float MusicVolume = 0.35f;
+
     [ResetOnHostStart]
     private static SoundManager? s_instance;
 
@@ -177,15 +186,13 @@ public sealed class SoundManager : Behaviour
         ApplySfxSwitch();
     }
 
-    /// <summary>The music switch: the track keeps running while muted. Not stored.</summary>
+    /// <summary>The music switch, stored as "BGM_ON": the track keeps running while muted.</summary>
     public void SetBGMVolume(bool isOn)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "isOn: {0}", isOn));
         IsBGMOn = isOn;
-        if (_BGMSource is not null)
-        {
-            _BGMSource.Volume = isOn ? 1f : 0f;
-        }
+        Preferences.SetInt(BgmPreferenceKey, isOn ? 1 : 0);
+        ApplyBgmSwitch();
     }
 
     protected override void Awake()
@@ -248,9 +255,19 @@ public sealed class SoundManager : Behaviour
         LoadSoundAssets();
         Log.Info($"[SoundManager] {_SoundDic.Count} effects loaded; audio output: {AudioDevice.Current.Name}");
 
-        // A player who turned effects off expects them to stay off at the next launch.
+        // A player who turned effects or music off expects them to stay off at the next launch.
         IsSFXOn = Preferences.GetInt(SfxPreferenceKey, 1) != 0;
         ApplySfxSwitch();
+        IsBGMOn = Preferences.GetInt(BgmPreferenceKey, 1) != 0;
+        ApplyBgmSwitch();
+    }
+
+    private void ApplyBgmSwitch()
+    {
+        if (_BGMSource is not null)
+        {
+            _BGMSource.Volume = IsBGMOn ? MusicVolume : 0f;
+        }
     }
 
     private AudioSource CreateSource(bool loop)

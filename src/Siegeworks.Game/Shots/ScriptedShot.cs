@@ -22,6 +22,7 @@ public sealed class ScriptedShot
 
     private readonly HeadlessHost _host;
     private readonly ShotReport _report = new();
+    private FallenShare? _settled;
 
     public ScriptedShot(HeadlessHost host)
     {
@@ -93,6 +94,8 @@ public sealed class ScriptedShot
             return false;
         }
 
+        // The building has stood settled since the start; what moves from here on is the shot's doing.
+        _settled = FallenShare.Capture(game.allBricks);
         Drag(DragFor(catapult, yawOffset, pull));
         if (HoldAfterRelease)
         {
@@ -227,5 +230,10 @@ public sealed class ScriptedShot
         _report.Bricks = game.allBricks.Count;
         _report.BrokenBricks = game.destroyedBricks.Count;
         _report.DestructionRatio = game.GetDestructionRatio();
+        if (_settled is not null)
+        {
+            _report.FallenBricks = _settled.CountFallen();
+            _report.FallenShare = _settled.Bricks == 0 ? 0f : _report.FallenBricks / (float)_settled.Bricks;
+        }
     }
 }

@@ -15,6 +15,12 @@ public sealed class ShotReport
 
     public float DestructionRatio { get; set; }
 
+    /// <summary>Bricks that fell from where they stood before the shot.</summary>
+    public int FallenBricks { get; set; }
+
+    /// <summary>The share of the building's bricks that fell.</summary>
+    public float FallenShare { get; set; }
+
     /// <summary>The stage gold the result paid.</summary>
     public int Gold { get; set; }
 
@@ -32,7 +38,7 @@ public sealed class ShotReport
     {
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"states: {StatePath}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"destruction: {BrokenBricks}/{Bricks} = {DestructionRatio:0.000}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"destruction: {BrokenBricks}/{Bricks} = {DestructionRatio:0.000}, fallen: {FallenBricks}/{Bricks} = {FallenShare:0.000}");
         text.Append(CultureInfo.InvariantCulture, $"gold: +{Gold} (total {GoldTotal})");
         if (!ReachedResult)
         {

@@ -57,8 +57,13 @@ public sealed class StageManager : MatchBehaviour, IStageFlow
     /// <summary>Advances one stage, saves and places it (the next-stage flow).</summary>
     public void GoToNextStage()
     {
-        // The index only grows; at the very end of the int range it stays put rather than wrap negative.
-        currentStageIndex = currentStageIndex == int.MaxValue ? int.MaxValue : currentStageIndex + 1;
+        // The index only grows; at the very end of the int range it stays put rather than wrap negative. A custom
+        // stage is played again instead.
+        if (Session?.PaysRewards != false)
+        {
+            currentStageIndex = currentStageIndex == int.MaxValue ? int.MaxValue : currentStageIndex + 1;
+        }
+
         SaveAndPlace();
     }
 
@@ -84,7 +89,7 @@ public sealed class StageManager : MatchBehaviour, IStageFlow
     private void SaveAndPlace()
     {
         var save = Session?.Save;
-        if (save is not null)
+        if (save is not null && Session?.PaysRewards != false)
         {
             save.SetCurrentStage(currentStageIndex);
             save.SaveGame();

@@ -95,7 +95,10 @@ public sealed class GameResultPopup : MatchBehaviour
             getStars[i]?.SetActive(i < count);
         }
 
-        Session?.Resources?.AddStars(count);
+        if (Session?.PaysRewards != false)
+        {
+            Session?.Resources?.AddStars(count);
+        }
     }
 
     /// <summary>Shows the popup and fades it in from the next frame.</summary>
@@ -144,13 +147,11 @@ public sealed class GameResultPopup : MatchBehaviour
         LanguagePack.ShowFormatted(stageText, "Stage {0}", stages.CurrentStageIndex + 1);
     }
 
-    /// <summary>The retry button's sound; the restart itself is the HUD's.</summary>
-    public void OnRetry() => SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
-
+    /// <summary>Back to the first home view, as the settings' home button goes: the stage again, with its intro.</summary>
     public void OnReturnToHome()
     {
         SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
-        Session?.Game?.ReturnToHome();
+        Session?.Game?.ReturnToInitialHome();
     }
 
     protected override void Awake()

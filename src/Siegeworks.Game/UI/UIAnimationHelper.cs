@@ -51,7 +51,7 @@ public static class UIAnimationHelper
             return null;
         }
 
-        return host.StartRoutine(BurstGoldEffect(host, uiStart, goldAmount, uiTarget, canvas, spreadRadiusMin, spreadRadiusMax, spreadDuration, waitBeforeCollect, collectDuration));
+        return host.StartRoutine(BurstGoldEffect(uiStart, goldAmount, uiTarget, canvas, spreadRadiusMin, spreadRadiusMax, spreadDuration, waitBeforeCollect, collectDuration));
     }
 
     /// <summary>Moves a UI element with a smooth step in real time; optionally hands it back to the icon pool at the end.</summary>
@@ -169,7 +169,6 @@ public static class UIAnimationHelper
         host.StartRoutine(ScaleIn(target, duration, overshoot));
 
     private static IEnumerator BurstGoldEffect(
-        Behaviour host,
         UIRect? uiStart,
         int goldAmount,
         UIRect? uiTarget,
@@ -196,6 +195,7 @@ public static class UIAnimationHelper
         var start = uiStart.Position;
         var target = uiTarget.Position;
         var icons = new List<UIRect>(count);
+        var spreads = new List<Vector3>(count);
         for (int i = 0; i < count; i++)
         {
             var icon = pool.Get();
@@ -207,18 +207,47 @@ public static class UIAnimationHelper
             float angle = GameRandom.Range(0f, 360f) * (MathF.PI / 180f);
             // Radii are in canvas units, so the burst covers the same share of the screen in any window.
             float radius = GameRandom.Range(spreadRadiusMin, spreadRadiusMax) * canvas.ScaleFactor;
-            var spread = start + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
-            host.StartRoutine(MoveOverTime(rect, start, spread, spreadDuration, returnToPool: false));
+            spreads.Add(start + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f));
         }
 
-        yield return Wait.Seconds(spreadDuration + waitBeforeCollect);
+        // Every icon moves inside this one routine, so stopping the burst stops all of them at once.
+        float spreadEnd = Time.TimeSinceStart + spreadDuration + waitBeforeCollect;
+        yield return MoveAll(icons, _ => start, i => spreads[i], spreadDuration);
+        float left = spreadEnd - Time.TimeSinceStart;
+        if (left > 0f)
+        {
+            yield return Wait.Seconds(left);
+        }
 
+        var gathered = icons.Select(static icon => icon.IsAlive ? icon.Position : Vector3.Zero).ToList();
+        yield return MoveAll(icons, i => gathered[i], _ => target, collectDuration);
         foreach (var icon in icons)
         {
             if (icon.IsAlive)
             {
-                host.StartRoutine(MoveOverTime(icon, icon.Position, target, collectDuration, returnToPool: true));
+                pool.Return(icon.SceneObject);
             }
+        }
+    }
+
+    // Moves each icon from its start to its end with a smooth step in real time.
+    private static IEnumerator MoveAll(List<UIRect> icons, Func<int, Vector3> from, Func<int, Vector3> to, float duration)
+    {
+        float t = 0f;
+        while (t < 1f)
+        {
+            t = duration > 0f ? t + (Time.UnscaledDeltaTime / duration) : 1f;
+            float p = Math.Clamp(t, 0f, 1f);
+            float e = (3f * p * p) - (2f * p * p * p);
+            for (int i = 0; i < icons.Count; i++)
+            {
+                if (icons[i].IsAlive)
+                {
+                    icons[i].Position = from(i) + ((to(i) - from(i)) * e);
+                }
+            }
+
+            yield return null;
         }
     }
 }

@@ -22,6 +22,9 @@ public sealed class UIIconPool : MatchBehaviour
     /// <summary>The idle icons, oldest first.</summary>
     public Queue<SceneObject> poolQueue = new();
 
+    // Every icon this pool has made, idle or flying.
+    private readonly List<SceneObject> _made = new();
+
     /// <summary>The running match's pool: a forward to the session.</summary>
     public static UIIconPool? Instance => MatchSession.Current?.Get<UIIconPool>();
 
@@ -52,6 +55,18 @@ public sealed class UIIconPool : MatchBehaviour
         var extra = CreateIcon();
         extra.SetActive(true);
         return extra;
+    }
+
+    /// <summary>Puts every icon still out (a burst cut short) back among the idle ones.</summary>
+    public void ReturnAll()
+    {
+        foreach (var icon in _made)
+        {
+            if (icon.IsAlive && !poolQueue.Contains(icon))
+            {
+                Return(icon);
+            }
+        }
     }
 
     /// <summary>Hides the icon and puts it back among the idle ones.</summary>
@@ -87,15 +102,20 @@ public sealed class UIIconPool : MatchBehaviour
 
     private SceneObject CreateIcon()
     {
+        SceneObject icon;
         if (goldIconPrefab is not null)
         {
-            return SceneObject.Instantiate(goldIconPrefab, iconPoolParent);
+            icon = SceneObject.Instantiate(goldIconPrefab, iconPoolParent);
+        }
+        else
+        {
+            // No template: a bare rectangle still carries the burst's timing.
+            icon = new SceneObject("GoldIcon", active: false);
+            icon.Transform.SetParent(iconPoolParent, worldPositionStays: false);
+            icon.AddComponent<UIRect>();
         }
 
-        // No template: a bare rectangle still carries the burst's timing.
-        var bare = new SceneObject("GoldIcon", active: false);
-        bare.Transform.SetParent(iconPoolParent, worldPositionStays: false);
-        bare.AddComponent<UIRect>();
-        return bare;
+        _made.Add(icon);
+        return icon;
     }
 }

@@ -55,6 +55,7 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     public OrderedDictionary<GameState, SceneObject?> statePopups = new();
 
     private Routine? _sliderAnimation;
+    private Routine? _goldBurst;
 
     /// <summary>The running match's UIManager: a forward to the session.</summary>
     public static UIManager? Instance => MatchSession.Current?.Get<UIManager>();
@@ -122,7 +123,20 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
             return;
         }
 
-        UIAnimationHelper.RunBurstGoldEffect(this, rewardPopupGoldOriginTransform, goldAmount, goldCounterTransform, goldIconPrefab, mainCanvas, 80f, 200f, 0.7f, 0.3f, 1.0f);
+        StopGoldEffect();
+        _goldBurst = UIAnimationHelper.RunBurstGoldEffect(this, rewardPopupGoldOriginTransform, goldAmount, goldCounterTransform, goldIconPrefab, mainCanvas, 80f, 200f, 0.7f, 0.3f, 1.0f);
+    }
+
+    public void StopGoldEffect()
+    {
+        if (_goldBurst is not { IsRunning: true })
+        {
+            return;
+        }
+
+        StopRoutine(_goldBurst);
+        _goldBurst = null;
+        Session?.IconPool?.ReturnAll();
     }
 
     public void PlayButtonSound(int index) =>

@@ -60,15 +60,36 @@ public sealed class StorageTests
               "half": 0.5,
               "big": 1e3,
               "name": "x", /* a string */
+              "off": false,
+              "on": true,
+              "zeroText": "0",
+              "halfText": "0.5",
+              "huge": 1e400,
+              "word": "on",
             }
             """);
 
         using var host = TestHost.Start(dataDir: dir);
 
-        Assert.Equal((0, 0, 7, 1000), (Preferences.GetInt("zero", 7), Preferences.GetInt("zeroPoint", 7), Preferences.GetInt("half", 7), Preferences.GetInt("big", 7)));
+        Assert.Equal((0, 0, 1000), (Preferences.GetInt("zero", 7), Preferences.GetInt("zeroPoint", 7), Preferences.GetInt("big", 7)));
         Assert.Equal((0f, 0f, 0.5f), (Preferences.GetFloat("zero", 7), Preferences.GetFloat("zeroPoint", 7), Preferences.GetFloat("half", 7)));
         Assert.Equal("x", Preferences.GetString("name"));
         Assert.Empty(host.Log.Warnings);
+
+        // What a value plainly says is read: false and "0" are off, true is on, "0.5" is a half.
+        Assert.Equal((0, 1, 0), (Preferences.GetInt("off", 7), Preferences.GetInt("on", 7), Preferences.GetInt("zeroText", 7)));
+        Assert.Equal((0f, 0.5f), (Preferences.GetFloat("off", 7), Preferences.GetFloat("halfText", 7)));
+        Assert.Empty(host.Log.Warnings);
+
+        // What says nothing plain gives the default and is told once a key, however often it is read.
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal((7, 7, 7), (Preferences.GetInt("half", 7), Preferences.GetInt("huge", 7), Preferences.GetInt("word", 7)));
+            Assert.Equal(7f, Preferences.GetFloat("huge", 7));
+            Assert.Equal("d", Preferences.GetString("zero", "d"));
+        }
+
+        Assert.Equal(["half", "huge", "word", "zero"], host.Log.Warnings.Select(w => w.Message.Split('\'')[1]).Order());
     }
 
     [Theory]
@@ -230,6 +251,30 @@ public sealed class StorageTests
         Assert.Equal(Path.GetFullPath("/tmp/a"), AppPaths.ResolvePersistentData("/tmp/a", "/tmp/b"));
         Assert.Equal(Path.GetFullPath("/tmp/b"), AppPaths.ResolvePersistentData(null, "/tmp/b"));
         Assert.EndsWith(AppPaths.AppFolderName, AppPaths.ResolvePersistentData(null, null), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/nowhere/siegeworks-no-such-home")]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void AppPaths_HomeThatIsNoFolder_UsesTheAccountsHome_NeverTheStartingFolder(string home)
+    {
+        var before = Environment.GetEnvironmentVariable("HOME");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            var account = PosixFiles.AccountHome();
+            Assert.False(string.IsNullOrEmpty(account), "the system names no home for this account");
+
+            Assert.Equal(Path.Combine(account, ".local", "share", AppPaths.AppFolderName), AppPaths.ResolvePersistentData(null, null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", before);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
     }
 
     [Fact]

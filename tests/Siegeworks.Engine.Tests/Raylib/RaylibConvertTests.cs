@@ -92,13 +92,15 @@ public sealed class RaylibConvertTests
     [Fact]
     public void Keys_EveryEngineKeyHasItsOwnRaylibKey()
     {
-        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+        // The mouse's right button travels as a key but is read from the mouse.
+        var keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.MouseRight).ToArray();
         Assert.Equal(keys.Length, RaylibConvert.KeyMap.Count);
         Assert.Equal(keys.Length, RaylibConvert.KeyMap.Select(k => k.Raylib).Distinct().Count());
         Assert.Equal(KeyboardKey.A, RaylibConvert.ToRaylib(Key.A));
         Assert.Equal(KeyboardKey.Nine, RaylibConvert.ToRaylib(Key.Alpha9));
         Assert.Equal(KeyboardKey.F11, RaylibConvert.ToRaylib(Key.F11));
         Assert.Equal(KeyboardKey.Null, RaylibConvert.ToRaylib(Key.None));
+        Assert.Equal(KeyboardKey.Null, RaylibConvert.ToRaylib(Key.MouseRight));
     }
 }
 

@@ -18,6 +18,7 @@ public sealed class FolderDependencyTests
         ["Scenes"],
         ["Shots"],
         ["Balance"],
+        ["Editor"],
         [FolderGraph.Root],
     ];
 

@@ -3,6 +3,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.Camera;
@@ -137,6 +138,55 @@ public sealed class CameraSwitcherTests
     }
 
     [Fact]
+    public void FlyingCamera_AcrossTheHandOverToTheMonster_MovesNoFurtherAFrameThanTheLaunchGlidesOwnStep()
+    {
+        using var match = MatchHost.Start();
+        SettledSwitcher(match);
+        var switcher = SceneObject.FindComponent<CameraSwitcher>()!;
+        var follow = switcher.vcamFlying!.GetComponent<CameraFollow>()!;
+        match.StartAiming();
+        var start = follow.FollowOffset;
+
+        match.Drag(0f, 0.75f);
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 2f));
+        var offsets = new List<Vector3> { follow.FollowOffset };
+        for (int i = 0; i < 80 && match.Game.CurrentState == GameState.Flying; i++)
+        {
+            match.Host.RunFrames(1);
+            offsets.Add(follow.FollowOffset);
+        }
+
+        // The launch glide runs 1 s, so each frame moves the offset a sixtieth of the way; the hand-over comes at 0.5 s.
+        float step = Vector3.Distance(start, match.Monster.initCamOffset) * Frame;
+        Assert.True(offsets.Count > 65, "the flight ended before the hand-over and the glide's end");
+        var jumps = offsets.Zip(offsets.Skip(1), Vector3.Distance).ToList();
+        Assert.True(jumps.Max() <= step * 1.05f, $"the offset jumped {jumps.Max():F2} m in a frame (the glide's step is {step:F2} m)");
+        Assert.Equal(match.Monster.initCamOffset, offsets[^1]);
+        Assert.Same(match.Monster.Transform, switcher.vcamFlying.Follow);
+    }
+
+    // The match asks for the hand-over half a second of game time into the flight, once, with no delay of its own.
+    [Fact]
+    public void Flight_HandsTheFlyingCameraToTheMonster_HalfASecondAfterTheLaunch()
+    {
+        using var match = MatchHost.Start();
+        var session = MatchSession.Current!;
+        var recorder = new HandOverRecorder(session.Get<IMatchCamera>()!);
+        session.Set<IMatchCamera>(recorder);
+        match.StartAiming();
+
+        match.Drag(0f, 0.75f);
+        Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 2f));
+        float launched = match.Time;
+        match.Host.RunSeconds(1f);
+
+        var (target, delay, at) = Assert.Single(recorder.HandOvers);
+        Assert.Same(match.Monster.Transform, target);
+        Assert.Equal(0f, delay);
+        Assert.InRange(at - launched, 0.5f - Frame, 0.5f + Frame);
+    }
+
+    [Fact]
     public void UpdateReadyCameraOffset_PullsOutsideZeroToOne_AreClamped()
     {
         using var match = MatchHost.Start();
@@ -192,4 +242,30 @@ public sealed class CameraSwitcherTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
+
+/// <summary>The director itself, with the hand-overs the match asks for and when.</summary>
+internal sealed class HandOverRecorder : IMatchCamera
+{
+    private readonly IMatchCamera _inner;
+
+    public HandOverRecorder(IMatchCamera inner) => _inner = inner;
+
+    public List<(Transform Target, float Delay, float At)> HandOvers { get; } = new();
+
+    public void SetProjectileTarget(Transform? newTarget) => _inner.SetProjectileTarget(newTarget);
+
+    public void SwitchCamera(GameState state) => _inner.SwitchCamera(state);
+
+    public void SetFlyingCameraOffset(Vector3 targetOffset, float duration) => _inner.SetFlyingCameraOffset(targetOffset, duration);
+
+    public void StartDelayedTracking(Transform target, float delay)
+    {
+        HandOvers.Add((target, delay, Time.TimeSinceStart));
+        _inner.StartDelayedTracking(target, delay);
+    }
+
+    public void PlayHomeIntro() => _inner.PlayHomeIntro();
+
+    public void PlayResetGameView() => _inner.PlayResetGameView();
 }

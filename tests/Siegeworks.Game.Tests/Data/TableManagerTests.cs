@@ -63,12 +63,14 @@ public sealed class TableManagerTests
 
     public static TheoryData<string, string> BadFiles() => new()
     {
-        { "missing", "Could not find file" },
+        { "missing", "there is no file" },
         { "empty", "character_table.bin is empty" },
         { "15 bytes", "is damaged or was written with another table key" },
         { "another key", "is damaged" },
         { "not gzip", "is damaged: it does not unpack" },
         { "not rows", "holds no valid rows" },
+        { "fifo", "not a file" },
+        { "giant", "more than" },
     };
 
     [Theory]
@@ -190,6 +192,9 @@ public sealed class TableManagerTests
                 break;
             case "not rows":
                 host.WriteTable(tableName, "{\"ID\":1}");
+                break;
+            case "fifo" or "giant":
+                FileFixtures.MakeSpecial(Path.Combine(host.Folder, tableName + ".bin"), kind);
                 break;
         }
     }

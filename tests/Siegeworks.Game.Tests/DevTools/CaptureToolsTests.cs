@@ -38,17 +38,23 @@ public sealed class CaptureToolsTests
     [InlineData(Key.Q)]
     [InlineData(Key.W)]
     [InlineData(Key.R)]
-    public void UpgradeKey_BuysOneLevelWithGold_AndNothingWithout(Key key)
+    public void UpgradeKey_BuysOneLevelWithGold_ShownOnItsPanelAtOnce_AndNothingWithout(Key key)
     {
         using var dev = DevHost.Start();
         var upgrades = UpgradeManager.Instance!;
         int Level() => key switch { Key.Q => upgrades.monsterLevel, Key.W => upgrades.bombLevel, _ => upgrades.rewardLevel };
+        var panel = upgrades.upgradeUIs.Single(p => p!.upgradeUIType == key switch { Key.Q => UpgradeUIType.Monster, Key.W => UpgradeUIType.Bomb, _ => UpgradeUIType.Reward })!;
         ResourceManager.Instance!.SetGold(1_000_000);
         int before = Level();
+        string priceBefore = panel.costText!.Text;
 
         dev.Tap(key);
         Assert.Equal(before + 1, Level());
         Assert.True(ResourceManager.Instance.Gold < 1_000_000);
+        Assert.Equal((before + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.levelText!.Text);
+        Assert.Equal(panel.GetNextCost(), panel.costText.Text);
+        Assert.NotEqual(priceBefore, panel.costText.Text);
+        Assert.Equal(before + 1, panel.gageDots.Count(d => d!.ActiveSelf));
 
         ResourceManager.Instance.SetGold(0);
         dev.Tap(key);

@@ -59,14 +59,20 @@ public sealed class SaveManagerTests
     {
         // stars missing: 0, the rest as stored
         { """{ "gold": 70, "monsterLevel": 3, "bombLevel": 2, "rewardLevel": 4, "currentStage": 9 }""", [70, 0, 3, 2, 4, 9], null },
-        // any order, any whitespace, unknown members ignored, 12.0 is 12
-        { "{\"currentStage\":5,\n\t\"extra\":[1,2],\"rewardLevel\":2,\"bombLevel\":3,\"monsterLevel\":4,\"stars\":12.0,\"gold\":-5}", [-5, 12, 4, 3, 2, 5], null },
+        // any order, any whitespace, unknown members passed over, 12.0 is 12
+        { "{\"currentStage\":5,\n\t\"extra\":[1,2],\"rewardLevel\":2,\"bombLevel\":3,\"monsterLevel\":4,\"stars\":12.0,\"gold\":5}", [5, 12, 4, 3, 2, 5], null },
+        // names in any case: "Gold" is the gold
+        { """{ "Gold": 5000, "STARS": 2, "monsterlevel": 2, "bombLevel": 1, "rewardLevel": 1, "CurrentStage": 4 }""", [5000, 2, 2, 1, 1, 4], null },
+        // gold and stars are never negative, the stage never below a reset's −1: each is rejected alone
+        { """{ "gold": -1, "stars": -1000000, "monsterLevel": 2, "bombLevel": 1, "rewardLevel": 1, "currentStage": 3 }""", [1000, 0, 2, 1, 1, 3], "'gold' holds -1, below 0; keeping 1000." },
+        { """{ "gold": 10, "stars": 1, "monsterLevel": 1, "bombLevel": 1, "rewardLevel": 1, "currentStage": -1 }""", [10, 1, 1, 1, 1, -1], null },
         // a bad value costs only that member: gold keeps what the game holds
         { """{ "gold": "lots", "stars": 7, "monsterLevel": 2, "bombLevel": 2, "rewardLevel": 2, "currentStage": 1 }""", [1000, 7, 2, 2, 2, 1], "'gold' holds \"lots\", not a whole number; keeping 1000." },
         // levels the tracks do not have: 0 from a missing member becomes 1, past the end becomes the last
         { """{ "gold": 10, "stars": 1, "bombLevel": 99, "rewardLevel": -2, "currentStage": 3 }""", [10, 1, 1, 20, 1, 3], "'bombLevel' 99 is outside 1..20; using 20." },
-        // a negative stage is stored as read and plays the first stage
-        { """{ "gold": 10, "stars": 1, "monsterLevel": 1, "bombLevel": 1, "rewardLevel": 1, "currentStage": -4 }""", [10, 1, 1, 1, 1, -4], null },
+        // a level written as 0 is rejected like -1, not taken for a missing member
+        { """{ "gold": 10, "stars": 1, "monsterLevel": 0, "bombLevel": 1, "rewardLevel": 1, "currentStage": 3 }""", [10, 1, 1, 1, 1, 3], "'monsterLevel' 0 is outside 1..20; using 1." },
+        { """{ "gold": 10, "stars": 1, "monsterLevel": 1, "bombLevel": 1, "rewardLevel": 1, "currentStage": -5 }""", [10, 1, 1, 1, 1, 0], "'currentStage' holds -5, below -1; keeping 0." },
     };
 
     [Theory]
@@ -86,6 +92,35 @@ public sealed class SaveManagerTests
         {
             Assert.True(host.Log.Contains(warning, LogLevel.Warning), string.Join("\n", host.Log.Entries.Select(e => e.Message)));
         }
+
+        // Whenever a value was rejected, the file as it was is kept beside the one rewritten.
+        var copy = StageTestHost.SavePath(dir) + ".damaged";
+        Assert.Equal(warning is not null, File.Exists(copy));
+        if (warning is not null)
+        {
+            Assert.Equal(text, File.ReadAllText(copy));
+        }
+    }
+
+    [Fact]
+    public void Rewrite_CarriesUnknownMembersThrough_AndWritesKnownOnesInTheirOwnCase()
+    {
+        var dir = StageTestHost.TempDir();
+        var path = StageTestHost.SavePath(dir);
+        File.WriteAllText(path, """{ "Gold": 5000, "stars": 2, "monsterLevel": 2, "bombLevel": 1, "rewardLevel": 1, "currentStage": 0, "pets": { "cat": [1, 2] }, "title": "Baron" }""");
+        using var host = StageTestHost.Start(dir);
+
+        ResourceManager.Instance!.AddStars(1);
+        SaveManager.Instance!.SaveGame();
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var names = saved.RootElement.EnumerateObject().Select(m => m.Name).ToArray();
+        Assert.Equal(["gold", "stars", "monsterLevel", "bombLevel", "rewardLevel", "currentStage", "pets", "title"], names);
+        Assert.Equal(5000, saved.RootElement.GetProperty("gold").GetInt32());
+        Assert.Equal(3, saved.RootElement.GetProperty("stars").GetInt32());
+        Assert.Equal("""{ "cat": [1, 2] }""", saved.RootElement.GetProperty("pets").GetRawText());
+        Assert.Equal("Baron", saved.RootElement.GetProperty("title").GetString());
+        Assert.False(File.Exists(path + ".damaged"));
     }
 
     [Theory]

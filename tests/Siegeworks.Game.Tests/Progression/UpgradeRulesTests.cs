@@ -103,16 +103,21 @@ public sealed class UpgradeRulesTests
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(5, 5)]
-    [InlineData(6, 1)]
-    [InlineData(13, 3)]
-    [InlineData(0, 0)]
-    public void Panel_Level_ShowsDotsInBlocksOfFive(int level, int shown)
+    [InlineData(1, 25, 1)]
+    [InlineData(5, 25, 5)]
+    [InlineData(6, 25, 6)]
+    [InlineData(24, 25, 24)]
+    [InlineData(25, 25, 25)]
+    [InlineData(0, 25, 0)]
+    [InlineData(40, 25, 25)]
+    [InlineData(6, 5, 1)]
+    [InlineData(24, 5, 4)]
+    [InlineData(25, 5, 5)]
+    public void Panel_Level_FillsTheGaugeWithTheShareOfTheTrackClimbed(int level, int segments, int shown)
     {
         using var match = MatchHost.Start();
         UpgradeManager.Instance!.rewardLevel = level;
-        var panel = Panel(UpgradeUIType.Reward, dots: 5);
+        var panel = Panel(UpgradeUIType.Reward, dots: segments);
 
         Assert.Equal(shown, panel.gageDots.Count(d => d!.ActiveSelf));
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.levelText!.Text);
@@ -218,6 +223,7 @@ public sealed class UpgradeRulesTests
         panel.costText = root.CreateChild("Cost").AddComponent<TextLabel>();
         panel.gageDots = Enumerable.Range(0, dots).Select(i => (SceneObject?)root.CreateChild($"Dot{i}")).ToArray();
         root.SetActive(true);
+        UpgradeManager.Instance!.upgradeUIs = [panel];
         panel.RefreshUI();
         return panel;
     }

@@ -203,20 +203,36 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void BgmSwitch_MutesTheRunningTrack_AndLogsIt()
+    public void BgmSwitch_MutesTheRunningTrack_LogsIt_AndStaysOffAtTheNextLaunch()
     {
-        using var host = new ServiceHost();
-        var manager = ServiceHost.CreateSoundManager();
-        manager.PlayBGM("SiegeMarch");
+        using var dataFolder = new TempFolder();
+        using (var host = new ServiceHost(dataDir: dataFolder.Path))
+        {
+            var manager = ServiceHost.CreateSoundManager();
+            manager.PlayBGM("SiegeMarch");
 
-        manager.SetBGMVolume(false);
+            manager.SetBGMVolume(false);
 
-        Assert.False(manager.IsBGMOn);
-        Assert.True(manager._BGMSource!.IsPlaying);
-        Assert.Equal(0f, host.Audio.Voices[0].Volume);
-        Assert.True(host.Log.Contains("isOn: False", LogLevel.Info));
-        manager.SetBGMVolume(true);
-        Assert.Equal(1f, host.Audio.Voices[0].Volume);
+            Assert.False(manager.IsBGMOn);
+            Assert.True(manager._BGMSource!.IsPlaying);
+            Assert.Equal(0f, host.Audio.Voices[0].Volume);
+            Assert.True(host.Log.Contains("isOn: False", LogLevel.Info));
+            Assert.Equal(0, Preferences.GetInt(SoundManager.BgmPreferenceKey, -1));
+        }
+
+        using (var next = new ServiceHost(dataDir: dataFolder.Path))
+        {
+            var manager = ServiceHost.CreateSoundManager();
+            manager.PlayBGM("SiegeMarch");
+            Assert.False(manager.IsBGMOn);
+            Assert.Equal(0f, next.Audio.Voices[0].Volume);
+
+            manager.SetBGMVolume(true);
+            Assert.Equal(SoundManager.MusicVolume, next.Audio.Voices[0].Volume);
+        }
+
+        using var third = new ServiceHost(dataDir: dataFolder.Path);
+        Assert.True(ServiceHost.CreateSoundManager().IsBGMOn);
     }
 
     [Theory]

@@ -160,7 +160,7 @@ public sealed class HudFlowTests
         Assert.Equal(2, upgrades.monsterLevel);
         Assert.Equal(gold - cost, resources.Gold);
         Assert.Equal("2", Text("MonsterUpgrade/Level").Text);
-        Assert.Equal(2, Enumerable.Range(0, 5).Count(i => Find($"MonsterUpgrade/Dot{i}/On").ActiveSelf));
+        Assert.Equal(2, Enumerable.Range(0, 25).Count(i => Find($"MonsterUpgrade/LevelGauge/Segment{i}/On").ActiveSelf));
         Assert.Equal((gold - cost).ToString(System.Globalization.CultureInfo.InvariantCulture), Text("GoldText").Text);
         Assert.Contains("\"monsterLevel\": 2", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
 

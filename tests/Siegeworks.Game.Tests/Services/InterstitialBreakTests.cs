@@ -1,0 +1,72 @@
+using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
+using Siegeworks.Game.Match;
+using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Services;
+using Siegeworks.Game.Shots;
+
+namespace Siegeworks.Game.Tests.Services;
+
+/// <summary>The automatic interstitial, once due, waits for a break in play and never takes a press that is under way.</summary>
+[Collection("Host")]
+public sealed class InterstitialBreakTests
+{
+    [Fact]
+    public void DueInterstitial_WaitsThroughAimingDraggingFlyingWaitingAndTheResult_AndOpensAtTheBreaks()
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = folder.Path });
+        host.LoadScene(SiegeworksGame.BootSceneIndex);
+        var shot = new ScriptedShot(host);
+        Assert.True(shot.WaitForSession(), "the game never opened");
+        var ads = SDKManager.Instance.AdMediation!;
+        var view = ((DesktopAdMediation)PlatformServices.AdMediation).View!;
+        var game = GameManager.Instance!;
+        var catapult = game.catapultController!;
+
+        // The intro's sweep is no break either.
+        ads.adsTime = AdMediationManager.AutoInterstitialSeconds + 1f;
+        host.RunFrames(30);
+        Assert.True(ads.interstitialDue && !view.IsShowing, "opened over the intro");
+
+        Assert.True(shot.ClickWhenShown(HudBuilder.StartButtonName));
+        Assert.True(shot.RunUntil(() => catapult.inputEnabled));
+        AssertWaits(host, view, "aiming", 90);
+
+        host.Input.PointerDown(shot.DragStart);
+        host.RunFrames(1);
+        host.Input.MovePointer(shot.DragStart + ScriptedShot.DragFor(catapult, 0f, 1f));
+        AssertWaits(host, view, "dragging", 120);
+        Assert.True(catapult.isDragging, "the aim was dropped");
+
+        host.Input.PointerUp();
+        Assert.True(shot.RunUntil(() => game.CurrentState == GameState.Flying));
+        AssertWaits(host, view, "flying", 20);
+        Assert.True(shot.RunUntil(() => game.CurrentState == GameState.Waiting));
+        AssertWaits(host, view, "waiting", 120);
+        Assert.True(shot.RunUntil(() => game.CurrentState == GameState.Result));
+        AssertWaits(host, view, "result before its tap", 90);
+
+        Assert.True(shot.ClickWhenShown(HudBuilder.ResultButtonName));
+        AssertWaits(host, view, "the coins' flight", 150);
+        Assert.True(shot.RunUntil(() => view.IsShowing), "never opened once the reward had landed");
+        Assert.False(ads.interstitialDue);
+
+        // The next one waits for the home view after Retry, a second clear of the tap.
+        shot.RunSeconds(HouseAdView.InterstitialSeconds + 0.1f);
+        view.Close();
+        ads.adsTime = AdMediationManager.AutoInterstitialSeconds + 1f;
+        Assert.True(shot.ClickWhenShown("RetryButton"));
+        Assert.True(shot.RunUntil(() => PlayBreaks.IsHomeView()), "never back at the home view");
+        Assert.True(shot.RunUntil(() => view.IsShowing), "never opened at the home view");
+    }
+
+    private static void AssertWaits(HeadlessHost host, HouseAdView view, string moment, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrames(1);
+            Assert.False(view.IsShowing, $"the interstitial opened while {moment}");
+        }
+    }
+}
