@@ -108,9 +108,15 @@ public sealed class ButtonNavigator : Behaviour
         int tab = GameKeys.TabStep;
         var step = GameKeys.StepDown + StickStep();
         bool confirm = GameKeys.ConfirmDown;
-        if (tab == 0 && step == Vector2.Zero && !confirm && !_shown)
+        if (tab == 0 && step == Vector2.Zero && !confirm)
         {
-            ring?.Hide();
+            // Nothing asked of the keys this frame: keep the frame on a focus that can still be used, cheaply.
+            if (_focus is not null && !(_focus.IsActiveAndEnabled && _focus.IsInteractable() && _focus.Transform.IsChildOf(root.Transform)))
+            {
+                _focus = null;
+            }
+
+            ShowRing();
             return;
         }
 

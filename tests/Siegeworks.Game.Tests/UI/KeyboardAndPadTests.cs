@@ -3,6 +3,7 @@ using System.Numerics;
 using Siegeworks.DevTools.Replays;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
@@ -52,6 +53,7 @@ public sealed class KeyboardAndPadTests
             Assert.True(catapult.isDragging && keyAim.PullAmount == 1f, $"holding Down for a second pulled {keyAim.PullAmount}");
             Assert.True(catapult._trajectorySim!.lineRenderer!.PositionCount > 1, "no flight path while aiming with the keys");
             Assert.Equal(GameState.Ready, game.CurrentState);
+            Assert.Contains("Space to fire", HintText(), StringComparison.Ordinal);
 
             input.TapKey(Key.Space);
             Assert.True(shot.RunUntil(() => game.CurrentState == GameState.Flying), "Space did not fire");
@@ -127,7 +129,7 @@ public sealed class KeyboardAndPadTests
     }
 
     [Fact]
-    public void Fire_WithNextToNoPull_KeepsTheAim_AndWithAPullLaunches_PadAAsSpace()
+    public void Fire_WithNextToNoPull_KeepsTheAim_BLetsGo_AndWithAPullAFires()
     {
         using var match = MatchHost.Start();
         match.StartAiming();
@@ -140,9 +142,20 @@ public sealed class KeyboardAndPadTests
         Assert.Equal(GameState.Ready, match.Game.CurrentState);
         Assert.True(match.Catapult.isDragging, "a fire with no pull dropped the aim");
 
+        // B lets go of the aim: back to rest, nothing fired.
+        input.KeyDown(Key.Down);
+        match.Host.RunSeconds(0.5f);
+        input.KeyUp(Key.Down);
+        input.TapPadButton(PadButton.B);
+        match.Host.RunFrames(2);
+        Assert.False(match.Catapult.isDragging, "B did not let go of the aim");
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+        Assert.Equal(0f, Angle(match.Catapult.Transform.LocalEulerAngles.Y - match.Catapult.baseYaw), 0.01f);
+
         input.MovePadStick(new Vector2(0f, -1f));
         match.Host.RunSeconds(0.8f);
         input.MovePadStick(Vector2.Zero);
+        Assert.Contains("A to fire", HintText(), StringComparison.Ordinal);
         input.TapPadButton(PadButton.A);
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f), "the pad's A did not fire");
         Assert.Equal(0.8f * match.Catapult.CurrentPower, match.Catapult.launchPower, 0.03f * match.Catapult.CurrentPower);
@@ -285,6 +298,8 @@ public sealed class KeyboardAndPadTests
     }
 
     private static float Angle(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+
+    private static string HintText() => SceneObject.Find("AimHint")!.GetComponentInChildren<TextLabel>()!.PlainText;
 
     private static ButtonNavigator Navigator() => SceneObject.FindComponent<ButtonNavigator>() ?? throw new InvalidOperationException("no navigator");
 }
