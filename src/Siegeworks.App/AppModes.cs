@@ -14,5 +14,6 @@ internal static class AppModes
         new ReplayMode(),
         new EditorMode(),
         new BalanceBuildingMode(),
+        new DesktopEntryMode(),
     };
 }

@@ -1,5 +1,6 @@
 using Siegeworks.Engine;
 using Siegeworks.Engine.Raylib;
+using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.App;
 
@@ -64,7 +65,12 @@ internal sealed record AppSettings
         Antialiasing = Msaa,
         Quality = Quality,
         FrameTracePath = FrameTracePath,
+        IconPixels = GameIcon.Paint(WindowIconSize),
+        IconSize = WindowIconSize,
     };
+
+    /// <summary>The window icon's side in pixels: the system scales it for the title bar and the task switcher.</summary>
+    private const int WindowIconSize = 64;
 
     /// <summary>
     /// Host settings for a run. Physics always solves in its repeatable order, so that every shot played can

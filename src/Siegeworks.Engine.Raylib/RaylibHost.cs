@@ -66,13 +66,16 @@ public sealed class RaylibHost
     /// </summary>
     public Func<IInputSource, IInputSource>? WrapInput { get; init; }
 
+    /// <summary>The one line a window that cannot open ends with.</summary>
+    public static string NoDisplayLine(string why) => $"Could not open a window: no display ({why}). Try xvfb-run -a, or --headless.";
+
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until closed; returns the exit code.</summary>
     public int Run(int startScene)
     {
-        if (DisplayProbe.Problem() is { } noDisplay)
+        // raylib's window setup crashes the process rather than failing when there is no display.
+        if ((DisplayProbe.Problem() ?? WindowLibraryStart.Start()) is { } noDisplay)
         {
-            // raylib's window setup crashes the process rather than failing when there is no display.
-            Console.Error.WriteLine($"Could not open a window: no display ({noDisplay}). Try xvfb-run -a, or --headless.");
+            Console.Error.WriteLine(NoDisplayLine(noDisplay));
             return 1;
         }
 
@@ -93,10 +96,11 @@ public sealed class RaylibHost
         RL.InitWindow(_window.Width, _window.Height, _window.Title);
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run -a).");
+            Console.Error.WriteLine(NoDisplayLine("the window could not be made on it"));
             return 1;
         }
 
+        SetIcon();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
         _fitNote = FitToWorkArea();
@@ -141,10 +145,15 @@ public sealed class RaylibHost
             Log.Info(_fitNote);
         }
 
+        if (_window.Quality is RenderQuality chosen)
+        {
+            host.ChooseGraphicsQualityForRun(chosen == RenderQuality.Fast ? GraphicsQuality.Fast : GraphicsQuality.High);
+        }
+
         using IWorldRenderer renderer = _window.BaselineRenderer
             ? new BaselineRenderer()
-            : new SceneRenderer(_window.Quality ?? (software ? RenderQuality.Fast : RenderQuality.High)) { ShadowUpdateInterval = software ? 2 : 1 };
-        var sceneRenderer = renderer as SceneRenderer;
+            : new QualitySwitch(QualitySwitch.Resolve(host.GraphicsQuality, software), software);
+        var sceneRenderer = renderer as QualitySwitch;
         host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         host.SetGraphicsPrepared(renderer.Prepared);
         if (_options.Scenes.Contains(startScene))
@@ -183,6 +192,7 @@ public sealed class RaylibHost
             }
 
             device.Poll();
+            sceneRenderer?.Follow(host.GraphicsQuality);
             var (count, frameTime) = pacer.Advance(delta);
             for (int i = 0; i < count && !host.QuitRequested; i++)
             {
@@ -276,6 +286,20 @@ public sealed class RaylibHost
         }
 
         return exitCode;
+    }
+
+    private unsafe void SetIcon()
+    {
+        if (_window.IconPixels is not { } pixels || _window.IconSize <= 0 || pixels.Length != _window.IconSize * _window.IconSize * 4)
+        {
+            return;
+        }
+
+        // GLFW copies the pixels: the array needs to stay put only for the call.
+        fixed (byte* data = pixels)
+        {
+            RL.SetWindowIcon(new Image { Data = data, Width = _window.IconSize, Height = _window.IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     private int ApplyTargetFrameRate(GameHost host, int applied)

@@ -54,6 +54,11 @@ public sealed class WindowOptions
     /// <summary>How much of the look to draw; null decides by the machine: on a GPU High, on a software rasteriser Fast.</summary>
     public RenderQuality? Quality { get; init; }
 
+    /// <summary>The window's icon: square RGBA pixels, rows from the top (<see cref="IconSize"/> a side); null keeps the system's.</summary>
+    public byte[]? IconPixels { get; init; }
+
+    public int IconSize { get; init; }
+
     /// <summary>Write every frame's time and state here as CSV when the window closes (<see cref="FrameTrace"/>); null writes none.</summary>
     public string? FrameTracePath { get; init; }
 }

@@ -14,6 +14,7 @@ internal static class Program
         SynthAudioCommand.Create,
         Buildings.BuildingCommand.Create,
         Tables.TablesCommand.Create,
+        Icon.IconCommand.Create,
     };
 
     private static int Main(string[] args)

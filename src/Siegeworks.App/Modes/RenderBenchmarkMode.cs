@@ -43,6 +43,12 @@ internal sealed class RenderBenchmarkMode : IAppMode
         }
 
         var reference = Measure(settings, count, frames, baseline: true, out _, out code);
+        if (code != 0 || reference.Any(p => !(p.CpuMs > 0 && p.Fps > 0)))
+        {
+            // Ratios to a reference that never drew would be noise (a zero CPU time gives 10¹⁰×).
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"siegeworks: --bench-render: the raylib reference window did not open or drew nothing (exit code {code}); there is nothing to compare the game's renderer with."));
+            return ExitCodes.Failure;
+        }
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"bricks {count}, window {settings.Window}, msaa {(settings.Msaa is bool m ? (m ? "on" : "off") : "auto")}, quality {stats.Quality}, instances {stats.Instances}, draw calls {stats.DrawCalls}, shadows {(stats.Shadows ? "on" : "off")}, {frames} frames a phase"));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
@@ -9,7 +8,8 @@ namespace Siegeworks.DevTools.Replays;
 /// <summary>
 /// Keeps the input of every frame since the game scene opened and saves a replay after each shot: when its
 /// reward arrives, or, for a shot that paid nothing, when the player leaves the result. Files go to
-/// replays/shot-0001.json, shot-0002.json, … in the persistent data folder.
+/// replays/shot-0001.json, shot-0002.json, … in the persistent data folder, the oldest going once the folder
+/// passes its budget (<see cref="ReplayBudget"/>).
 /// </summary>
 public sealed class ShotReplayRecorder : IFrameSystem
 {
@@ -155,28 +155,17 @@ public sealed class ShotReplayRecorder : IFrameSystem
 
         try
         {
-            var path = NextFile(_folder!);
+            Directory.CreateDirectory(_folder!);
+            var path = ReplayBudget.NextFile(_folder!);
             AtomicFile.WriteAllText(path, ShotReplayFile.Write(replay));
             LastFile = path;
+            ReplayBudget.Prune(_folder!);
             Log.Info($"[Replay] shot saved to {path}: {outcome}");
             Console.WriteLine($"replay saved: {path} ({outcome})");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"[Replay] could not save the shot: {ex.Message}");
-        }
-    }
-
-    private static string NextFile(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        for (int n = 1; ; n++)
-        {
-            var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"shot-{n:D4}.json"));
-            if (!File.Exists(path))
-            {
-                return path;
-            }
         }
     }
 

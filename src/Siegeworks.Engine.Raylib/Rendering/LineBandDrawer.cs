@@ -5,24 +5,60 @@ namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
 /// Draws each <see cref="LineRenderer"/> as a band that always faces the camera, with soft edges and a dark
-/// rim so that a pale trajectory still reads against a pale ground. Uses raylib's immediate mode under the
-/// frame's 3D matrices.
+/// rim so that a pale trajectory still reads against a pale ground, or as a row of outlined beads that face
+/// the camera. Uses raylib's immediate mode under the frame's 3D matrices; the caller sets the depth test for
+/// the lines drawn on top and for the others.
 /// </summary>
 internal sealed class LineBandDrawer
 {
     private const int Triangles = 0x0004;
+
+    /// <summary>Sides of a bead's outline: round at the sizes a bead is drawn.</summary>
+    private const int BeadSides = 20;
+
+    /// <summary>Pixels over which a bead's edge fades out, in place of multisampling.</summary>
+    private const float BeadFeatherPixels = 1.25f;
     private readonly List<Vector3> _points = new();
     private readonly List<float> _distance = new();
 
     public int LinesDrawn { get; private set; }
 
-    /// <summary>Whether any line would be drawn.</summary>
-    public static bool AnyVisible()
+    /// <summary>Whether a line's picture changes with the clock (its dashes drift), so no two frames with it are alike.</summary>
+    public static bool Moves(LineRenderer line) => line.Style == LineStyle.Band && line.DashLength > 0f;
+
+    /// <summary>Adds what every still line draws to a picture's fingerprint.</summary>
+    public static void AddStillLines(ref FrameHash hash)
     {
         var lines = RenderView.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
-            if (lines[i].IsActiveAndEnabled && lines[i].PositionCount >= 2)
+            var line = lines[i];
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2 || Moves(line))
+            {
+                continue;
+            }
+
+            hash.Add((int)line.Style);
+            hash.Add(line.DrawOnTop ? 1 : 0);
+            hash.Add(new Vector4(line.StartWidth, line.EndWidth, line.OutlineWidth, line.WidthInScreenHeights ? 1f : 0f));
+            hash.Add(line.BeadEvery);
+            hash.Add(line.StartColor);
+            hash.Add(line.EndColor);
+            hash.Add(line.OutlineColor);
+            for (int k = 0; k < line.PositionCount; k++)
+            {
+                hash.Add(WorldPoint(line, k));
+            }
+        }
+    }
+
+    /// <summary>Whether any visible line changes with the clock.</summary>
+    public static bool AnyMoving()
+    {
+        var lines = RenderView.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].IsActiveAndEnabled && lines[i].PositionCount >= 2 && Moves(lines[i]))
             {
                 return true;
             }
@@ -31,18 +67,112 @@ internal sealed class LineBandDrawer
         return false;
     }
 
-    public void DrawAll(Vector3 cameraPositionRaylib, float time)
+    /// <summary>
+    /// Draws the lines of one layer: those on top or the others. <paramref name="heightScale"/> is the projection's
+    /// vertical scale (1 / tan of half the field of view), <paramref name="heightPixels"/> the target's height.
+    /// </summary>
+    public void DrawAll(Vector3 cameraPositionRaylib, float time, bool onTop, float heightScale, int heightPixels)
     {
-        LinesDrawn = 0;
+        if (!onTop)
+        {
+            LinesDrawn = 0;
+        }
+
         var lines = RenderView.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (line.IsActiveAndEnabled && line.PositionCount >= 2)
+            if (line.IsActiveAndEnabled && line.PositionCount >= 2 && line.DrawOnTop == onTop)
             {
-                Draw(line, cameraPositionRaylib, time);
+                if (line.Style == LineStyle.Beads)
+                {
+                    DrawBeads(line, cameraPositionRaylib, heightScale, heightPixels);
+                }
+                else
+                {
+                    Draw(line, cameraPositionRaylib, time);
+                }
+
                 LinesDrawn++;
             }
+        }
+    }
+
+    // The outlines of every bead first, then the faces, so the row reads as one outlined path; from the far end
+    // back, so the nearer, larger beads lie over the ones after them.
+    private void DrawBeads(LineRenderer line, Vector3 camera, float heightScale, int heightPixels)
+    {
+        _points.Clear();
+        for (int k = 0; k < line.PositionCount; k += line.BeadEvery)
+        {
+            _points.Add(RaylibConvert.ToRaylib(WorldPoint(line, k)));
+        }
+
+        int n = _points.Count;
+        float scale = Math.Max(heightScale, 1e-4f);
+        float pixel = 2f / (scale * Math.Max(1, heightPixels));
+        Rlgl.CheckRenderBatchLimit(n * BeadSides * 2 * 9);
+        Rlgl.Begin(Triangles);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool outline = pass == 0;
+            if (outline && line.OutlineWidth <= 0f)
+            {
+                continue;
+            }
+
+            for (int i = n - 1; i >= 0; i--)
+            {
+                var p = _points[i];
+                float t = n > 1 ? i / (float)(n - 1) : 0f;
+                float diameter = line.StartWidth + ((line.EndWidth - line.StartWidth) * t);
+                var color = Color.Lerp(line.StartColor, line.EndColor, t);
+                float distance = Vector3.Distance(camera, p);
+                float radius = line.WidthInScreenHeights ? diameter * distance / scale : diameter * 0.5f;
+                float feather = BeadFeatherPixels * pixel * distance;
+                if (outline)
+                {
+                    Disc(p, camera, radius, feather, line.OutlineColor.WithAlpha(line.OutlineColor.A * color.A));
+                }
+                else
+                {
+                    float ring = Math.Clamp(line.OutlineWidth, 0f, 0.45f) * 2f * radius;
+                    Disc(p, camera, radius - ring, feather, color);
+                }
+            }
+        }
+
+        Rlgl.End();
+    }
+
+    private static Vector3 WorldPoint(LineRenderer line, int index) =>
+        line.UseWorldSpace ? line.GetPosition(index) : line.Transform.TransformPoint(line.GetPosition(index));
+
+    // A disc facing the camera: solid to its radius, fading to nothing over the feather beyond it.
+    private static void Disc(Vector3 centre, Vector3 camera, float radius, float feather, Color color)
+    {
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        var toCamera = camera - centre;
+        toCamera = toCamera.LengthSquared() > 1e-10f ? Vector3.Normalize(toCamera) : Vector3.UnitZ;
+        var right = Vector3.Cross(Vector3.UnitY, toCamera);
+        right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var up = Vector3.Cross(toCamera, right);
+        var clear = color.WithAlpha(0f);
+        float outer = radius + feather;
+        for (int k = 0; k < BeadSides; k++)
+        {
+            float a0 = k * MathF.Tau / BeadSides;
+            float a1 = (k + 1) * MathF.Tau / BeadSides;
+            var d0 = (right * MathF.Cos(a0)) + (up * MathF.Sin(a0));
+            var d1 = (right * MathF.Cos(a1)) + (up * MathF.Sin(a1));
+            Vertex(centre, color);
+            Vertex(centre + (d0 * radius), color);
+            Vertex(centre + (d1 * radius), color);
+            Quad(centre + (d0 * radius), centre + (d0 * outer), centre + (d1 * outer), centre + (d1 * radius), color, clear, clear, color);
         }
     }
 

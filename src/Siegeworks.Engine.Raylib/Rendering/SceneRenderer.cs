@@ -206,8 +206,10 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
             hash.Add(++_waitedFrames);
         }
 
-        // Lines scroll their pattern with the clock: a frame with a line in it is never the same as the last.
-        bool lines = LineBandDrawer.AnyVisible();
+        // Dashed lines scroll their pattern with the clock: a frame with one in it is never the same as the last.
+        // Other lines are part of the picture as they stand.
+        LineBandDrawer.AddStillLines(ref hash);
+        bool lines = LineBandDrawer.AnyMoving();
         if (lines)
         {
             hash.Add(++_lineFrames);
@@ -317,7 +319,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
         var inverse = Matrix4x4.Invert(viewProjection, out var inv) ? inv : Matrix4x4.Identity;
         DrawSky(inverse, cameraGl, sunDirection, sunColor);
         DrawTransparent();
-        DrawLines(viewMatrix, projection, cameraGl);
+        DrawLines(viewMatrix, projection, cameraGl, height);
         RestoreState();
         EndStretch(scaled, screenWidth, screenHeight);
 

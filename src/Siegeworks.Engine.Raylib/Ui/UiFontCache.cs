@@ -210,7 +210,7 @@ internal sealed unsafe class UiFontCache : IDisposable
         _fontRead = true;
         try
         {
-            var bytes = File.ReadAllBytes(ContentFiles.PathOf(UIFonts.DefaultFontFile));
+            var bytes = UserFile.ReadBytesOrThrow(ContentFiles.PathOf(UIFonts.DefaultFontFile), ContentFiles.MaxFileBytes);
             if (bytes.Length == 0)
             {
                 throw new InvalidDataException("the file is empty");

@@ -157,7 +157,7 @@ public sealed class AssetCatalog
         AudioCatalogManifest? manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<AudioCatalogManifest>(File.ReadAllText(path), ContentFiles.JsonOptions);
+            manifest = JsonSerializer.Deserialize<AudioCatalogManifest>(UserFile.ReadTextOrThrow(path, ContentFiles.MaxFileBytes), ContentFiles.JsonOptions);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -15,8 +15,8 @@ public static class WavFile
 
     public static AudioClip Read(string path, string? name = null)
     {
-        using var stream = File.OpenRead(path);
-        return Read(stream, name ?? Path.GetFileNameWithoutExtension(path));
+        var bytes = UserFile.ReadBytesOrThrow(path, ContentFiles.MaxFileBytes);
+        return Decode(bytes, name ?? Path.GetFileNameWithoutExtension(path));
     }
 
     /// <summary>Decodes a whole WAVE stream; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>

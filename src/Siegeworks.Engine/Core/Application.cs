@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Siegeworks.Engine;
 
-/// <summary>The running application: version, frame-rate target, quitting, focus.</summary>
+/// <summary>The running application: version, frame-rate target, drawing quality, quitting, focus.</summary>
 public static class Application
 {
     private const int ShortRevisionLength = 7;
@@ -57,6 +57,19 @@ public static class Application
         get => State.TargetFrameRate;
         set => State.TargetFrameRate = value;
     }
+
+    /// <summary>
+    /// The drawing quality the window uses; setting it asks the window to draw at that quality from its next frame
+    /// (a host without a window only keeps the value).
+    /// </summary>
+    public static GraphicsQuality GraphicsQuality
+    {
+        get => State.GraphicsQuality;
+        set => State.GraphicsQuality = value;
+    }
+
+    /// <summary>Whether the command line chose the drawing quality for this run, over the player's stored choice.</summary>
+    public static bool GraphicsQualityChosenForRun => State.GraphicsQualityChosenForRun;
 
     public static bool IsFocused => State.IsFocused;
 

@@ -7,6 +7,10 @@ internal sealed class ApplicationState
 
     public bool IsDevelopmentBuild { get; set; }
 
+    public GraphicsQuality GraphicsQuality { get; set; }
+
+    public bool GraphicsQualityChosenForRun { get; set; }
+
     public bool QuitRequested { get; set; }
 
     public bool IsFocused { get; set; } = true;

@@ -155,6 +155,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Bodies the physics moved in the last step (0 with no physics).</summary>
     public int AwakeBodyCount => PhysicsWorld.Existing(_world)?.AwakeBodyCount ?? 0;
 
+    /// <summary>The drawing quality the game asks for now (<see cref="Application.GraphicsQuality"/>).</summary>
+    public GraphicsQuality GraphicsQuality => _world.Application.GraphicsQuality;
+
+    /// <summary>The command line chose the drawing quality for this run: the game keeps it over its stored choice.</summary>
+    public void ChooseGraphicsQualityForRun(GraphicsQuality quality)
+    {
+        _world.Application.GraphicsQuality = quality;
+        _world.Application.GraphicsQualityChosenForRun = true;
+    }
+
     /// <summary>The host put the last frame on screen (<see cref="Application.FramesShown"/>).</summary>
     public void FrameShown() => _world.Application.FramesShown++;
 

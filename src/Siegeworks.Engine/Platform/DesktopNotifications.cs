@@ -4,8 +4,10 @@ namespace Siegeworks.Engine.Platform;
 /// Local notifications on a desktop: the schedule is kept in <see cref="NotificationSchedule.FileName"/> in
 /// the persistent folder, and a message that falls due while the game runs appears as a toast in the
 /// window (and through the desktop's notification command where there is one: notify-send on Linux with
-/// a session bus, osascript on macOS). A message that fell due while the game was closed shows at the
-/// next start. Desktops hold every permission.
+/// a session bus, osascript on macOS). A phone shows a message at its time with the app closed; a desktop
+/// has no such scheduler, so a message that fell due while the game was closed is taken out of the schedule
+/// when it is first read and shows once at the start: the start-up's cancel-all clears what is still
+/// pending, not these. Desktops hold every permission.
 /// </summary>
 public sealed class DesktopNotifications : ILocalNotifications
 {
@@ -15,8 +17,12 @@ public sealed class DesktopNotifications : ILocalNotifications
     private readonly string? _schedulePath;
     private readonly bool _useSystemCommand;
     private readonly Dictionary<string, NotificationChannel> _channels = new(StringComparer.Ordinal);
+    private readonly List<ScheduledNotification> _missed = new();
     private NotificationSchedule? _schedule;
     private NotificationToasts? _toasts;
+
+    // The --test-notification message: a tool's, not the app's, so no cancel-all takes it.
+    private ScheduledNotification? _test;
 
     /// <summary>The game's service: the schedule in the persistent folder, the desktop's command where there is one.</summary>
     public DesktopNotifications()
@@ -31,7 +37,7 @@ public sealed class DesktopNotifications : ILocalNotifications
         _useSystemCommand = useSystemCommand;
     }
 
-    /// <summary>Seconds from start to a test message (<c>--test-notification</c>); taken by the first schedule read.</summary>
+    /// <summary>Seconds from start to a test message (<c>--test-notification</c>), shown in any launch; taken by the first schedule read.</summary>
     public static int? TestNotificationSeconds { get; set; }
 
     public int? ApiLevel => DesktopApiLevel;
@@ -78,6 +84,7 @@ public sealed class DesktopNotifications : ILocalNotifications
     public void Cancel(int id)
     {
         Schedule.Remove(id);
+        _missed.RemoveAll(e => e.Id == id);
         if (_toasts is { IsAlive: true } toasts)
         {
             toasts.Dismiss(id);
@@ -93,10 +100,26 @@ public sealed class DesktopNotifications : ILocalNotifications
         }
     }
 
-    /// <summary>Shows every message due at <paramref name="now"/> and takes it out of the schedule.</summary>
+    /// <summary>Shows every message due at <paramref name="now"/> and takes it out of the schedule; first those that fell due while the game was closed.</summary>
     public IReadOnlyList<ScheduledNotification> DeliverDue(DateTimeOffset now)
     {
+        // The first read of the schedule is what sets the missed ones aside.
         var due = Schedule.TakeDue(now);
+        bool testDue = _test is { } test && test.Notification.FireTime <= now;
+        if (_missed.Count > 0 || testDue)
+        {
+            var all = new List<ScheduledNotification>(_missed);
+            _missed.Clear();
+            all.AddRange(due);
+            if (testDue)
+            {
+                all.Add(_test!);
+                _test = null;
+            }
+
+            due = all;
+        }
+
         for (int i = 0; i < due.Count; i++)
         {
             var entry = due[i];
@@ -114,10 +137,18 @@ public sealed class DesktopNotifications : ILocalNotifications
     private NotificationSchedule LoadSchedule()
     {
         var schedule = NotificationSchedule.Load(_schedulePath ?? Path.Combine(AppPaths.PersistentData, NotificationSchedule.FileName));
+        _missed.AddRange(schedule.TakeDue(WallClock.Now));
+        if (_missed.Count > 0)
+        {
+            Log.Info($"[Notifications] {_missed.Count} message(s) fell due while the game was closed; they show now.");
+        }
+
         if (TestNotificationSeconds is int seconds)
         {
             TestNotificationSeconds = null;
-            schedule.Add(new LocalNotification("Test notification", "Notifications reach this window.", "", "", WallClock.Now.AddSeconds(seconds)), "desktop-test");
+
+            // Identifier 0 is never handed out by the schedule.
+            _test = new ScheduledNotification(0, "desktop-test", new LocalNotification("Test notification", "Notifications reach this window.", "", "", WallClock.Now.AddSeconds(seconds)));
             Log.Info($"[Notifications] A test notification is due in {seconds} s.");
         }
 

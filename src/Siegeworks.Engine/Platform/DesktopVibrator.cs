@@ -119,5 +119,6 @@ public sealed class DesktopVibrator : IVibrator
         return (-1f, BatteryStatus.Unknown);
     }
 
-    private static string? ReadLine(string path) => File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+    // sysfs files are one short line; the checked read never waits on anything else put there.
+    private static string? ReadLine(string path) => UserFile.ReadText(path, 4096) is { Status: UserFileStatus.Read } read ? read.Text.Trim() : null;
 }

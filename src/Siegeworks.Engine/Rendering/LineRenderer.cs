@@ -3,13 +3,16 @@ using System.Numerics;
 namespace Siegeworks.Engine;
 
 /// <summary>
-/// An ordered list of points drawn as a smooth band that faces the camera, such as the trajectory preview.
-/// Width and colour run from the start to the end of the line.
+/// An ordered list of points drawn as a smooth band that faces the camera, or as a row of round beads, one on
+/// each point (<see cref="LineStyle.Beads"/>), such as the trajectory preview. Width and colour run from the start
+/// to the end of the line.
 /// </summary>
 public sealed class LineRenderer : Behaviour
 {
     [Copied]
     private readonly List<Vector3> _positions = new();
+
+    private int _beadEvery = 1;
 
     public float StartWidth { get; set; } = 0.15f;
 
@@ -24,6 +27,31 @@ public sealed class LineRenderer : Behaviour
 
     /// <summary>Length in metres of the dashes; 0 draws a solid band.</summary>
     public float DashLength { get; set; }
+
+    /// <summary>A band, or one bead on each point.</summary>
+    public LineStyle Style { get; set; } = LineStyle.Band;
+
+    /// <summary>
+    /// Beads only: the widths are the beads' diameters as a share of the window's height, not metres, so a bead
+    /// keeps its size on screen at any distance and window size.
+    /// </summary>
+    public bool WidthInScreenHeights { get; set; }
+
+    /// <summary>Drawn over every solid, never hidden by what stands between it and the camera (a guide for the eye).</summary>
+    public bool DrawOnTop { get; set; }
+
+    /// <summary>Beads only: a bead on every n-th point, from the first; the points between draw nothing.</summary>
+    public int BeadEvery
+    {
+        get => _beadEvery;
+        set => _beadEvery = Math.Max(1, value);
+    }
+
+    /// <summary>Beads only: the ring drawn round each bead so it stands out on any ground; its alpha follows the bead's.</summary>
+    public Color OutlineColor { get; set; } = new(0.1f, 0.07f, 0.05f, 1f);
+
+    /// <summary>Beads only: the ring's width as a share of the bead's diameter; 0 draws no ring.</summary>
+    public float OutlineWidth { get; set; }
 
     /// <summary>Sets both widths.</summary>
     public float Width

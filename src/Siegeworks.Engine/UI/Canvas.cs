@@ -23,6 +23,12 @@ public sealed class Canvas : Behaviour
     /// <summary>The scale used by <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The player's interface size: multiplies the scale factor the mode gives (1 as built), so every part of
+    /// the canvas grows or shrinks together while its anchors keep it to the window's edges.
+    /// </summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     /// <summary>Higher orders draw on top of lower ones and are hit first.</summary>
     public int SortingOrder { get; set; }
 
@@ -73,6 +79,8 @@ public sealed class Canvas : Behaviour
             CanvasScaleMode.ConstantPixelSize => ConstantScale,
             _ => MathF.Exp(float.Lerp(MathF.Log(byWidth), MathF.Log(byHeight), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
         };
+        float interfaceScale = float.IsFinite(InterfaceScale) && InterfaceScale > 0f ? InterfaceScale : 1f;
+        scale *= interfaceScale;
         return float.IsFinite(scale) && scale > 0 ? scale : 1f;
     }
 

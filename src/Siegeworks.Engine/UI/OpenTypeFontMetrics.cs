@@ -46,7 +46,7 @@ public sealed class OpenTypeFontMetrics : IFontMetrics
     public float Descent { get; }
 
     /// <summary>Reads a font file; throws <see cref="InvalidDataException"/> when it is not a usable font.</summary>
-    public static OpenTypeFontMetrics Load(string path) => FromBytes(File.ReadAllBytes(path));
+    public static OpenTypeFontMetrics Load(string path) => FromBytes(UserFile.ReadBytesOrThrow(path, ContentFiles.MaxFileBytes));
 
     public static OpenTypeFontMetrics FromBytes(byte[] data)
     {

@@ -57,6 +57,9 @@ public sealed class LanguageManager : Behaviour, IManager
     /// <summary>Whether a pack has been read.</summary>
     public bool HasPack => localizedTexts is not null;
 
+    /// <summary>The codes a language can be set to: those the pack lists, or the game's own without a pack (or a list).</summary>
+    public IReadOnlyList<string> AvailableLanguages { get; private set; } = SupportedLanguages;
+
     /// <summary>The code of a language name ("Korean" → "ko", "Japanese" → "jp", anything else "en").</summary>
     public static string CodeOf(string? languageName) => languageName switch
     {
@@ -118,16 +121,23 @@ public sealed class LanguageManager : Behaviour, IManager
         }
 
         localizedTexts = texts;
+        AvailableLanguages = pack.languages is { Length: > 0 } listed ? listed.Where(static c => !string.IsNullOrEmpty(c)).ToArray() : SupportedLanguages;
         Log.Info("Localized texts loaded successfully.");
         return true;
     }
 
-    /// <summary>Changes the language, keeps the choice for the next runs, and tells every label. Any non-empty code is taken.</summary>
+    /// <summary>Changes the language, keeps the choice for the next runs, and tells every label. Only a code of <see cref="AvailableLanguages"/> is taken.</summary>
     public void SetLanguage(string? language)
     {
         if (string.IsNullOrEmpty(language))
         {
             Log.Error("Invalid language code.");
+            return;
+        }
+
+        if (!IsAvailable(language))
+        {
+            Log.Warning($"The language pack has no \"{language}\" ({string.Join(", ", AvailableLanguages)}); the language stays {currentLanguage}.");
             return;
         }
 
@@ -193,8 +203,10 @@ public sealed class LanguageManager : Behaviour, IManager
         }
 
         DetectSystemLanguage();
-        ApplyChosenLanguage();
+
+        // The pack first: it says which of the stored and asked-for codes can be used.
         LoadLocalizedTexts(packFile ?? PackPath);
+        ApplyChosenLanguage();
     }
 
     protected override void OnDestroy()
@@ -205,16 +217,31 @@ public sealed class LanguageManager : Behaviour, IManager
     private void ApplyChosenLanguage()
     {
         var stored = Preferences.GetString(PreferenceKey, "");
-        if (stored.Length > 0)
+        if (stored.Length > 0 && IsAvailable(stored))
         {
             currentLanguage = stored;
             Log.Info("Language from the settings: " + stored);
         }
+        else if (stored.Length > 0)
+        {
+            // A choice the pack cannot show (an old pack's, an edited file's) must not stick: the device's language holds.
+            Log.Warning($"The stored language \"{stored}\" is not in the language pack; it is dropped and {currentLanguage} is used.");
+            Preferences.DeleteKey(PreferenceKey);
+        }
 
         if (!string.IsNullOrEmpty(RunLanguage))
         {
-            currentLanguage = RunLanguage;
-            Log.Info("Language from the command line: " + RunLanguage);
+            if (IsAvailable(RunLanguage))
+            {
+                currentLanguage = RunLanguage;
+                Log.Info("Language from the command line: " + RunLanguage);
+            }
+            else
+            {
+                Log.Warning($"The language pack has no \"{RunLanguage}\" asked for on the command line; {currentLanguage} is used.");
+            }
         }
     }
+
+    private bool IsAvailable(string code) => AvailableLanguages.Contains(code, StringComparer.Ordinal);
 }

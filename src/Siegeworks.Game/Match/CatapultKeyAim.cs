@@ -5,8 +5,8 @@ namespace Siegeworks.Game.Match;
 
 /// <summary>
 /// Aiming without the pointer: held turn keys (or the stick) turn the catapult, holding the pull key draws the
-/// spoon back (a full pull in <see cref="SecondsToFullPull"/>), the opposite key lets it forward, and confirm
-/// fires. The aim goes through the catapult's held aim, so the preview, the swing and the shot are the pointer's.
+/// spoon back (a full pull in <see cref="SecondsToFullPull"/>), the opposite key lets it forward, confirm
+/// fires and the pad's B lets go without firing. The aim goes through the catapult's held aim, so the preview, the swing and the shot are the pointer's.
 /// </summary>
 public sealed class CatapultKeyAim : MatchBehaviour
 {
@@ -52,6 +52,15 @@ public sealed class CatapultKeyAim : MatchBehaviour
 
         if (blocked?.Invoke() == true)
         {
+            return;
+        }
+
+        // The pad's B lets go of the aim without firing: the spoon and the heading go back to rest.
+        if (_aiming && GameKeys.BackDown)
+        {
+            aim.HoldAim(aim.PointerTravelFor(0f, 0f));
+            aim.ReleaseHeldAim();
+            Forget();
             return;
         }
 

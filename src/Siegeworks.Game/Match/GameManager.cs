@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Siegeworks.Engine;
@@ -8,9 +7,11 @@ using Siegeworks.Game.Services;
 namespace Siegeworks.Game.Match;
 
 /// <summary>
-/// The hub of play: owns the match state, keeps the registry of the current building's bricks and the
-/// destruction ratio, resets monster, catapult and bomb between shots, sequences the end of a shot and
-/// runs the flows to the next stage, the same stage again and back to the start view.
+/// The face of play: the match's operations, each handed to the collaborator that does it. The state and its
+/// timed waits are the <see cref="MatchStateMachine"/>'s, the current building's bricks the
+/// <see cref="BrickRegistry"/>'s, the payout after a result the <see cref="RewardSequence"/>'s and the flows
+/// between rounds the <see cref="StageFlows"/>'. The manager itself resets monster, catapult and bomb and
+/// decides what a result pays.
 /// </summary>
 public sealed class GameManager : MatchBehaviour
 {
@@ -45,9 +46,23 @@ public sealed class GameManager : MatchBehaviour
     /// </summary>
     public float playAreaHalfSize = float.PositiveInfinity;
 
-    public HashSet<BreakableBrick> destroyedBricks = new();
+    private readonly BrickRegistry _bricks = new();
+    private readonly RewardSequence _reward;
+    private readonly MatchStateMachine _states;
+    private readonly StageFlows _flows;
 
-    public List<BreakableBrick> allBricks = new();
+    public GameManager()
+    {
+        _reward = new RewardSequence(this, () => Session);
+        _states = new MatchStateMachine(this, () => Session, _bricks, _reward);
+        _flows = new StageFlows(this, () => Session, _bricks);
+    }
+
+    /// <summary>The bricks broken at least once this round.</summary>
+    public IReadOnlySet<BreakableBrick> destroyedBricks => _bricks.Broken;
+
+    /// <summary>The current building's bricks.</summary>
+    public IReadOnlyList<BreakableBrick> allBricks => _bricks.All;
 
     public Transform? monsterSpawnPoint
     {
@@ -63,20 +78,10 @@ public sealed class GameManager : MatchBehaviour
 
     public Animator? monsterAnimator;
 
-    // Waits that belong to one shot; a reset must not let them act on the next one.
-    private Routine? _delayedFollow;
-    private Routine? _afterExplosion;
-    private Routine? _reward;
-    private bool _resultAsked;
-
-    // Membership of allBricks in constant time: a 2,000-brick building registers every brick twice
-    // (enable and first frame), and a list scan each time costs a visible stutter.
-    private readonly HashSet<BreakableBrick> _registered = new();
-
-    public GameState CurrentState { get; private set; } = GameState.Home;
+    public GameState CurrentState => _states.Current;
 
     /// <summary>In Result, once the reward has been paid and its coins have reached the counter.</summary>
-    public bool RewardLanded { get; private set; }
+    public bool RewardLanded => _reward.Landed;
 
     public SceneObject? GetMonster() => monsterInstance;
 
@@ -105,42 +110,7 @@ public sealed class GameManager : MatchBehaviour
     /// <summary>The stage gold times the boost, held at the largest whole number rather than wrapping.</summary>
     public static int BoostedGold(int gold, int boost) => (int)Math.Clamp((long)gold * boost, int.MinValue, int.MaxValue);
 
-    public void SetState(GameState state, Transform? camTarget)
-    {
-        CurrentState = state;
-        RewardLanded = false;
-        if (cameraSwitcher is not null)
-        {
-            cameraSwitcher.SetProjectileTarget(camTarget);
-            cameraSwitcher.SwitchCamera(state);
-        }
-
-        Hud?.ToggleOnlyPopupGroup(state);
-        switch (state)
-        {
-            case GameState.Home:
-                Hud?.SetDestructionSliderVisible(false);
-                Session?.Upgrades?.UpdateAllUpgradeUI();
-                break;
-            case GameState.Ready:
-                CleanUpInvalidBricks();
-                Hud?.UpdateDestructionSlider(GetDestructionRatio());
-                catapultController?.EnableInputAfterDelay(1.0f);
-                break;
-            case GameState.Flying:
-                Hud?.SetDestructionSliderVisible(true);
-                Hud?.UpdateDestructionSlider(GetDestructionRatio());
-                StopRoutine(_delayedFollow);
-                _delayedFollow = StartRoutine(DelayedFollow());
-                break;
-            case GameState.Waiting:
-                cameraSwitcher?.SetFlyingCameraOffset(WaitingCameraOffset, 1.2f);
-                break;
-            case GameState.Result:
-                _resultAsked = false;
-                break;
-        }
-    }
+    public void SetState(GameState state, Transform? camTarget) => _states.Enter(state, camTarget);
 
     /// <summary>The HUD's start button: aiming begins.</summary>
     public void StartGame() => SetState(GameState.Ready, cataPultObj?.Transform);
@@ -194,20 +164,17 @@ public sealed class GameManager : MatchBehaviour
             return;
         }
 
-        if (Registered.Add(brick))
-        {
-            allBricks.Add(brick);
-        }
+        _bricks.Register(brick);
     }
 
-    public bool AllBricksContains(BreakableBrick brick) => Registered.Contains(brick);
+    public bool AllBricksContains(BreakableBrick brick) => _bricks.Contains(brick);
 
     /// <summary>Counts a brick's first break and moves the destruction slider.</summary>
     public void OnBreakableDestroyed(BreakableBrick brick)
     {
         // A brick of a building that a reset has already let go of (it stays in play for a frame) is no part
         // of this round: counting it would carry last shot's damage into the new ratio.
-        if (!AllBricksContains(brick) || !destroyedBricks.Add(brick))
+        if (!_bricks.MarkBroken(brick))
         {
             return;
         }
@@ -216,37 +183,21 @@ public sealed class GameManager : MatchBehaviour
     }
 
     /// <summary>The share of registered bricks broken at least once; 0 without bricks.</summary>
-    public float GetDestructionRatio() => allBricks.Count == 0 ? 0f : destroyedBricks.Count / (float)allBricks.Count;
+    public float GetDestructionRatio() => _bricks.Ratio;
 
     /// <summary>Drops bricks whose building has been destroyed from both collections.</summary>
-    public void CleanUpInvalidBricks()
-    {
-        int fromAll = allBricks.RemoveAll(static b => !b.IsAlive);
-        Registered.RemoveWhere(static b => !b.IsAlive);
-        int fromDestroyed = destroyedBricks.RemoveWhere(static b => !b.IsAlive);
-        Log.Info(string.Format(
-            CultureInfo.InvariantCulture,
-            "[GameManager] 유효하지 않은 브릭 제거 완료 - allBricks: {0}, destroyedBricks: {1}",
-            fromAll,
-            fromDestroyed));
-    }
+    public void CleanUpInvalidBricks() => _bricks.RemoveDead();
 
     public void ClearAllBreakables()
     {
-        allBricks.Clear();
-        _registered.Clear();
-        destroyedBricks.Clear();
+        _bricks.Clear();
         Hud?.UpdateDestructionSlider(0f);
     }
 
     /// <summary>Counts every registered brick as broken (a tool for checking the clear path).</summary>
     public void ForceDestructionRatioToClear()
     {
-        foreach (var brick in allBricks)
-        {
-            destroyedBricks.Add(brick);
-        }
-
+        _bricks.MarkAllBroken();
         Hud?.UpdateDestructionSlider(1f);
     }
 
@@ -276,23 +227,18 @@ public sealed class GameManager : MatchBehaviour
         }
     }
 
-    public void OnBombExplosionFinished()
-    {
-        StopRoutine(_afterExplosion);
-        _afterExplosion = StartRoutine(HandleAfterExplosion());
-    }
+    public void OnBombExplosionFinished() => _states.BlastFinished();
 
     /// <summary>The result button: pays the stage gold and opens the clear or failure popup.</summary>
     public void OnResultButtonClicked()
     {
         // One reward per shot: a second click (or one outside Result) would pay the same shot again.
-        if (CurrentState != GameState.Result || _resultAsked)
+        if (CurrentState != GameState.Result || !_reward.TryClaim())
         {
             Log.Warning($"[GameManager] Result already asked for or not in Result ({CurrentState}); ignored.");
             return;
         }
 
-        _resultAsked = true;
         SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
         float ratio = GetDestructionRatio();
         int n = (Session?.Stages?.CurrentStageIndex ?? 0) + 1;
@@ -325,41 +271,11 @@ public sealed class GameManager : MatchBehaviour
 
         // The gold is saved at the tap, so quitting while the coins fly loses nothing; the counter still shows
         // it when they land.
-        if (gold > 0)
-        {
-            Session?.Resources?.AddGoldDelayed(gold, RewardDelaySeconds + CoinFlightSeconds);
-        }
-
-        StopRoutine(_reward);
-        _reward = StartRoutine(PlayRewardSequence(gold));
+        _reward.PayResult(gold, () => CurrentState == GameState.Result);
     }
 
     /// <summary>Adds and saves the gold and plays the coins' sounds and flight.</summary>
-    public void GiveStageReward(int gold)
-    {
-        if (gold > 0)
-        {
-            Session?.Resources?.AddGoldDelayed(gold, CoinFlightSeconds);
-        }
-
-        StopRoutine(_reward);
-        _reward = StartRoutine(RewardEffects(gold));
-    }
-
-    // The coins' sounds and flight, as one routine: leaving the result stops all of it.
-    private IEnumerator RewardEffects(int gold)
-    {
-        if (gold <= 0)
-        {
-            Log.Info("[보상] 골드 없음, 효과음, 효과 생략");
-            yield break;
-        }
-
-        SoundManager.Instance?.PlayEffect(gold <= 99 ? "COIN_1" : "COIN_2", 1.0f);
-        Hud?.PlayGoldEffect(gold);
-        yield return Wait.Seconds(CoinFlightSeconds);
-        SoundManager.Instance?.PlayEffect("COIN_1", 1.0f);
-    }
+    public void GiveStageReward(int gold) => _reward.Give(gold);
 
     /// <summary>The same stage again: home view, fresh building, monster and bomb.</summary>
     public void ReturnToHome()
@@ -393,20 +309,14 @@ public sealed class GameManager : MatchBehaviour
 
     public void ResetGamePlayAndLoadNextScene()
     {
-        CancelShotWaits();
-        EndReward();
-        StartRoutine(LoadGameplayDelayed());
-        ResetCatapult();
-        ResetMonster();
-        // The index has not advanced yet: this bomb comes from the stage just played.
-        SpawnStageBomb();
+        _flows.LoadNextStage();
         cameraSwitcher?.PlayHomeIntro();
     }
 
     public void ForceOpenClearPopup()
     {
         SetState(GameState.Result, null);
-        _resultAsked = true;
+        _reward.MarkClaimed();
         Hud?.OpenClearPopup(0);
     }
 
@@ -423,7 +333,7 @@ public sealed class GameManager : MatchBehaviour
 
     protected override void Awake() => MatchSession.Replace(this);
 
-    protected override void FixedUpdate() => TakeStrayBricksOutOfPlay();
+    protected override void FixedUpdate() => _bricks.TakeStrayBricksOutOfPlay(playAreaHalfSize);
 
     protected override void Start()
     {
@@ -439,21 +349,6 @@ public sealed class GameManager : MatchBehaviour
         ResolveSceneReferences();
     }
 
-    // The list is a public field: if someone edited it behind the manager's back, the set follows it again.
-    private HashSet<BreakableBrick> Registered
-    {
-        get
-        {
-            if (_registered.Count != allBricks.Count)
-            {
-                _registered.Clear();
-                _registered.UnionWith(allBricks);
-            }
-
-            return _registered;
-        }
-    }
-
     private MonsterController? Monster => Session?.MonsterController;
 
     private IMatchHud? Hud => Session?.Hud;
@@ -461,111 +356,18 @@ public sealed class GameManager : MatchBehaviour
     // The initializer may reach InitGameSession in the same first frame, before this manager's Start.
     private void ResolveSceneReferences() => monsterAnimator ??= monsterInstance?.GetComponent<Animator>();
 
-    private void SpawnStageBomb() => Session?.Bombs?.SpawnBomb(Session?.Stages?.CurrentBombData);
-
-    private void ReloadCurrentStage()
-    {
-        CancelShotWaits();
-        EndReward();
-        StartRoutine(ResetGameplayDelayed());
-        ResetCatapult();
-        ResetMonster();
-        SpawnStageBomb();
-    }
+    /// <summary>A fresh bomb of the current stage on the monster.</summary>
+    internal void SpawnStageBomb() => Session?.Bombs?.SpawnBomb(Session?.Stages?.CurrentBombData);
 
     /// <summary>
-    /// Leaving the result ends its sequence: no coins fly from the hidden popup into the next round. The gold was
-    /// saved at the tap, so the counter shows it now instead of when the coins would have landed.
+    /// Ends the shot in play: its waits, and the result's sequence, so no coins fly from the hidden popup into the
+    /// next round (the gold was saved at the tap; the counter shows it now).
     /// </summary>
-    private void EndReward()
+    internal void EndRound()
     {
-        if (_reward is not { IsRunning: true })
-        {
-            return;
-        }
-
-        StopRoutine(_reward);
-        _reward = null;
-        Hud?.StopGoldEffect();
-        Session?.Resources?.ShowGoldNow();
+        _states.CancelShotWaits();
+        _reward.End();
     }
 
-    private void CancelShotWaits()
-    {
-        StopRoutine(_delayedFollow);
-        StopRoutine(_afterExplosion);
-        _delayedFollow = null;
-        _afterExplosion = null;
-    }
-
-    private IEnumerator DelayedFollow()
-    {
-        yield return Wait.Seconds(0.5f);
-        var monster = monsterInstance;
-        if (monster is not null && monster.IsAlive)
-        {
-            cameraSwitcher?.StartDelayedTracking(monster.Transform, 0f);
-        }
-    }
-
-    private IEnumerator HandleAfterExplosion()
-    {
-        yield return Wait.Seconds(1.0f);
-        Monster?.SetAnimState(MonsterAnimState.Roll);
-        SetState(GameState.Result, null);
-        Hud?.ShowResultButton(true);
-    }
-
-    private IEnumerator PlayRewardSequence(int gold)
-    {
-        yield return Wait.Seconds(RewardDelaySeconds);
-        yield return RewardEffects(gold);
-        RewardLanded = CurrentState == GameState.Result;
-    }
-
-    private IEnumerator ResetGameplayDelayed()
-    {
-        ClearAllBreakables();
-        yield return null;
-        var stages = Session?.Stages;
-        stages?.LoadCurrentStage(stages.CurrentStageIndex);
-        LogBrickCount();
-    }
-
-    private IEnumerator LoadGameplayDelayed()
-    {
-        ClearAllBreakables();
-        yield return null;
-        Session?.Stages?.GoToNextStage();
-        LogBrickCount();
-    }
-
-    private void TakeStrayBricksOutOfPlay()
-    {
-        float half = playAreaHalfSize;
-        if (!float.IsFinite(half))
-        {
-            return;
-        }
-
-        for (int i = 0; i < allBricks.Count; i++)
-        {
-            var brick = allBricks[i];
-            if (!brick.IsAlive || !brick.SceneObject.ActiveSelf)
-            {
-                continue;
-            }
-
-            var p = brick.Transform.Position;
-            // Below the ground by as much as the ground is wide means it fell off an edge.
-            if (MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half || p.Y < -half)
-            {
-                brick.Break(0);
-                brick.SceneObject.SetActive(false);
-            }
-        }
-    }
-
-    private void LogBrickCount() =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[확인용] 총 브릭 수: {0}", allBricks.Count));
+    private void ReloadCurrentStage() => _flows.ReloadCurrentStage();
 }

@@ -59,7 +59,7 @@ internal static class BoostLayout
         return buffs;
     }
 
-    /// <summary>The rewarded-ad button: "2× SCORE", a sweep and the seconds while it cools down, dots while the ad is asked for.</summary>
+    /// <summary>The rewarded-ad button: "2× SCORE", while it cools down a sweep and "2× SCORE in 0:36", dots while the ad is asked for.</summary>
     private static AdButton AdButton(SceneObject home, MatchSession session, SDKManager? sdk)
     {
         var (root, face) = ButtonFace(home.Transform, AdButtonName, UiPalette.ButtonSecondary, BottomCentre, new Vector2(0f, AdButtonBottom), new Vector2(520f, 120f), 60f, active: false);
@@ -69,9 +69,9 @@ internal static class BoostLayout
         Label(face.Transform, "Play", "▶", 44f, UiPalette.Text, LeftMiddle, new Vector2(30f, 0f), new Vector2(60f, 90f));
         // One line, clear of the cooldown seconds at the right end.
         var caption = Label(face.Transform, "Caption", "", 40f, UiPalette.Text, LeftMiddle, new Vector2(96f, 0f), new Vector2(300f, 90f), TextAlignment.MiddleLeft);
-        caption.WrapText = false;
-        var captionPack = LocalizedLabels.Key(caption, "boost_ad_caption");
-        captionPack.fallbackText = "2× SCORE · {0} s";
+        LabelShrinkToFit.On(caption);
+        var captionPack = LocalizedLabels.Key(caption, UI.AdButton.OfferKey);
+        captionPack.fallbackText = UI.AdButton.OfferEnglish;
         captionPack.SetArguments(ScoreDoubleSeconds);
         var fill = Box(face.Transform, "CooldownFill", new Color(0f, 0f, 0f, 0.4f), Centre, Vector2.Zero, new Vector2(520f, 120f), 60f);
         fill.FillMethod = ImageFillMethod.Horizontal;
@@ -89,6 +89,7 @@ internal static class BoostLayout
         button.button = control;
         button.cooldownFill = fill;
         button.cooldownText = left;
+        button.caption = captionPack;
         button.loadingIndicator = loading;
         button.sdk = sdk;
         root.SetActive(true);

@@ -26,8 +26,16 @@ internal static class CatapultBuilder
     /// <summary>The head sits the seat's fixed local offset beyond the seat, so the monster lands in the cup.</summary>
     public static readonly float HeadDistance = SeatDistance - CatapultController.SeatOffset.Y;
 
-    /// <summary>The arm ends a little past the cup: its tip is the top of the catapult in the home view.</summary>
-    public const float ArmLength = 2.1f * Size;
+    /// <summary>The arm's square section, model units.</summary>
+    private const float ArmThickness = 0.22f;
+
+    /// <summary>How far the arm reaches past the middle of the cup's back, model units.</summary>
+    private const float ArmPastCup = 0.3f;
+
+    /// <summary>The cup's centre behind the seat, along the spoon's −Z, and its thickness, model units.</summary>
+    private const float CupDepth = 0.5f;
+
+    private const float CupThickness = 0.12f;
 
     /// <summary>
     /// Leaning back at rest, so the cup under the seated monster tips up from behind and the home view sees the
@@ -67,10 +75,19 @@ internal static class CatapultBuilder
 
         var spoon = SceneParts.Child(root, "Spoon", AxleOffset);
         spoon.Transform.LocalEulerAngles = RestEuler;
-        SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, new Vector3(0f, ArmLength / 2f, 0f), new Vector3(0.22f * Size, ArmLength, 0.22f * Size), s_wood);
         var head = SceneParts.Child(spoon, "Head", new Vector3(0f, HeadDistance, 0f));
         float seat = SeatDistance;
-        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, new Vector3(0f, seat, -0.5f * Size), V(0.8f, 0.12f, 0.8f), s_darkWood, new Vector3(90f, 0f, 0f));
+        var cupCentre = new Vector3(0f, seat, -CupDepth * Size);
+        SceneParts.Mesh(spoon, "Cup", PrimitiveShape.Cylinder, cupCentre, V(0.8f, CupThickness, 0.8f), s_darkWood, new Vector3(90f, 0f, 0f));
+
+        // The arm runs from the axle to the back of the cup and carries it, as a spoon's handle does its bowl:
+        // seen from the side (a catapult turned for an angled shot) the cup sits on its arm, not beside it.
+        var under = cupCentre - new Vector3(0f, 0f, ((0.5f * CupThickness) + (0.5f * ArmThickness)) * Size);
+        float reach = under.Length() + (ArmPastCup * Size);
+        var direction = Vector3.Normalize(under);
+        // A turn about X by a positive angle takes +Y towards −Z.
+        float tilt = MathF.Atan2(-direction.Z, direction.Y) * (180f / MathF.PI);
+        SceneParts.Mesh(spoon, "Arm", PrimitiveShape.Cube, direction * (reach / 2f), new Vector3(ArmThickness * Size, reach, ArmThickness * Size), s_wood, new Vector3(tilt, 0f, 0f));
 
         var rest = Marker(root, "Spoon_Rest", RestEuler);
         var maxPull = Marker(root, "Spoon_MaxPull", MaxPullEuler);

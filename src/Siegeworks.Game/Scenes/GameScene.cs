@@ -81,6 +81,7 @@ public static class GameScene
 
         BuildGround(t);
         var trajectory = BuildTrajectoryLine(t);
+        BuildFlightTrail(t).session = session;
         var catapult = CatapultBuilder.Build(t, CatapultPosition, 90f, trajectory);
         catapult.session = session;
         session.Set(catapult);
@@ -131,18 +132,43 @@ public static class GameScene
 
     private static void BuildGround(Transform parent) => WorldLook.Build(parent, CatapultPosition, Vector3.Zero, GroundHalfSize);
 
+    // The aim's path: bold beads over the catapult and the monster, a dark ring round each so they read on grass
+    // and sky alike, shrinking and fading along the flight; sized by the window, so it reads at any distance.
     private static TrajectorySimulator BuildTrajectoryLine(Transform parent)
     {
         var line = SceneParts.Child(parent, "TrajectoryLine", Vector3.Zero);
         var renderer = line.AddComponent<LineRenderer>();
-        // Wide enough to read from the ready camera 40 m behind the catapult.
-        renderer.StartWidth = 0.8f;
-        renderer.EndWidth = 0.3f;
-        renderer.StartColor = new Color(1f, 0.95f, 0.55f, 0.95f);
-        renderer.EndColor = new Color(1f, 0.6f, 0.2f, 0.4f);
-        renderer.DashLength = 2.25f;
+        renderer.Style = LineStyle.Beads;
+        renderer.WidthInScreenHeights = true;
+        renderer.DrawOnTop = true;
+        // A bead every fourth point, 0.13 s of flight apart: distinct beads, not a tube.
+        renderer.BeadEvery = 4;
+        renderer.StartWidth = 0.032f;
+        renderer.EndWidth = 0.008f;
+        renderer.StartColor = new Color(1f, 0.98f, 0.78f, 1f);
+        renderer.EndColor = new Color(1f, 0.72f, 0.25f, 0.3f);
+        renderer.OutlineColor = new Color(0.14f, 0.08f, 0.04f, 0.95f);
+        renderer.OutlineWidth = 0.2f;
         var sim = line.AddComponent<TrajectorySimulator>();
         sim.lineRenderer = renderer;
         return sim;
+    }
+
+    // The last flight, faint, until the next release.
+    private static FlightTrail BuildFlightTrail(Transform parent)
+    {
+        var line = SceneParts.Child(parent, "FlightTrail", Vector3.Zero);
+        var renderer = line.AddComponent<LineRenderer>();
+        renderer.Style = LineStyle.Beads;
+        renderer.WidthInScreenHeights = true;
+        renderer.DrawOnTop = true;
+        renderer.StartWidth = 0.011f;
+        renderer.EndWidth = 0.011f;
+        renderer.Color = new Color(1f, 1f, 1f, 0.5f);
+        renderer.OutlineColor = new Color(0.1f, 0.1f, 0.12f, 0.5f);
+        renderer.OutlineWidth = 0.2f;
+        var trail = line.AddComponent<FlightTrail>();
+        trail.lineRenderer = renderer;
+        return trail;
     }
 }

@@ -70,21 +70,27 @@ internal sealed class HomeLayoutFitter : Behaviour
         float room = (MaxHeightShare * windowHeight) - bottom;
         float uprightTop = _boostUpright.Y + boostButton!.Size.Y;
         float scale = MathF.Min(1f, (size.X - (2f * SideMargin)) / upgradePanels!.Size.X);
-        if (uprightTop <= room)
+
+        // Upright, shrunk until the boost button's top fits; or side by side, centred on the start button's
+        // height with the boost button to its left: whichever keeps the buttons larger (a large interface in
+        // an upright window stays upright, a landscape window goes side by side).
+        var start = startButton!.AnchoredPosition;
+        var startSize = startButton.Size;
+        var boostSize = boostButton.Size;
+        float x = -((startSize.X * 0.5f) + SideGap + (boostSize.X * 0.5f));
+        float halfWidth = -x + (boostSize.X * 0.5f);
+        float top = start.Y + startSize.Y;
+        float upright = uprightTop <= room ? scale : MathF.Min(scale, room / uprightTop);
+        float sideBySide = MathF.Min(scale, MathF.Min(room / top, ((size.X * 0.5f) - SideMargin) / halfWidth));
+        if (uprightTop <= room || upright >= sideBySide)
         {
             boostButton.AnchoredPosition = _boostUpright;
+            scale = upright;
         }
         else
         {
-            // Side by side, centred on the start button's height, the boost button to its left.
-            var start = startButton!.AnchoredPosition;
-            var startSize = startButton.Size;
-            var boostSize = boostButton.Size;
-            float x = -((startSize.X * 0.5f) + SideGap + (boostSize.X * 0.5f));
             boostButton.AnchoredPosition = new Vector2(x, start.Y + ((startSize.Y - boostSize.Y) * 0.5f));
-            float halfWidth = -x + (boostSize.X * 0.5f);
-            float top = start.Y + startSize.Y;
-            scale = MathF.Min(scale, MathF.Min(room / top, ((size.X * 0.5f) - SideMargin) / halfWidth));
+            scale = sideBySide;
         }
 
         var wanted = new Vector3(scale, scale, 1f);

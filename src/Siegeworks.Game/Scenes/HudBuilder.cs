@@ -42,6 +42,7 @@ internal static class HudBuilder
         var root = new SceneObject("HUD", active: false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
+        root.AddComponent<InterfaceScaler>().canvas = canvas;
         var safeArea = root.AddComponent<EnhancedSafeArea>();
         var frame = Fill(root.Transform, "SafeArea");
         safeArea.targetPanels.Add(frame);
@@ -65,7 +66,10 @@ internal static class HudBuilder
         ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;
         var hint = Pill(ui.readyPopup.Transform, "AimHint", UiPalette.HudPanel, BottomCentre, new Vector2(0f, 110f), new Vector2(900f, 150f));
         var hintText = FillLabel(hint.Transform, "Text", "Drag down to pull, sideways to aim.\nLet go to fire!", 44f, UiPalette.Text);
-        Localize(hintText, "hud_aim_hint");
+        var hintPack = Localize(hintText, AimHint.PointerKey);
+
+        // Lives on the HUD's root, which stays active: it follows the player's hands in every state.
+        root.AddComponent<AimHint>().pack = hintPack;
 
         ui.flyingPopup = Fill(area, "FlyingGroup").SceneObject;
         ui.waitingPopup = Fill(area, "WaitingGroup").SceneObject;

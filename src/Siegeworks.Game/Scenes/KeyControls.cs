@@ -32,6 +32,7 @@ internal static class KeyControls
         var navigator = Navigator(hud.Root);
         var clear = ui.clearPopup?.GetComponent<GameResultPopup>();
         var failure = ui.failurePopup?.GetComponent<GameResultPopup>();
+        navigator.firstMain = () => HouseAd() is { IsShowing: true } ad ? ad.CloseButton : null;
         AddMain(navigator, clear?.homeButton);
         AddMain(navigator, failure?.retryButton);
         AddMain(navigator, ui.resultButton?.GetComponent<Button>());

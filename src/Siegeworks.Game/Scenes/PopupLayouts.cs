@@ -13,7 +13,7 @@ namespace Siegeworks.Game.Scenes;
 /// </summary>
 public static class PopupLayouts
 {
-    private static readonly Vector2 s_settingsPanel = new(880f, 1240f);
+    private static readonly Vector2 s_settingsPanel = new(880f, 1640f);
     private static readonly Vector2 s_gameOverPanel = new(860f, 820f);
 
     /// <summary>The settings popup: switches for effects, music and vibration, and a button back to the first home view.</summary>
@@ -26,15 +26,23 @@ public static class PopupLayouts
         popup.closeButton = UiLook.CloseButton(frame.Panel.Transform, new Vector2(-24f, -24f));
 
         var body = frame.Body.Transform;
-        popup.toggleSFX = SwitchRow(body, "SoundRow", "Sound effects", "settings_sfx", 350f, checkedMeansOff: false);
-        popup.toggleBGM = SwitchRow(body, "MusicRow", "Music", "settings_music", 190f, checkedMeansOff: true);
-        popup.toggleHaptic = SwitchRow(body, "VibrationRow", "Vibration", "settings_vibration", 30f, checkedMeansOff: true);
-        LanguageRow(body, -180f);
+        popup.toggleSFX = SwitchRow(body, "SoundRow", "Sound effects", "settings_sfx", 600f, checkedMeansOff: false);
+        popup.toggleBGM = SwitchRow(body, "MusicRow", "Music", "settings_music", 450f, checkedMeansOff: true);
+        popup.toggleHaptic = SwitchRow(body, "VibrationRow", "Vibration", "settings_vibration", 300f, checkedMeansOff: true);
+        popup.toggleFullScreen = SwitchRow(body, "FullScreenRow", "Full screen", "settings_fullscreen", 150f, checkedMeansOff: false);
+        popup.interfaceSize = ChoiceRow(body, "InterfaceSizeRow", "Interface size", "settings_interface", -40f, [("Small", "settings_size_small"), ("Normal", "settings_size_normal"), ("Large", "settings_size_large")]);
+        popup.interfaceSize.current = () => (int)DisplayPreferences.InterfaceSize;
+        popup.interfaceSize.choose = popup.SelectInterfaceSize;
+        popup.quality = ChoiceRow(body, "QualityRow", "Drawing quality", "settings_quality", -260f, [("Auto", "settings_quality_auto"), ("High", "settings_quality_high"), ("Fast", "settings_quality_fast")]);
+        popup.quality.current = () => (int)Application.GraphicsQuality;
+        popup.quality.choose = popup.SelectQuality;
+        LanguageRow(body, -490f);
         popup.toggleSFX.OnValueChanged.AddListener(popup.ToggleSFXClick);
         popup.toggleBGM.OnValueChanged.AddListener(popup.ToggleBGMClick);
         popup.toggleHaptic.OnValueChanged.AddListener(popup.ToggleHapticClick);
+        popup.toggleFullScreen.OnValueChanged.AddListener(popup.ToggleFullScreenClick);
 
-        var home = UiLook.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, UIParts.Centre, new Vector2(0f, -430f), new Vector2(560f, UiPalette.ButtonHeight));
+        var home = UiLook.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, UIParts.Centre, new Vector2(0f, -700f), new Vector2(560f, UiPalette.ButtonHeight));
         LocalizedLabels.Caption(home, "settings_home");
         home.OnClick.AddListener(popup.OnSettingsHomeButton);
 
@@ -97,6 +105,29 @@ public static class PopupLayouts
         }
     }
 
+    /// <summary>A row with a caption over a button for each choice; the chosen one is lit.</summary>
+    private static ChoiceSwitch ChoiceRow(Transform body, string name, string caption, string key, float y, (string Caption, string Key)[] choices)
+    {
+        var row = UIParts.Box(body, name, UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, y), new Vector2(760f, 200f), 40f);
+        LocalizedLabels.Key(UIParts.Label(row.Transform, "Label", caption, UiPalette.BodySize, UiPalette.Text, UIParts.Centre, new Vector2(-90f, 50f), new Vector2(520f, 80f), TextAlignment.MiddleLeft), key);
+
+        var choice = row.SceneObject.AddComponent<ChoiceSwitch>();
+        choice.selectedColor = UiPalette.ButtonPrimary;
+        choice.idleColor = UiPalette.Off;
+        float x = -245f;
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int index = i;
+            var button = UiLook.PillButton(row.Transform, name + "_" + choices[i].Caption, choices[i].Caption, UiPalette.Off, UIParts.Centre, new Vector2(x, -42f), new Vector2(220f, 88f));
+            LocalizedLabels.Caption(button, choices[i].Key);
+            button.OnClick.AddListener(() => choice.Select(index));
+            choice.faces.Add((Image)button.TargetGraphic!);
+            x += 245f;
+        }
+
+        return choice;
+    }
+
     private static Toggle SwitchRow(Transform body, string name, string caption, string key, float y, bool checkedMeansOff)
     {
         var row = UIParts.Box(body, name, UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, y), new Vector2(760f, 132f), 40f);
@@ -105,7 +136,8 @@ public static class PopupLayouts
         var track = UIParts.Box(row.Transform, "Switch", UiPalette.ButtonPrimary, UIParts.Centre, new Vector2(250f, 0f), new Vector2(180f, 88f), 44f);
         track.RaycastTarget = true;
         var knob = UIParts.Box(track.Transform, "Knob", Color.White, UIParts.Centre, Vector2.Zero, new Vector2(72f, 72f), 36f);
-        var state = UIParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, UIParts.Centre, new Vector2(100f, 0f), new Vector2(110f, 88f), TextAlignment.MiddleRight);
+        // Right-aligned a clear gap short of the switch's left end (160), so "OFF" and "オフ" never touch it.
+        var state = UIParts.Label(row.Transform, "State", "ON", UiPalette.SmallSize, UiPalette.TextMuted, UIParts.Centre, new Vector2(76f, 0f), new Vector2(120f, 88f), TextAlignment.MiddleRight);
         LocalizedLabels.Key(state, ToggleSwitchView.OnKey);
 
         var toggle = track.SceneObject.AddComponent<Toggle>();

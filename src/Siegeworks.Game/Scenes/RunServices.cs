@@ -7,7 +7,7 @@ namespace Siegeworks.Game.Scenes;
 
 /// <summary>
 /// The services that live for the whole run and keep themselves across scene loads: sound, vibration, language,
-/// notifications and the pop-up browser. Every scene that needs them asks here, so the boot scene creates them
+/// notifications, the pop-up browser and the display settings. Every scene that needs them asks here, so the boot scene creates them
 /// and a game scene opened alone (tests, <c>--shot</c>, <c>--headless</c>) creates only what is missing.
 /// </summary>
 public static class RunServices
@@ -48,6 +48,13 @@ public static class RunServices
             var browser = new SceneObject(nameof(WebViewManager));
             SceneObject.KeepAcrossScenes(browser);
             browser.AddComponent<WebViewManager>();
+        }
+
+        if (SceneObject.FindComponent<DisplaySettings>(includeInactive: true) is null)
+        {
+            var display = new SceneObject(nameof(DisplaySettings));
+            SceneObject.KeepAcrossScenes(display);
+            display.AddComponent<DisplaySettings>();
         }
 
         return language;

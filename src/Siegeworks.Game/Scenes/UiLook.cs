@@ -11,6 +11,11 @@ namespace Siegeworks.Game.Scenes;
 /// </summary>
 public static class UiLook
 {
+    /// <summary>The pill buttons' shine: its centre and height as shares of the button's height, from the middle up.</summary>
+    public const float ShineCentre = 0.38f;
+
+    public const float ShineHeight = 0.07f;
+
     /// <summary>A pill-shaped panel (radius half its height) that lets the pointer through.</summary>
     public static Image Pill(Transform parent, string name, Color colour, Vector2 anchor, Vector2 position, Vector2 size) =>
         Box(parent, name, colour, anchor, position, size, size.Y * 0.5f);
@@ -69,7 +74,8 @@ public static class UiLook
         Box(root.Transform, "Lip", UiPalette.ButtonShadow, Centre, new Vector2(0f, -8f), size, radius);
         var body = Box(root.Transform, "Face", face, Centre, Vector2.Zero, size, radius);
         body.RaycastTarget = true;
-        Box(body.Transform, "Shine", new Color(1f, 1f, 1f, 0.14f), Centre, new Vector2(0f, size.Y * 0.3f), new Vector2(size.X - (1.2f * size.Y), size.Y * 0.16f), size.Y * 0.08f);
+        // A thin shine along the top edge, above the tallest glyphs of a caption drawn at the body size.
+        Box(body.Transform, "Shine", new Color(1f, 1f, 1f, 0.14f), Centre, new Vector2(0f, size.Y * ShineCentre), new Vector2(size.X - (1.2f * size.Y), size.Y * ShineHeight), size.Y * ShineHeight * 0.5f);
         FillLabel(body.Transform, "Caption", caption, UiPalette.BodySize, UiPalette.Text);
         var button = body.SceneObject.AddComponent<Button>();
         button.TargetGraphic = body;

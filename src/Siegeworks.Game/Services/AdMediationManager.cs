@@ -25,7 +25,7 @@ public sealed class AdMediationManager : Behaviour, ISDK
     /// <summary>Seconds of game time between automatic interstitials.</summary>
     public const float AutoInterstitialSeconds = 120f;
 
-    /// <summary>Real seconds after a press (pointer, Space or Enter) before an interstitial may open.</summary>
+    /// <summary>Real seconds after a press (the pointer or a confirm key) before an interstitial may open.</summary>
     public const float QuietSecondsAfterPress = 1f;
 
     /// <summary>The longest wait between load retries is 2^6 = 64 seconds.</summary>
@@ -181,8 +181,7 @@ public sealed class AdMediationManager : Behaviour, ISDK
 
     protected override void Update()
     {
-        bool pressing = Input.GetPointer() || Input.GetPointerDown() || Input.GetKey(Key.Space) || Input.GetKey(Key.Enter)
-            || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
+        bool pressing = Input.GetPointer() || Input.GetPointerDown() || GameKeys.ConfirmHeld || GameKeys.ConfirmDown;
         _sincePress = pressing ? 0f : _sincePress + Time.UnscaledDeltaTime;
 
         if (!interstitialDue)

@@ -12,6 +12,10 @@ public static class GameKeys
     /// <summary>A stick this far off centre moves the focus one step (it must come back before the next step).</summary>
     public const float StickStep = 0.5f;
 
+    private static readonly PadButton[] s_padButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+
+    private static readonly Key[] s_schemeKeys = [Key.Space, Key.Enter, Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.W, Key.S];
+
     /// <summary>Space, Enter or the pad's A went down this frame.</summary>
     public static bool ConfirmDown => Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A);
 
@@ -58,6 +62,45 @@ public static class GameKeys
             }
 
             return step;
+        }
+    }
+
+    /// <summary>A key of the scheme went down this frame: the player is on the keyboard.</summary>
+    public static bool KeyboardUsed
+    {
+        get
+        {
+            foreach (var key in s_schemeKeys)
+            {
+                if (Input.GetKeyDown(key))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>A pad button went down or the stick left its dead zone this frame: the player is on the pad.</summary>
+    public static bool PadUsed
+    {
+        get
+        {
+            if (Input.PadStick != Vector2.Zero)
+            {
+                return true;
+            }
+
+            foreach (var button in s_padButtons)
+            {
+                if (Input.GetPadButtonDown(button))
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 

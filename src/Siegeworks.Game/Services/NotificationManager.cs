@@ -69,7 +69,10 @@ public sealed class NotificationManager : Behaviour
     /// <summary>True when the system's API level is at least <paramref name="targetVersion"/>; false when it cannot be read.</summary>
     public bool CheckAndroidSdkVersion(int targetVersion) => LocalNotifications.Current.ApiLevel is int level && level >= targetVersion;
 
-    /// <summary>The first launch schedules the welcome; later launches clear the app's notifications.</summary>
+    /// <summary>
+    /// The first launch schedules the welcome; later launches clear the app's notifications still pending (on
+    /// a desktop, messages that fell due while the game was closed still show once).
+    /// </summary>
     public void CheckFirstAccess()
     {
         if (Preferences.HasKey(FirstInstallKey))

@@ -2,6 +2,7 @@ using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using static Siegeworks.Game.Services.AdMediationManager;
@@ -30,7 +31,14 @@ public sealed class AdButton : MatchBehaviour
 
     public Image? cooldownFill;
 
+    /// <summary>The time until the button works again, as minutes and seconds ("0:36"); empty when it works.</summary>
     public TextLabel? cooldownText;
+
+    /// <summary>
+    /// The caption: the offer (<see cref="OfferKey"/>) while the button works, what the wait leads to
+    /// (<see cref="WaitKey"/>) while it cools down, so the time beside it reads as the time until the next ad.
+    /// </summary>
+    public LanguagePack? caption;
 
     /// <summary>Shown while an ad is being asked for.</summary>
     public SceneObject? loadingIndicator;
@@ -43,7 +51,13 @@ public sealed class AdButton : MatchBehaviour
 
     public bool isLoading;
 
+    public const string OfferKey = "boost_ad_caption";
+    public const string OfferEnglish = "2× SCORE · {0} s";
+    public const string WaitKey = "boost_ad_wait";
+    public const string WaitEnglish = "2× SCORE in";
+
     private float _left;
+    private bool? _captionCooling;
 
     public enum AdButtonType
     {
@@ -169,13 +183,27 @@ public sealed class AdButton : MatchBehaviour
 
         if (cooldownText is not null)
         {
-            cooldownText.Text = _left > 0f ? ((long)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture) : "";
+            cooldownText.Text = _left > 0f ? TimeLeft(_left) : "";
+        }
+
+        bool cooling = _left > 0f;
+        if (caption is not null && cooling != _captionCooling)
+        {
+            _captionCooling = cooling;
+            caption.SetKey(cooling ? WaitKey : OfferKey, cooling ? WaitEnglish : OfferEnglish);
         }
 
         if (button is not null)
         {
             button.Interactable = !isLoading && _left <= 0f;
         }
+    }
+
+    /// <summary>Whole seconds left, rounded up, as m:ss.</summary>
+    private static string TimeLeft(float seconds)
+    {
+        long whole = (long)MathF.Ceiling(seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
     }
 
     private void LoadRecord()

@@ -17,6 +17,9 @@ public sealed class ButtonNavigator : Behaviour
     /// <summary>The main buttons in order of precedence: the first one the keys can reach is the screen's.</summary>
     public List<Selectable> mainButtons = new();
 
+    /// <summary>A main button that comes and goes (the house ad's close button), before <see cref="mainButtons"/> when usable.</summary>
+    public Func<Selectable?>? firstMain;
+
     /// <summary>The subtree the keys reach now (the open popup, or the whole screen); null for none.</summary>
     public Func<SceneObject?>? layer;
 
@@ -105,9 +108,15 @@ public sealed class ButtonNavigator : Behaviour
         int tab = GameKeys.TabStep;
         var step = GameKeys.StepDown + StickStep();
         bool confirm = GameKeys.ConfirmDown;
-        if (tab == 0 && step == Vector2.Zero && !confirm && !_shown)
+        if (tab == 0 && step == Vector2.Zero && !confirm)
         {
-            ring?.Hide();
+            // Nothing asked of the keys this frame: keep the frame on a focus that can still be used, cheaply.
+            if (_focus is not null && !(_focus.IsActiveAndEnabled && _focus.IsInteractable() && _focus.Transform.IsChildOf(root.Transform)))
+            {
+                _focus = null;
+            }
+
+            ShowRing();
             return;
         }
 
@@ -165,6 +174,11 @@ public sealed class ButtonNavigator : Behaviour
 
     private Selectable? Main()
     {
+        if (firstMain?.Invoke() is { } first && _usable.Contains(first))
+        {
+            return first;
+        }
+
         foreach (var button in mainButtons)
         {
             if (_usable.Contains(button))

@@ -7,7 +7,9 @@ using Siegeworks.Game.Services;
 namespace Siegeworks.Game.UI;
 
 /// <summary>
-/// The settings popup: effect, music and vibration switches and a button back to the first home view.
+/// The settings popup: effect, music and vibration switches, full screen, the interface size, the drawing
+/// quality, the language and a button back to the first home view. The display choices are kept in the
+/// preferences and take effect at once.
 /// The music and vibration toggles are "off" switches: checked means muted, or no vibration.
 /// </summary>
 public sealed class SettingPopup : PopupBase
@@ -15,6 +17,9 @@ public sealed class SettingPopup : PopupBase
     public Toggle? toggleSFX;
     public Toggle? toggleBGM;
     public Toggle? toggleHaptic;
+    public Toggle? toggleFullScreen;
+    public ChoiceSwitch? interfaceSize;
+    public ChoiceSwitch? quality;
 
     public void ToggleSFXClick(bool isOn)
     {
@@ -43,6 +48,30 @@ public sealed class SettingPopup : PopupBase
         HapticManager.SetHapticEnabled(!(toggleHaptic?.IsOn ?? isOff));
     }
 
+    public void ToggleFullScreenClick(bool isOn)
+    {
+        SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
+        Screen.FullScreen = isOn;
+        DisplayPreferences.StoreFullScreen(isOn);
+    }
+
+    public void SelectInterfaceSize(int size)
+    {
+        if (Enum.IsDefined((InterfaceSize)size))
+        {
+            DisplayPreferences.InterfaceSize = (InterfaceSize)size;
+        }
+    }
+
+    public void SelectQuality(int choice)
+    {
+        if (Enum.IsDefined((GraphicsQuality)choice))
+        {
+            Application.GraphicsQuality = (GraphicsQuality)choice;
+            DisplayPreferences.Quality = (GraphicsQuality)choice;
+        }
+    }
+
     public void OnSettingsHomeButton()
     {
         SoundManager.Instance?.PlayEffect("BUTTON_03", 1.0f);
@@ -69,5 +98,8 @@ public sealed class SettingPopup : PopupBase
         toggleSFX?.SetIsOnWithoutNotify(sfxOn);
         toggleBGM?.SetIsOnWithoutNotify(!bgmOn);
         toggleHaptic?.SetIsOnWithoutNotify(!hapticOn);
+        toggleFullScreen?.SetIsOnWithoutNotify(Screen.FullScreen);
+        interfaceSize?.Refresh();
+        quality?.Refresh();
     }
 }

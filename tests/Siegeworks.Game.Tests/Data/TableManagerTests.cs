@@ -69,6 +69,8 @@ public sealed class TableManagerTests
         { "another key", "is damaged" },
         { "not gzip", "is damaged: it does not unpack" },
         { "not rows", "holds no valid rows" },
+        { "fifo", "not a file" },
+        { "giant", "more than" },
     };
 
     [Theory]
@@ -190,6 +192,9 @@ public sealed class TableManagerTests
                 break;
             case "not rows":
                 host.WriteTable(tableName, "{\"ID\":1}");
+                break;
+            case "fifo" or "giant":
+                FileFixtures.MakeSpecial(Path.Combine(host.Folder, tableName + ".bin"), kind);
                 break;
         }
     }

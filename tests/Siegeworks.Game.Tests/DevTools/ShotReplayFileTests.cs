@@ -79,6 +79,45 @@ public sealed class ShotReplayFileTests
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("giant")]
+    [InlineData("device")]
+    public void ReadFile_SpecialFile_IsRefusedUnopened(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "shot.json");
+        FileFixtures.MakeSpecial(path, kind);
+
+        var error = Assert.Throws<InvalidDataException>(() => ShotReplayFile.ReadFile(path));
+        Assert.Contains(kind == "giant" ? "more than" : "not a file", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Recorder_KeepsTheReplaysWithinTheirBudget_TheOldestGoingFirst()
+    {
+        using var folder = new TempFolder();
+        var replays = Path.Combine(folder.Path, ShotReplayRecorder.FolderName);
+        Directory.CreateDirectory(replays);
+        for (int n = 1; n <= ReplayBudget.MaxFiles + 5; n++)
+        {
+            File.WriteAllText(Path.Combine(replays, $"shot-{n:D4}.json"), "{}");
+        }
+
+        var (_, _) = RecordShot(folder.Path, seed: 1, yaw: 0f, pull: 0.7f);
+
+        var names = Directory.GetFiles(replays).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(ReplayBudget.MaxFiles, names.Length);
+        Assert.Equal("shot-0007.json", names[0]);
+        Assert.Equal($"shot-{ReplayBudget.MaxFiles + 6:D4}.json", names[^1]);
+
+        // A folder over the size budget loses its oldest shots until it fits.
+        File.WriteAllBytes(Path.Combine(replays, "shot-0007.json"), new byte[1024]);
+        Assert.Equal(1, ReplayBudget.Prune(replays, maxFiles: 100, maxBytes: new DirectoryInfo(replays).EnumerateFiles().Sum(f => f.Length) - 1));
+        Assert.False(File.Exists(Path.Combine(replays, "shot-0007.json")));
+    }
+
     [Fact]
     public void Read_TruncatedRealReplay_Refuses()
     {

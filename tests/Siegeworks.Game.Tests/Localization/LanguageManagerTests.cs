@@ -13,7 +13,7 @@ namespace Siegeworks.Game.Tests.Localization;
 public sealed class LanguageManagerTests : IDisposable
 {
     private const string SmallPack = """
-        { "languages": ["en", "ko"],
+        { "languages": ["en", "ko", "jp"],
           "texts": { "welcome_message": { "en": "Welcome", "ko": "환영합니다" },
                      "stage_format": { "en": "Stage {0}", "ko": "스테이지 {0}", "jp": "ステージ {0}" } } }
         """;
@@ -62,6 +62,44 @@ public sealed class LanguageManagerTests : IDisposable
         finally
         {
             LanguageManager.RunLanguage = null;
+            dataDir.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ACodeThePackLacks_IsNeitherSetNorKept_AndOneStoredEarlierIsDropped()
+    {
+        var dataDir = new TempFolder();
+        var pack = WritePack("""{ "languages": ["en", "ko"], "texts": { "welcome_message": { "en": "Welcome", "ko": "환영합니다" } } }""");
+        try
+        {
+            using (var host = new ServiceHost(dataDir: dataDir.Path))
+            {
+                SystemLanguage.Name = "English";
+                var manager = Manager(host, pack);
+                manager.SetLanguage("ko");
+                int changes = 0;
+                manager.OnLanguageChanged.AddListener(() => changes++);
+                foreach (var code in new[] { "fr", "jp", "KO" })
+                {
+                    manager.SetLanguage(code);
+                }
+
+                Assert.Equal(("ko", "ko", 0), (manager.currentLanguage, Preferences.GetString(LanguageManager.PreferenceKey), changes));
+                Assert.True(host.Log.Contains("The language pack has no \"fr\"", LogLevel.Warning));
+
+                // As an older build or a hand-edited preferences file left it.
+                Preferences.SetString(LanguageManager.PreferenceKey, "fr");
+            }
+
+            using var next = new ServiceHost(dataDir: dataDir.Path);
+            SystemLanguage.Name = "Korean";
+            Assert.Equal("ko", Manager(next, pack).currentLanguage);
+            Assert.False(Preferences.HasKey(LanguageManager.PreferenceKey));
+            Assert.True(next.Log.Contains("The stored language \"fr\" is not in the language pack", LogLevel.Warning));
+        }
+        finally
+        {
             dataDir.Dispose();
         }
     }
@@ -128,6 +166,23 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Single(host.Log.Errors, e => e.Message.Contains("the built-in English texts are shown", StringComparison.Ordinal));
         Assert.Equal("Welcome (built in)", welcome.Text);
         Assert.Equal("Stage 2", stage.Text);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("giant")]
+    [InlineData("device")]
+    public void SpecialFileAsThePack_IsNotRead_AndTheBuiltInTextsStay(string kind)
+    {
+        using var host = new ServiceHost();
+        var path = Path.Combine(_folder.Path, "special_pack.json");
+        FileFixtures.MakeSpecial(path, kind);
+
+        var manager = Manager(host, path);
+
+        Assert.False(manager.HasPack);
+        Assert.True(host.Log.Contains($"Localization file at {path} could not be read", LogLevel.Error));
     }
 
     [Fact]

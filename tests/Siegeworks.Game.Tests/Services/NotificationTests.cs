@@ -13,7 +13,7 @@ public sealed class NotificationTests
     private static readonly TimeSpan Seoul = TimeSpan.FromHours(9);
 
     [Fact]
-    public void FirstLaunch_SchedulesTheWelcome_WhichShowsAsAToastWhenDue_AndTheNextLaunchClearsIt()
+    public void FirstLaunch_SchedulesTheWelcome_WhichShowsAsAToastWhenDue()
     {
         using var data = new TempFolder();
         using (var host = new ServiceHost(dataDir: data.Path))
@@ -31,16 +31,49 @@ public sealed class NotificationTests
             var toast = Assert.Single(service.VisibleToasts);
             Assert.Equal(("Welcome back!", "Thanks for logging in!", true), (toast.Title, toast.Text, toast.View.ActiveInHierarchy));
             Assert.Empty(service.Schedule.Pending);
+        }
+    }
 
-            // A second welcome waits; the next launch cancels it.
-            manager.SendAccessNotification();
+    [Fact]
+    public void LaterLaunch_ShowsOnceWhatFellDueWhileClosed_ClearsWhatIsStillPending_AndShowsATestMessage()
+    {
+        using var data = new TempFolder();
+        var start = new DateTimeOffset(2025, 3, 1, 12, 0, 0, Seoul);
+        using (var host = new ServiceHost(dataDir: data.Path))
+        {
+            // Quit before the welcome's minute is up; tomorrow's reminder waits too.
+            var (manager, _, _) = Compose(host, start);
+            manager.CheckFirstAccess();
+            manager.SendNextDayNotification(9, 30);
+            host.RunSeconds(0.5f);
         }
 
-        using var next = new ServiceHost(dataDir: data.Path);
-        var (again, reloaded, _) = Compose(next, new DateTimeOffset(2025, 3, 1, 12, 5, 0, Seoul));
-        Assert.Single(reloaded.Schedule.Pending);
-        again.CheckFirstAccess();
-        Assert.Empty(reloaded.Schedule.Pending);
+        try
+        {
+            // Five minutes later, as the start-up runs it, with --test-notification 1.
+            DesktopNotifications.TestNotificationSeconds = 1;
+            using (var host = new ServiceHost(dataDir: data.Path))
+            {
+                var (manager, service, clock) = Compose(host, start.AddMinutes(5));
+                manager.CheckFirstAccess();
+                Assert.Empty(service.Schedule.Pending);
+                host.RunSeconds(0.5f);
+                Assert.Equal(new[] { "Welcome back!" }, service.VisibleToasts.Select(t => t.Title));
+                clock.Advance(TimeSpan.FromSeconds(1));
+                host.RunSeconds(0.5f);
+                Assert.Equal(new[] { "Welcome back!", "Test notification" }, service.VisibleToasts.Select(t => t.Title));
+            }
+
+            using var third = new ServiceHost(dataDir: data.Path);
+            var (again, reloaded, _) = Compose(third, start.AddDays(2));
+            again.CheckFirstAccess();
+            third.RunSeconds(0.5f);
+            Assert.Empty(reloaded.VisibleToasts);
+        }
+        finally
+        {
+            DesktopNotifications.TestNotificationSeconds = null;
+        }
     }
 
     [Fact]
@@ -61,7 +94,7 @@ public sealed class NotificationTests
         }
 
         using var next = new ServiceHost(dataDir: data.Path);
-        var (_, reloaded, _) = Compose(next, new DateTimeOffset(2025, 3, 1, 12, 1, 0, Seoul));
+        var (_, reloaded, _) = Compose(next, new DateTimeOffset(2025, 3, 1, 12, 0, 30, Seoul));
         var byTitle = reloaded.Schedule.Pending.ToDictionary(p => p.Notification.Title);
         Assert.Equal(3, byTitle.Count);
         var nextDay = byTitle["A new adventure awaits!"].Notification;
@@ -114,15 +147,62 @@ public sealed class NotificationTests
         }
 
         File.WriteAllText(path, "{ \"pending\": [ {\"id\": 3,");
-        using var next = new ServiceHost(dataDir: data.Path);
-        var (manager, reloaded, _) = Compose(next, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
-        Assert.Empty(reloaded.Schedule.Pending);
-        Assert.True(next.Log.Contains("could not be read", LogLevel.Warning));
-        Assert.True(File.Exists(path + ".damaged"));
+        using (var next = new ServiceHost(dataDir: data.Path))
+        {
+            var (manager, reloaded, _) = Compose(next, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
+            Assert.Empty(reloaded.Schedule.Pending);
+            Assert.True(next.Log.Contains("could not be read", LogLevel.Warning));
+            Assert.True(File.Exists(path + ".damaged"));
 
+            manager.SendAccessNotification();
+            Assert.Single(reloaded.Schedule.Pending);
+            Assert.Contains("Welcome back!", File.ReadAllText(path), StringComparison.Ordinal);
+        }
+
+        // A second damaged file goes beside the first, never over it.
+        File.WriteAllText(path, "not json");
+        using (var third = new ServiceHost(dataDir: data.Path))
+        {
+            Assert.Empty(Compose(third, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul)).Service.Schedule.Pending);
+        }
+
+        Assert.Equal("{ \"pending\": [ {\"id\": 3,", File.ReadAllText(path + ".damaged"));
+        Assert.Equal("not json", File.ReadAllText(path + ".damaged.2"));
+    }
+
+    [Fact]
+    public void ScheduleOfManyDamagedEntries_IsToldInOneLineWithTheCount()
+    {
+        using var data = new TempFolder();
+        var entries = string.Join(",", Enumerable.Repeat("0", 100_000));
+        File.WriteAllText(Path.Combine(data.Path, NotificationSchedule.FileName), "{ \"pending\": [" + entries + "], \"nextId\": 1 }");
+        using var host = new ServiceHost(dataDir: data.Path);
+
+        var (_, service, _) = Compose(host, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
+
+        Assert.Empty(service.Schedule.Pending);
+        var warning = Assert.Single(host.Log.Warnings, w => w.Message.Contains("damaged entr", StringComparison.Ordinal));
+        Assert.Contains("Skipped 100000 damaged entries", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("giant")]
+    [InlineData("device")]
+    public void SpecialFileAsTheSchedule_IsSetAsideUnopened_AndTheScheduleStartsEmpty(string kind)
+    {
+        using var data = new TempFolder();
+        var path = Path.Combine(data.Path, NotificationSchedule.FileName);
+        FileFixtures.MakeSpecial(path, kind);
+        using var host = new ServiceHost(dataDir: data.Path);
+
+        var (manager, service, _) = Compose(host, new DateTimeOffset(2025, 3, 1, 11, 0, 0, Seoul));
         manager.SendAccessNotification();
-        Assert.Single(reloaded.Schedule.Pending);
-        Assert.Contains("Welcome back!", File.ReadAllText(path), StringComparison.Ordinal);
+
+        Assert.Single(service.Schedule.Pending);
+        Assert.Equal(FileKind.Regular, UserFile.KindOf(path));
+        Assert.True(host.Log.Contains("could not be read", LogLevel.Warning));
     }
 
     [Fact]

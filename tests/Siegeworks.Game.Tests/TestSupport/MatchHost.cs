@@ -33,13 +33,18 @@ internal sealed class MatchHost : IDisposable
     public float Time => Engine.Time.TimeSinceStart;
 
     /// <summary>Starts a host on the game scene and waits for the session to begin (Home).</summary>
-    public static MatchHost Start(string? saveJson = null, int screenWidth = 540, int screenHeight = 960, ScreenRect? safeArea = null, bool development = false)
+    public static MatchHost Start(string? saveJson = null, int screenWidth = 540, int screenHeight = 960, ScreenRect? safeArea = null, bool development = false, string? preferencesJson = null)
     {
         var folder = new TempFolder();
         var dir = folder.Path;
         if (saveJson is not null)
         {
             File.WriteAllText(Path.Combine(dir, "save.json"), saveJson);
+        }
+
+        if (preferencesJson is not null)
+        {
+            File.WriteAllText(Path.Combine(dir, Preferences.FileName), preferencesJson);
         }
 
         var host = new HeadlessHost(new HostOptions

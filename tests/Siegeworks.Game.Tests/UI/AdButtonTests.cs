@@ -1,6 +1,7 @@
 using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
@@ -35,7 +36,7 @@ public sealed class AdButtonTests
             ads.FinishShownAd(rewardFirst: true);
             host.RunFrames(1);
             Assert.Equal(30f, buffs.GetBuffData(BuffType.ScoreDouble)!.MaxDuration);
-            Assert.Equal("60", button.cooldownText!.Text);
+            Assert.Equal("1:00", button.cooldownText!.Text);
 
             // The stored value: ticks since 0001-01-01 UTC, bit 63 set and bit 62 clear (a local time), so negative.
             long value = long.Parse(Preferences.GetString(Key), System.Globalization.CultureInfo.InvariantCulture);
@@ -48,9 +49,34 @@ public sealed class AdButtonTests
         WallClock.Current = new ScriptedWallClock(Start.AddSeconds(20));
         var (again, _, _) = Compose();
         next.RunFrames(1);
-        Assert.Equal("40", again.cooldownText!.Text);
+        Assert.Equal("0:40", again.cooldownText!.Text);
         Assert.False(again.button!.Interactable);
         Assert.Equal(40f, again.cooldownFill!.FillAmount * 60f, 2);
+    }
+
+    [Fact]
+    public void HomeViewsButton_WhileItCoolsDown_ReadsAsTheTimeUntilTheNextAd_ThenOffersTheAdAgain()
+    {
+        using var match = MatchHost.Start();
+        var clock = new ScriptedWallClock(Start);
+        WallClock.Current = clock;
+        var button = SceneObject.FindComponent<AdButton>()!;
+        var caption = button.caption!.textComponent!;
+        match.Host.RunFrames(1);
+        Assert.Equal(("2× SCORE · 30 s", ""), (caption.Text, button.cooldownText!.Text));
+
+        button.OnAdResult(AdMediationManager.ADS_RESULT.SUCCESS);
+        clock.Advance(TimeSpan.FromSeconds(24.5));
+        match.Host.RunFrames(1);
+        Assert.Equal(("2× SCORE in", "0:36"), (caption.Text, button.cooldownText.Text));
+
+        LanguageManager.Instance!.SetLanguage(LanguageManager.Japanese);
+        Assert.Equal("スコア2倍まで", caption.Text);
+
+        clock.Advance(TimeSpan.FromSeconds(36));
+        match.Host.RunFrames(1);
+        Assert.Equal(("スコア2倍 · 30秒", ""), (caption.Text, button.cooldownText.Text));
+        Assert.True(button.button!.Interactable);
     }
 
     [Theory]

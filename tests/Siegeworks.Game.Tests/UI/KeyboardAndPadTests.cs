@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Siegeworks.DevTools.Replays;
 using Siegeworks.Engine;
+using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
@@ -51,6 +53,7 @@ public sealed class KeyboardAndPadTests
             Assert.True(catapult.isDragging && keyAim.PullAmount == 1f, $"holding Down for a second pulled {keyAim.PullAmount}");
             Assert.True(catapult._trajectorySim!.lineRenderer!.PositionCount > 1, "no flight path while aiming with the keys");
             Assert.Equal(GameState.Ready, game.CurrentState);
+            Assert.Contains("Space to fire", HintText(), StringComparison.Ordinal);
 
             input.TapKey(Key.Space);
             Assert.True(shot.RunUntil(() => game.CurrentState == GameState.Flying), "Space did not fire");
@@ -126,7 +129,7 @@ public sealed class KeyboardAndPadTests
     }
 
     [Fact]
-    public void Fire_WithNextToNoPull_KeepsTheAim_AndWithAPullLaunches_PadAAsSpace()
+    public void Fire_WithNextToNoPull_KeepsTheAim_BLetsGo_AndWithAPullAFires()
     {
         using var match = MatchHost.Start();
         match.StartAiming();
@@ -139,9 +142,20 @@ public sealed class KeyboardAndPadTests
         Assert.Equal(GameState.Ready, match.Game.CurrentState);
         Assert.True(match.Catapult.isDragging, "a fire with no pull dropped the aim");
 
+        // B lets go of the aim: back to rest, nothing fired.
+        input.KeyDown(Key.Down);
+        match.Host.RunSeconds(0.5f);
+        input.KeyUp(Key.Down);
+        input.TapPadButton(PadButton.B);
+        match.Host.RunFrames(2);
+        Assert.False(match.Catapult.isDragging, "B did not let go of the aim");
+        Assert.Equal(GameState.Ready, match.Game.CurrentState);
+        Assert.Equal(0f, Angle(match.Catapult.Transform.LocalEulerAngles.Y - match.Catapult.baseYaw), 0.01f);
+
         input.MovePadStick(new Vector2(0f, -1f));
         match.Host.RunSeconds(0.8f);
         input.MovePadStick(Vector2.Zero);
+        Assert.Contains("A to fire", HintText(), StringComparison.Ordinal);
         input.TapPadButton(PadButton.A);
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Flying, 1f), "the pad's A did not fire");
         Assert.Equal(0.8f * match.Catapult.CurrentPower, match.Catapult.launchPower, 0.03f * match.Catapult.CurrentPower);
@@ -242,7 +256,50 @@ public sealed class KeyboardAndPadTests
         Assert.Equal(stage, StageManager.Instance!.CurrentStageIndex);
     }
 
+    [Fact]
+    public void HouseAd_TheKeysReachOnlyItsCloseButton_AndOnlyOnceItsCountdownHasRunOut()
+    {
+        using var match = MatchHost.Start();
+        var input = match.Host.Input;
+        Assert.True(match.RunUntil(() => HudInput.IsShown(ScriptedShot.StartButton)));
+        var ads = (DesktopAdMediation)PlatformServices.AdMediation;
+        ads.LoadInterstitial("house");
+        match.Host.RunSeconds(DesktopAdMediation.LoadSeconds + 0.1f);
+        ads.ShowInterstitial("house");
+        var view = ads.View!;
+        Assert.True(view.IsShowing);
+
+        foreach (var key in new[] { Key.Enter, Key.Escape, Key.Tab })
+        {
+            input.TapKey(key);
+            match.Host.RunFrames(2);
+        }
+
+        input.TapPadButton(PadButton.Start);
+        match.Host.RunFrames(2);
+        Assert.True(view.IsShowing, "the keys closed the ad during its countdown");
+        Assert.Equal(GameState.Home, match.Game.CurrentState);
+        Assert.False(UIManager.Instance!.settingPopUp!.IsShown, "a key behind the ad opened the settings");
+
+        match.Host.RunSeconds(HouseAdView.InterstitialSeconds + 0.2f);
+        input.TapKey(Key.Enter);
+        match.Host.RunFrames(2);
+        Assert.False(view.IsShowing, "Enter did not press the ad's close button");
+        Assert.Equal(GameState.Home, match.Game.CurrentState);
+
+        ads.LoadInterstitial("house");
+        match.Host.RunSeconds(DesktopAdMediation.LoadSeconds + 0.1f);
+        ads.ShowInterstitial("house");
+        match.Host.RunSeconds(HouseAdView.InterstitialSeconds + 0.2f);
+        input.TapPadButton(PadButton.B);
+        match.Host.RunFrames(2);
+        Assert.False(view.IsShowing, "B did not close the ad");
+        Assert.False(UIManager.Instance.settingPopUp.IsShown);
+    }
+
     private static float Angle(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+
+    private static string HintText() => SceneObject.Find("AimHint")!.GetComponentInChildren<TextLabel>()!.PlainText;
 
     private static ButtonNavigator Navigator() => SceneObject.FindComponent<ButtonNavigator>() ?? throw new InvalidOperationException("no navigator");
 }
