@@ -14,10 +14,11 @@ namespace Siegeworks.Game.Match;
 public sealed class BombController : MatchBehaviour
 {
     /// <summary>
-    /// The fastest a blast throws a body, in m/s: debris of 2.5 m bricks flies well clear of its building
-    /// (about 160 m at best) and lands on the field; the bomb's power still decides how much it throws.
+    /// The fastest a blast throws a body, in m/s: debris flies well clear of its building (about 650 m at best)
+    /// and lands on the 4 km field. At 40 every bomb from level 2 on met the cap on a 1 kg brick, so buying
+    /// power threw the bricks a building stands on no harder; at 80 the power decides up to level 10.
     /// </summary>
-    public const float MaxBlastSpeed = 40f;
+    public const float MaxBlastSpeed = 80f;
 
     /// <summary>Raised at the end of the explosion sequence; every copy has its own.</summary>
     public readonly GameEvent onExplosionFinished = new();
