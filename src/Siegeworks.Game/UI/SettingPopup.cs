@@ -38,7 +38,15 @@ public sealed class SettingPopup : PopupBase
     public void ToggleBGMClick(bool isOn)
     {
         SoundManager.Instance?.PlayEffect("BUTTON_02", 1.0f);
-        SoundManager.Instance?.SetBGMVolume(!isOn);
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.SetBGMVolume(!isOn);
+        }
+        else
+        {
+            // Checked means muted; without the sound manager the switch is still kept for the next launch.
+            Preferences.SetInt(SoundManager.BgmPreferenceKey, isOn ? 0 : 1);
+        }
     }
 
     public void ToggleHapticClick(bool isOff)

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Services;
@@ -59,6 +61,38 @@ public sealed class InterstitialBreakTests
         Assert.True(shot.ClickWhenShown("RetryButton"));
         Assert.True(shot.RunUntil(() => PlayBreaks.IsHomeView()), "never back at the home view");
         Assert.True(shot.RunUntil(() => view.IsShowing), "never opened at the home view");
+    }
+
+    [Fact]
+    public void PressBegunBeforeTheAdOpened_ReleasedOnItsCloseButton_LeavesTheAdUp()
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = folder.Path });
+        host.LoadScene(SiegeworksGame.BootSceneIndex);
+        var shot = new ScriptedShot(host);
+        Assert.True(shot.WaitForSession(), "the game never opened");
+        var view = ((DesktopAdMediation)PlatformServices.AdMediation).View!;
+        Assert.True(shot.RunUntil(() => PlayBreaks.IsHomeView()));
+
+        // Held where the close button will be, then an ad opens (asked for by a button's own click, say).
+        var close = new Vector2(Screen.Width - 30f, Screen.Height - 30f);
+        host.Input.PointerDown(close);
+        host.RunFrames(1);
+        SDKManager.Instance.AdMediation!.ShowInterstitial();
+        Assert.True(view.IsShowing);
+        shot.RunSeconds(HouseAdView.InterstitialSeconds + 0.2f);
+        var button = view.CloseButton!.SceneObject.GetComponent<UIRect>()!.WorldRect;
+        Assert.True(button.Contains(close), "the held press is not over the close button");
+
+        host.Input.PointerUp(close);
+        host.RunFrames(2);
+        Assert.True(view.IsShowing, "a press begun before the ad closed it");
+
+        host.Input.PointerDown(close);
+        host.RunFrames(1);
+        host.Input.PointerUp(close);
+        host.RunFrames(1);
+        Assert.False(view.IsShowing, "a press of its own did not close it");
     }
 
     private static void AssertWaits(HeadlessHost host, HouseAdView view, string moment, int frames)
