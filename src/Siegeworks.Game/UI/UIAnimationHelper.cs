@@ -195,7 +195,7 @@ public static class UIAnimationHelper
         var start = uiStart.Position;
         var target = uiTarget.Position;
         var icons = new List<UIRect>(count);
-        var spreads = new List<Vector3>(count);
+        var spreads = new List<IEnumerator>(count);
         for (int i = 0; i < count; i++)
         {
             var icon = pool.Get();
@@ -207,47 +207,47 @@ public static class UIAnimationHelper
             float angle = GameRandom.Range(0f, 360f) * (MathF.PI / 180f);
             // Radii are in canvas units, so the burst covers the same share of the screen in any window.
             float radius = GameRandom.Range(spreadRadiusMin, spreadRadiusMax) * canvas.ScaleFactor;
-            spreads.Add(start + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f));
+            var spread = start + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
+            spreads.Add(MoveOverTime(rect, start, spread, spreadDuration, returnToPool: false));
         }
 
         // Every icon moves inside this one routine, so stopping the burst stops all of them at once.
-        float spreadEnd = Time.TimeSinceStart + spreadDuration + waitBeforeCollect;
-        yield return MoveAll(icons, _ => start, i => spreads[i], spreadDuration);
-        float left = spreadEnd - Time.TimeSinceStart;
+        float collectAt = Time.TimeSinceStart + spreadDuration + waitBeforeCollect;
+        yield return Together(spreads);
+        float left = collectAt - Time.TimeSinceStart;
         if (left > 0f)
         {
             yield return Wait.Seconds(left);
         }
 
-        var gathered = icons.Select(static icon => icon.IsAlive ? icon.Position : Vector3.Zero).ToList();
-        yield return MoveAll(icons, i => gathered[i], _ => target, collectDuration);
+        var collects = new List<IEnumerator>(count);
         foreach (var icon in icons)
         {
             if (icon.IsAlive)
             {
-                pool.Return(icon.SceneObject);
+                collects.Add(MoveOverTime(icon, icon.Position, target, collectDuration, returnToPool: true));
             }
         }
+
+        yield return Together(collects);
     }
 
-    // Moves each icon from its start to its end with a smooth step in real time.
-    private static IEnumerator MoveAll(List<UIRect> icons, Func<int, Vector3> from, Func<int, Vector3> to, float duration)
+    // Steps the moves side by side, one step each a frame, until all have ended.
+    private static IEnumerator Together(List<IEnumerator> moves)
     {
-        float t = 0f;
-        while (t < 1f)
+        bool running = true;
+        while (running)
         {
-            t = duration > 0f ? t + (Time.UnscaledDeltaTime / duration) : 1f;
-            float p = Math.Clamp(t, 0f, 1f);
-            float e = (3f * p * p) - (2f * p * p * p);
-            for (int i = 0; i < icons.Count; i++)
+            running = false;
+            foreach (var move in moves)
             {
-                if (icons[i].IsAlive)
-                {
-                    icons[i].Position = from(i) + ((to(i) - from(i)) * e);
-                }
+                running |= move.MoveNext();
             }
 
-            yield return null;
+            if (running)
+            {
+                yield return null;
+            }
         }
     }
 }
