@@ -115,6 +115,7 @@ public sealed class FileAndCommandLineTests : IDisposable
         { ["--headless", "--replay", "r.json", "--shot", "yaw=0,pull=0.5"], "separate runs" },
         { ["--headless", "--frames", "1", "--frame-trace", "/proc/self/none/trace.csv"], "--frame-trace" },
         { ["--headless", "--frames", "1", "--open-url", "UNITY://action/OPEN"], "in small letters" },
+        { ["--headless", "--replay", "/dev/zero"], "pipe or device" },
     };
 
     [Theory]

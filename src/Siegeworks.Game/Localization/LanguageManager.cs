@@ -31,6 +31,8 @@ public sealed class LanguageManager : Behaviour, IManager
     [ResetOnHostStart]
     private static LanguageManager? s_instance;
 
+    private readonly HashSet<(string Key, string Language)> _toldMissing = new();
+
     /// <summary>The pack's texts: key → language code → text; null until a pack has been read.</summary>
     public volatile Dictionary<string, Dictionary<string, string?>?>? localizedTexts;
 
@@ -164,7 +166,12 @@ public sealed class LanguageManager : Behaviour, IManager
             return text;
         }
 
-        Log.Warning("Missing translation for key '" + key + "' in language '" + currentLanguage + "'");
+        // Told once a key and language: a label asks again every time it is drawn or changed.
+        if (_toldMissing.Add((key, currentLanguage)))
+        {
+            Log.Warning("Missing translation for key '" + key + "' in language '" + currentLanguage + "'");
+        }
+
         if (entry.TryGetValue(English, out var english) && english is not null)
         {
             return english;

@@ -13,6 +13,9 @@ public sealed class SaveManager : MatchBehaviour
 {
     public const string FileName = "save.json";
 
+    /// <summary>What the player is shown while saves fail; the old save stays.</summary>
+    public const string WriteFailedNotice = "Progress is not being saved: the disk is full or read-only.";
+
     /// <summary>A save is a few hundred bytes; a file past this is not ours and is not read.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
@@ -155,6 +158,12 @@ public sealed class SaveManager : MatchBehaviour
 
         currentStage = data.currentStage;
         SetCurrentStage(data.currentStage);
+        if (!FolderTakesWrites())
+        {
+            // A read-only folder is said at once, not at the first reward.
+            SetLoadProblem(WriteFailedNotice);
+        }
+
         Log.Info("[SaveManager] 저장 데이터 불러오기 성공");
         onSaveLoadComplete.Raise();
     }
@@ -194,12 +203,18 @@ public sealed class SaveManager : MatchBehaviour
             {
                 // Told once: a full disk fails every save until room is made.
                 Log.Error($"[SaveManager] 저장 실패: {saveFilePath}: {ex.Message} (the previous save is untouched; saving again at the next change or when the app is paused)");
+                SetLoadProblem(WriteFailedNotice);
             }
 
             return;
         }
 
         _unsavedChanges = false;
+        if (LoadProblem == WriteFailedNotice)
+        {
+            SetLoadProblem(null);
+        }
+
         if (_failedWrites > 0)
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[SaveManager] Saved again after {_failedWrites} failed tries."));
@@ -361,6 +376,26 @@ public sealed class SaveManager : MatchBehaviour
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"[SaveManager] Could not keep a copy of save.json as it was read: {ex.Message}");
+        }
+    }
+
+    // Makes and removes an empty file beside the save. Named like a write's temporary file, so one left by a
+    // crash is removed at the next load.
+    private bool FolderTakesWrites()
+    {
+        var probe = Path.Combine(Path.GetDirectoryName(saveFilePath) ?? ".", $".{FileName}.probe.tmp");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+            }
+
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -81,6 +81,7 @@ internal static class HudBuilder
         ui.resultButton = result.SceneObject;
 
         BuildCornerLabels(area);
+        BuildSaveNotice(area, session);
         var fastForward = BuildFastForwardBadge(area);
 
         // Popups cover the whole window (their dim reaches under the notch); the flying coins go over them.
@@ -93,6 +94,18 @@ internal static class HudBuilder
 
     private const float UpgradePanelBottom = 80f;
     private const float UpgradePanelHeight = 420f;
+
+    // Hidden unless progress is not being saved; then it says why, under the destruction meter.
+    private static void BuildSaveNotice(Transform area, MatchSession session)
+    {
+        var holder = Rect(area, "SaveNotice", TopCentre, new Vector2(0f, -(Margin + 330f)), new Vector2(1000f, 72f));
+        var notice = holder.SceneObject.AddComponent<SaveNotice>();
+        notice.session = session;
+        var pill = Pill(holder.Transform, "SaveNoticePanel", UiPalette.HudPanel, TopCentre, Vector2.Zero, new Vector2(1000f, 72f));
+        notice.text = FillLabel(pill.Transform, "Text", "", 30f, UiPalette.Text);
+        notice.panel = pill.SceneObject;
+        pill.SceneObject.SetActive(false);
+    }
 
     private static (GoldTextController Gold, Toggle Settings) BuildTopBar(Transform area, MatchSession session, UIManager ui)
     {

@@ -112,7 +112,8 @@ public sealed class LanguageManagerTests : IDisposable
         manager.currentLanguage = "jp";
 
         Assert.Equal("Welcome", manager.GetLocalizedText("welcome_message"));
-        Assert.True(host.Log.Contains("Missing translation for key 'welcome_message' in language 'jp'", LogLevel.Warning));
+        Assert.Equal("Welcome", manager.GetLocalizedText("welcome_message"));
+        Assert.Single(host.Log.Warnings, w => w.Message == "Missing translation for key 'welcome_message' in language 'jp'");
         Assert.Equal("ステージ {0}", manager.GetLocalizedText("stage_format"));
         Assert.Equal("[Missing Key: nowhere]", manager.GetLocalizedText("nowhere"));
     }

@@ -179,6 +179,39 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void FullDisk_AtASave_IsToldOnce_KeepsTheOldSave_AndThePauseAfterRoomIsMadeWritesIt()
+    {
+        // Only root may mount the scratch disk; elsewhere this case is left to a root run (CI is one).
+        using var disk = ScratchDisk.TryMount(256);
+        if (disk is null)
+        {
+            return;
+        }
+
+        var path = StageTestHost.SavePath(disk.Path);
+        using var host = StageTestHost.Start(disk.Path);
+        var before = File.ReadAllText(path);
+        disk.Fill();
+
+        ResourceManager.Instance!.AddStars(1);
+        ResourceManager.Instance.AddStars(1);
+
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Single(host.Log.Errors, e => e.Message.Contains("저장 실패", StringComparison.Ordinal));
+        Assert.True(SaveManager.Instance!.HasUnsavedChanges);
+        Assert.Equal(SaveManager.WriteFailedNotice, SaveManager.Instance.LoadProblem);
+
+        disk.Free();
+        host.SetPaused(true);
+        host.RunFrames(1);
+
+        Assert.False(SaveManager.Instance.HasUnsavedChanges);
+        Assert.Contains("\"stars\": 2", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.True(host.Log.Contains("[SaveManager] Saved again after 2 failed tries."));
+        Assert.Null(SaveManager.Instance.LoadProblem);
+    }
+
+    [Fact]
     public void SaveGame_NeverWritesIntoTheOldFile_SoAnInterruptedWriteCannotTearIt()
     {
         var dir = StageTestHost.TempDir();

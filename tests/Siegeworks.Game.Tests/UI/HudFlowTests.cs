@@ -88,6 +88,27 @@ public sealed class HudFlowTests
         Assert.Contains("\"currentStage\": 1", File.ReadAllText(Path.Combine(match.DataDir, "save.json")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Hud_WhileSavesFail_SaysSoOnScreen_AndStopsOnceOneGoesThrough()
+    {
+        using var match = MatchHost.Start();
+        var save = SaveManager.Instance!;
+        Assert.True(match.RunUntil(() => HudInput.IsShown("GameStartButton")), "the start button never showed");
+        Assert.False(HudInput.IsShown("SaveNoticePanel"));
+
+        var writer = save.FileWriter;
+        save.FileWriter = (_, _) => throw new IOException("No space left on device");
+        ResourceManager.Instance!.AddStars(1);
+        match.Host.RunFrames(1);
+        Assert.True(HudInput.IsShown("SaveNoticePanel"));
+        Assert.Equal(SaveManager.WriteFailedNotice, Text("SaveNoticePanel/Text").Text);
+
+        save.FileWriter = writer;
+        ResourceManager.Instance.AddStars(1);
+        match.Host.RunFrames(1);
+        Assert.False(HudInput.IsShown("SaveNoticePanel"));
+    }
+
     [Theory]
     [InlineData(40, 33, "ClearPopup", "82%")]
     [InlineData(8, 3, "FailurePopup", "38%")]
