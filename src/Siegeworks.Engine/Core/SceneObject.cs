@@ -186,6 +186,14 @@ public sealed class SceneObject
         return result.ToArray();
     }
 
+    /// <summary>The same into <paramref name="results"/>, cleared first: for code that asks every frame.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> result, bool includeInactive)
         where T : class
     {

@@ -193,11 +193,15 @@ public sealed class HouseAdView : Behaviour
             _loads[i] = (load.Unit, load.Rewarded, load.Left - step);
         }
 
-        var done = _loads.Where(l => l.Left <= 0f).ToList();
-        _loads.RemoveAll(l => l.Left <= 0f);
-        foreach (var (unit, rewarded, _) in done)
+        // Every frame, mostly with nothing loading: no list is made unless a load is done.
+        if (_loads.Exists(static l => l.Left <= 0f))
         {
-            _service?.CompleteLoad(unit, rewarded);
+            var done = _loads.Where(l => l.Left <= 0f).ToList();
+            _loads.RemoveAll(l => l.Left <= 0f);
+            foreach (var (unit, rewarded, _) in done)
+            {
+                _service?.CompleteLoad(unit, rewarded);
+            }
         }
 
         if (IsShowing && _left > 0f)
