@@ -3,7 +3,8 @@ namespace Siegeworks.Engine.Raylib;
 /// <summary>Wall-clock frame times of a window run, for the rendering benchmark.</summary>
 public sealed class FrameTimings
 {
-    private readonly List<double> _seconds = new();
+    // Room for a few minutes of frames from the start, so that timing them seldom allocates.
+    private readonly List<double> _seconds = new(16_384);
 
     public int Count => _seconds.Count;
 

@@ -9,7 +9,8 @@ namespace Siegeworks.Engine.Raylib;
 /// </summary>
 public sealed class FrameTrace
 {
-    private readonly List<Row> _rows = new();
+    // Room for about ten minutes at 60 fps, so that the trace seldom grows in the middle of a run.
+    private readonly List<Row> _rows = new(36_000);
     private int _gen0 = GC.CollectionCount(0);
     private int _gen1 = GC.CollectionCount(1);
     private int _gen2 = GC.CollectionCount(2);
@@ -29,7 +30,35 @@ public sealed class FrameTrace
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         _rows.Add(new Row(_rows.Count + 1, seconds * 1000.0, updateSeconds * 1000.0, sceneSeconds * 1000.0, uiSeconds * 1000.0, drawn, held, stats, awakeBodies, gen0 - _gen0, gen1 - _gen1, gen2 - _gen2, allocated - _allocated));
-        (_gen0, _gen1, _gen2, _allocated) = (gen0, gen1, gen2, allocated);
+
+        // Read again after the row is kept: the trace's own list is not the game's allocation.
+        (_gen0, _gen1, _gen2, _allocated) = (gen0, gen1, gen2, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    /// <summary>
+    /// What the frames allocated on the game's thread: for those drawn (or held) and for the ticks not drawn, the
+    /// median and the most bytes and how many passed 1 KB; and the gen-0 collections with the last frame that had one.
+    /// </summary>
+    public string AllocationSummary()
+    {
+        var text = new StringBuilder();
+        foreach (bool shown in new[] { true, false })
+        {
+            var bytes = _rows.Where(r => r.Shown == shown).Select(r => r.Allocated).Order().ToArray();
+            if (bytes.Length == 0)
+            {
+                continue;
+            }
+
+            text.Append(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{(shown ? "drawn or held" : "not drawn")}: {bytes.Length} frames, median {bytes[bytes.Length / 2]} B, most {bytes[^1]} B, {bytes.Count(b => b > 1024)} over 1 KB; "));
+        }
+
+        int collections = _rows.Sum(r => r.Gen0);
+        int last = _rows.LastOrDefault(r => r.Gen0 > 0).Frame;
+        text.Append(string.Create(CultureInfo.InvariantCulture, $"gen-0 collections {collections}{(collections > 0 ? $", the last in frame {last}" : "")}"));
+        return text.ToString();
     }
 
     /// <summary>

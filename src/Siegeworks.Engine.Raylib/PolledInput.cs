@@ -42,11 +42,11 @@ internal sealed class PolledInput : IInputSource
         _pending.PointerReleased |= _read.PointerReleased;
         _pending.ScrollDelta += _read.ScrollDelta;
         _pending.HeldKeys.Clear();
-        _pending.HeldKeys.UnionWith(_read.HeldKeys);
-        _pending.PressedKeys.UnionWith(_read.PressedKeys);
+        AddAll(_pending.HeldKeys, _read.HeldKeys);
+        AddAll(_pending.PressedKeys, _read.PressedKeys);
         _pending.HeldPadButtons.Clear();
-        _pending.HeldPadButtons.UnionWith(_read.HeldPadButtons);
-        _pending.PressedPadButtons.UnionWith(_read.PressedPadButtons);
+        AddAll(_pending.HeldPadButtons, _read.HeldPadButtons);
+        AddAll(_pending.PressedPadButtons, _read.PressedPadButtons);
         _pending.PadStick = _read.PadStick;
     }
 
@@ -58,10 +58,10 @@ internal sealed class PolledInput : IInputSource
         frame.PointerPressed = _pending.PointerPressed;
         frame.PointerReleased = _pending.PointerReleased;
         frame.ScrollDelta = _pending.ScrollDelta;
-        frame.HeldKeys.UnionWith(_pending.HeldKeys);
-        frame.PressedKeys.UnionWith(_pending.PressedKeys);
-        frame.HeldPadButtons.UnionWith(_pending.HeldPadButtons);
-        frame.PressedPadButtons.UnionWith(_pending.PressedPadButtons);
+        AddAll(frame.HeldKeys, _pending.HeldKeys);
+        AddAll(frame.PressedKeys, _pending.PressedKeys);
+        AddAll(frame.HeldPadButtons, _pending.HeldPadButtons);
+        AddAll(frame.PressedPadButtons, _pending.PressedPadButtons);
         frame.PadStick = _pending.PadStick;
 
         _pending.PointerPressed = false;
@@ -69,5 +69,14 @@ internal sealed class PolledInput : IInputSource
         _pending.ScrollDelta = 0;
         _pending.PressedKeys.Clear();
         _pending.PressedPadButtons.Clear();
+    }
+
+    // UnionWith takes any sequence and so allocates an enumerator; this runs every frame.
+    private static void AddAll<T>(HashSet<T> into, HashSet<T> from)
+    {
+        foreach (var item in from)
+        {
+            into.Add(item);
+        }
     }
 }

@@ -384,6 +384,7 @@ public sealed class RaylibHost
             var (drawn, skipped) = trace.Over(FrameBudgetMilliseconds);
             Console.WriteLine($"Frame trace of {trace.Count} frames written to {Path.GetFullPath(path)}: {drawn} drawn or held frames over {FrameBudgetMilliseconds} ms ({skipped} more not drawn, a window at rest); the slowest drawn or held:");
             Console.Write(trace.Slowest(8, drawnOnly: true));
+            Console.WriteLine("Allocated on the game's thread, " + trace.AllocationSummary());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

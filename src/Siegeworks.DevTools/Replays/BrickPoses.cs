@@ -12,15 +12,19 @@ public static class BrickPoses
     private const ulong FnvPrime = 1099511628211UL;
 
     /// <summary>16 hex digits over each body's active flag, position and rotation, in hierarchy order; "none" without a building.</summary>
-    public static string Digest()
+    public static string Digest() => Format(Hash(new List<RigidBody>()));
+
+    /// <summary>The digest as a number (null without a building), gathering the bodies into <paramref name="bodies"/>: no garbage.</summary>
+    public static ulong? Hash(List<RigidBody> bodies)
     {
         if (StageBuildingManager.Instance?.currentBuilding is not { IsAlive: true } building)
         {
-            return "none";
+            return null;
         }
 
         ulong hash = FnvOffset;
-        foreach (var body in building.GetComponentsInChildren<RigidBody>(includeInactive: true))
+        building.GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var body in bodies)
         {
             var t = body.Transform;
             hash = Mix(hash, t.SceneObject.ActiveInHierarchy ? 1 : 0);
@@ -28,8 +32,12 @@ public static class BrickPoses
             hash = Mix(hash, t.Rotation);
         }
 
-        return hash.ToString("x16", CultureInfo.InvariantCulture);
+        bodies.Clear();
+        return hash;
     }
+
+    /// <summary>The digest's text: 16 hex digits, or "none".</summary>
+    public static string Format(ulong? hash) => hash is { } value ? value.ToString("x16", CultureInfo.InvariantCulture) : "none";
 
     private static ulong Mix(ulong hash, Vector3 v) => Mix(Mix(Mix(hash, Bits(v.X)), Bits(v.Y)), Bits(v.Z));
 

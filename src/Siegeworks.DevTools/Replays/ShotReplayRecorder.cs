@@ -21,7 +21,7 @@ public sealed class ShotReplayRecorder : IFrameSystem
     private bool _recording;
     private bool _subscribed;
     private bool _savedThisResult;
-    private ShotOutcome? _lastInResult;
+    private ShotState? _lastInResult;
     private string? _folder;
     private string? _saveText;
     private string? _preferencesText;
@@ -70,7 +70,7 @@ public sealed class ShotReplayRecorder : IFrameSystem
         if (_watcher.LeftResult && !_savedThisResult && _lastInResult is { } last && _input.Samples.Count > 1)
         {
             // The frame that left the result is not part of this shot.
-            Save(_input.Samples.Take(_input.Samples.Count - 1).ToArray(), last, _watcher.Results);
+            Save(_input.Samples.Take(_input.Samples.Count - 1).ToArray(), _watcher.Outcome(last), _watcher.Results);
         }
 
         if (!_watcher.InResult)
@@ -80,10 +80,12 @@ public sealed class ShotReplayRecorder : IFrameSystem
             return;
         }
 
-        _lastInResult = _watcher.Measure();
+        // Every frame of a result, so read as numbers; the outcome is made only when it is saved.
+        var state = _watcher.Read();
+        _lastInResult = state;
         if (!_savedThisResult && _watcher.RewardArrived)
         {
-            Save(_input.Samples.ToArray(), _lastInResult, _watcher.Results);
+            Save(_input.Samples.ToArray(), _watcher.Outcome(state), _watcher.Results);
         }
     }
 
@@ -92,7 +94,7 @@ public sealed class ShotReplayRecorder : IFrameSystem
     {
         if (_recording && _input is not null && _watcher.InResult && !_savedThisResult && _lastInResult is { } last)
         {
-            Save(_input.Samples.ToArray(), last, _watcher.Results);
+            Save(_input.Samples.ToArray(), _watcher.Outcome(last), _watcher.Results);
         }
     }
 

@@ -1,3 +1,4 @@
+using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Shots;
@@ -7,6 +8,7 @@ namespace Siegeworks.DevTools.Replays;
 /// <summary>Follows the match from frame to frame: when a shot reaches its result and what the player had then.</summary>
 internal sealed class ShotWatcher
 {
+    private readonly List<RigidBody> _bodies = new();
     private bool _wasInResult;
 
     /// <summary>Results reached since the scene opened.</summary>
@@ -38,10 +40,18 @@ internal sealed class ShotWatcher
     }
 
     /// <summary>The match as it stands: bricks, reward and a digest of every brick's exact pose.</summary>
-    public ShotOutcome Measure()
+    public ShotOutcome Measure() => Outcome(Read());
+
+    /// <summary>The same as numbers, without garbage: the recorder reads it every frame of a result.</summary>
+    public ShotState Read()
     {
         var game = GameManager.Instance;
-        int gold = ResourceManager.Instance?.Gold ?? 0;
-        return new ShotOutcome(game?.allBricks.Count ?? 0, game?.destroyedBricks.Count ?? 0, gold - GoldAtResult, gold, BrickPoses.Digest());
+        return new ShotState(game?.allBricks.Count ?? 0, game?.destroyedBricks.Count ?? 0, ResourceManager.Instance?.Gold ?? 0, BrickPoses.Hash(_bodies));
     }
+
+    public ShotOutcome Outcome(in ShotState state) =>
+        new(state.Bricks, state.BrokenBricks, state.GoldTotal - GoldAtResult, state.GoldTotal, BrickPoses.Format(state.PoseHash));
 }
+
+/// <summary>The match's bricks, gold and pose digest at one frame.</summary>
+internal readonly record struct ShotState(int Bricks, int BrokenBricks, int GoldTotal, ulong? PoseHash);

@@ -15,6 +15,7 @@ internal sealed class LitPrograms : IDisposable
         _variants = Enumerable.Range(0, PatternVariant.Count)
             .Select(v => new GpuShader("lit.vs", "lit.fs", [.. PatternVariant.Defines(v), .. defines]))
             .ToArray();
+        All = [.. _variants, Smooth, Flat];
     }
 
     /// <summary>The round shapes (normals from their vertices), every pattern compiled in.</summary>
@@ -25,7 +26,8 @@ internal sealed class LitPrograms : IDisposable
 
     public IReadOnlyList<GpuShader> Variants => _variants;
 
-    public IEnumerable<GpuShader> All => _variants.Append(Smooth).Append(Flat);
+    /// <summary>Every program of the set, made once: each frame sets the uniforms of all of them.</summary>
+    public GpuShader[] All { get; }
 
     /// <summary>The program for an opaque batch of a shape (flat or round) and pattern variant.</summary>
     public GpuShader ForSolid(bool flatShaded, int variant) => flatShaded ? _variants[variant] : Smooth;

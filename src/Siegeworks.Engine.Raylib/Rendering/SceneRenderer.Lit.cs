@@ -8,8 +8,10 @@ public sealed unsafe partial class SceneRenderer
 {
     private static DirectionalLight? FindSun(out Vector3 directionGl, out Vector3 color)
     {
-        foreach (var light in RenderView.DirectionalLights)
+        var lights = RenderView.DirectionalLights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.IsActiveAndEnabled)
             {
                 directionGl = RaylibConvert.ToRaylib(Vector3.Normalize(light.Transform.Forward));
@@ -63,17 +65,42 @@ public sealed unsafe partial class SceneRenderer
 
     private int GatherPointLights(Vector3 cameraGl)
     {
-        var candidates = RenderView.PointLights
-            .Where(l => l.IsActiveAndEnabled && l.Intensity > 0.001f && l.WorldRange > 0.01f)
-            .Select(l => (Light: l, Position: RaylibConvert.ToRaylib(l.Transform.Position)))
-            .OrderBy(l => Vector3.DistanceSquared(l.Position, cameraGl) / (l.Light.Intensity * l.Light.WorldRange))
-            .Take(_pointPositions.Length);
+        // The few that matter most (near and bright), kept sorted as they come; every frame, so no LINQ.
+        var lights = RenderView.PointLights;
         int count = 0;
-        foreach (var (light, position) in candidates)
+        for (int i = 0; i < lights.Count; i++)
         {
-            _pointPositions[count] = new Vector4(position, light.WorldRange);
-            _pointColors[count] = new Vector4(light.Color.R, light.Color.G, light.Color.B, 1f) * light.Intensity;
-            count++;
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0.001f || light.WorldRange <= 0.01f)
+            {
+                continue;
+            }
+
+            var position = RaylibConvert.ToRaylib(light.Transform.Position);
+            float score = Vector3.DistanceSquared(position, cameraGl) / (light.Intensity * light.WorldRange);
+            int at = Math.Min(count, _pointLights.Length);
+            while (at > 0 && _pointLights[at - 1].Score > score)
+            {
+                if (at < _pointLights.Length)
+                {
+                    _pointLights[at] = _pointLights[at - 1];
+                }
+
+                at--;
+            }
+
+            if (at < _pointLights.Length)
+            {
+                _pointLights[at] = (score, position, light);
+                count = Math.Min(count + 1, _pointLights.Length);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var (_, position, light) = _pointLights[i];
+            _pointPositions[i] = new Vector4(position, light.WorldRange);
+            _pointColors[i] = new Vector4(light.Color.R, light.Color.G, light.Color.B, 1f) * light.Intensity;
         }
 
         return count;

@@ -68,6 +68,7 @@ public sealed unsafe partial class SceneRenderer : IWorldRenderer
     private readonly LineBandDrawer _lines = new();
     private readonly Vector4[] _pointPositions = new Vector4[4];
     private readonly Vector4[] _pointColors = new Vector4[4];
+    private readonly (float Score, Vector3 Position, PointLight Light)[] _pointLights = new (float, Vector3, PointLight)[4];
     private readonly StillPicture _still = new();
     private int _drawCalls;
     private WarmUpSteps? _warmUp;

@@ -19,6 +19,8 @@ internal static class RaylibUiRenderer
     private static readonly List<int> s_codepoints = new();
     private static readonly HashSet<Canvas> s_preparedCanvases = new();
 
+    // Rebuilt in place every frame, so that a frame's UI allocates nothing.
+    private static readonly UIDrawList s_drawList = new();
     private static IReadOnlyList<UIDrawCommand>? s_prepared;
 
     /// <summary>
@@ -27,13 +29,16 @@ internal static class RaylibUiRenderer
     /// </summary>
     public static ulong Prepare()
     {
-        var commands = UIDrawList.Build(EventSystem.Current, UIFonts.Metrics);
+        var commands = s_drawList.Rebuild(EventSystem.Current, UIFonts.Metrics);
         s_prepared = commands;
         var hash = new FrameHash();
         hash.Add(Screen.Width);
         hash.Add(Screen.Height);
-        foreach (var command in commands)
+
+        // By index throughout: a foreach over a read-only list allocates its enumerator, and this runs every frame.
+        for (int c = 0; c < commands.Count; c++)
         {
+            var command = commands[c];
             hash.Add((int)command.Kind);
             hash.Add(new Vector4(command.Rect.X, command.Rect.Y, command.Rect.Width, command.Rect.Height));
             hash.Add(command.Color);
@@ -41,15 +46,18 @@ internal static class RaylibUiRenderer
             hash.Add(command.Uv);
             hash.Add(new Vector4(command.CornerRadius, command.Scale, command.FontSize, command.Alpha));
             hash.Add(command.Tint);
-            foreach (var point in command.Points)
+            var points = command.Points;
+            for (int i = 0; i < points.Count; i++)
             {
-                hash.Add(point);
+                hash.Add(points[i]);
             }
 
             if (command.Text is { } text)
             {
-                foreach (var glyph in text.Glyphs)
+                var glyphs = text.Glyphs;
+                for (int i = 0; i < glyphs.Count; i++)
                 {
+                    var glyph = glyphs[i];
                     hash.Add(glyph.Codepoint);
                     hash.Add(new Vector2(glyph.X, glyph.Baseline));
                     hash.Add(glyph.Color ?? Color.Clear);
@@ -62,7 +70,7 @@ internal static class RaylibUiRenderer
 
     public static void Draw()
     {
-        var commands = s_prepared ?? UIDrawList.Build(EventSystem.Current, UIFonts.Metrics);
+        var commands = s_prepared ?? s_drawList.Rebuild(EventSystem.Current, UIFonts.Metrics);
         s_prepared = null;
         if (commands.Count == 0)
         {
@@ -77,8 +85,9 @@ internal static class RaylibUiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var command in commands)
+        for (int i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             switch (command.Kind)
             {
                 case UIDrawKind.Rect:
@@ -123,8 +132,10 @@ internal static class RaylibUiRenderer
 
         var metrics = UIFonts.Metrics;
         float lineBox = metrics.Ascent + metrics.Descent;
-        foreach (var canvas in events.Canvases)
+        var canvases = events.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!s_preparedCanvases.Add(canvas))
             {
                 continue;
@@ -139,7 +150,7 @@ internal static class RaylibUiRenderer
         }
     }
 
-    private static void DrawRect(UIDrawCommand command, int height)
+    private static void DrawRect(in UIDrawCommand command, int height)
     {
         var dest = RaylibConvert.ToRaylibRect(command.Rect, height);
         var colour = RaylibConvert.ToRaylib(command.Color);
@@ -167,7 +178,7 @@ internal static class RaylibUiRenderer
         }
     }
 
-    private static void DrawFan(UIDrawCommand command, int height)
+    private static void DrawFan(in UIDrawCommand command, int height)
     {
         var points = command.Points;
         if (points.Count < 3)
@@ -207,7 +218,7 @@ internal static class RaylibUiRenderer
         }
     }
 
-    private static void DrawText(UIDrawCommand command, int height)
+    private static void DrawText(in UIDrawCommand command, int height)
     {
         var layout = command.Text!;
         var metrics = UIFonts.Metrics;
@@ -218,10 +229,11 @@ internal static class RaylibUiRenderer
             return;
         }
 
+        var glyphs = layout.Glyphs;
         s_codepoints.Clear();
-        foreach (var glyph in layout.Glyphs)
+        for (int i = 0; i < glyphs.Count; i++)
         {
-            s_codepoints.Add(glyph.Codepoint);
+            s_codepoints.Add(glyphs[i].Codepoint);
         }
 
         var atlas = s_fonts.Get(pixelSize, CollectionsMarshal.AsSpan(s_codepoints), out int atlasSize);
@@ -229,8 +241,9 @@ internal static class RaylibUiRenderer
         // Glyphs hang below the line's top by the font's ascent at the size drawn, truncated, as raylib places them.
         float ascent = MathF.Floor(atlasSize * metrics.Ascent / lineBox);
         float scale = atlas is null ? 1f : atlasSize / (float)atlas.Size;
-        foreach (var glyph in layout.Glyphs)
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var glyph = glyphs[i];
             var pen = RaylibConvert.ToRaylibScreen(command.GlyphPosition(glyph), height);
             var top = new Vector2(MathF.Round(pen.X), MathF.Round(pen.Y) - ascent);
             var colour = RaylibConvert.ToRaylib(command.GlyphColor(glyph));

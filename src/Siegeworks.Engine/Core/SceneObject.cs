@@ -53,6 +53,9 @@ public sealed class SceneObject
     /// <summary>True for the objects of an <see cref="ObjectTemplate"/>: kept outside every scene, never updated.</summary>
     internal bool IsTemplatePart { get; private set; }
 
+    /// <summary>True for an object made by <see cref="Instantiate(ObjectTemplate, Transform?)"/> from a template, rather than composed by a scene.</summary>
+    public bool IsTemplateCopy { get; internal set; }
+
     /// <summary>The list itself (not to be changed from outside), so a <c>foreach</c> over it allocates no enumerator.</summary>
     internal List<Component> Components => _components;
 
@@ -184,6 +187,14 @@ public sealed class SceneObject
         var result = new List<T>();
         CollectInChildren(result, includeInactive);
         return result.ToArray();
+    }
+
+    /// <summary>The same into <paramref name="results"/>, cleared first: for code that asks every frame.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> result, bool includeInactive)

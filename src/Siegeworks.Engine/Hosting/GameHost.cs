@@ -184,7 +184,7 @@ public sealed class GameHost : IDisposable
 
         _paused = paused;
         _world.Application.IsPaused = paused;
-        _world.Behaviours.ForEachActive(b => b.InvokeApplicationPause(paused));
+        TellPaused(paused);
     }
 
     /// <summary>The window lost or regained focus.</summary>
@@ -197,8 +197,14 @@ public sealed class GameHost : IDisposable
 
         _focused = focused;
         _world.Application.IsFocused = focused;
-        _world.Behaviours.ForEachActive(b => b.InvokeApplicationFocus(focused));
+        TellFocused(focused);
     }
+
+    // The lambdas live in methods of their own: a closure over a parameter is made as its method is entered, and
+    // the window asks for these every frame.
+    private void TellPaused(bool paused) => _world.Behaviours.ForEachActive(b => b.InvokeApplicationPause(paused));
+
+    private void TellFocused(bool focused) => _world.Behaviours.ForEachActive(b => b.InvokeApplicationFocus(focused));
 
     public void Dispose()
     {

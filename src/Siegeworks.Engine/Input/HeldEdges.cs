@@ -17,7 +17,8 @@ internal sealed class HeldEdges<T>
 
     public bool Up(T item) => _up.Contains(item);
 
-    public void Update(IReadOnlySet<T> held, IReadOnlySet<T> pressed)
+    /// <remarks>Sets, not interfaces, and loops, not UnionWith: read every frame, they then allocate no enumerator.</remarks>
+    public void Update(HashSet<T> held, HashSet<T> pressed)
     {
         _down.Clear();
         _up.Clear();
@@ -29,7 +30,11 @@ internal sealed class HeldEdges<T>
             }
         }
 
-        _down.UnionWith(pressed);
+        foreach (var item in pressed)
+        {
+            _down.Add(item);
+        }
+
         foreach (var item in _held)
         {
             if (!held.Contains(item))
@@ -47,6 +52,9 @@ internal sealed class HeldEdges<T>
         }
 
         _held.Clear();
-        _held.UnionWith(held);
+        foreach (var item in held)
+        {
+            _held.Add(item);
+        }
     }
 }

@@ -46,14 +46,34 @@ public sealed record InputSample
         PointerReleased = frame.PointerReleased,
         TouchCount = frame.TouchCount,
         ScrollDelta = frame.ScrollDelta,
-        HeldKeys = frame.HeldKeys.Order().ToArray(),
-        PressedKeys = frame.PressedKeys.Order().ToArray(),
-        HeldPadButtons = frame.HeldPadButtons.Order().ToArray(),
-        PressedPadButtons = frame.PressedPadButtons.Order().ToArray(),
+        HeldKeys = Sorted(frame.HeldKeys),
+        PressedKeys = Sorted(frame.PressedKeys),
+        HeldPadButtons = Sorted(frame.HeldPadButtons),
+        PressedPadButtons = Sorted(frame.PressedPadButtons),
         PadStick = frame.PadStick,
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
     };
+
+    /// <summary>
+    /// Whether <paramref name="frame"/> at this screen size is this sample's input, without making a sample: a
+    /// recording then keeps the same sample again for a frame of unchanged input and allocates nothing.
+    /// </summary>
+    public bool Matches(InputFrame frame, int screenWidth, int screenHeight) =>
+        PointerPosition == frame.PointerPosition
+        && PointerHeld == frame.PointerHeld
+        && PointerPressed == frame.PointerPressed
+        && PointerReleased == frame.PointerReleased
+        && TouchCount == frame.TouchCount
+        && BitConverter.SingleToInt32Bits(ScrollDelta) == BitConverter.SingleToInt32Bits(frame.ScrollDelta)
+        && SameSet(HeldKeys, frame.HeldKeys)
+        && SameSet(PressedKeys, frame.PressedKeys)
+        && SameSet(HeldPadButtons, frame.HeldPadButtons)
+        && SameSet(PressedPadButtons, frame.PressedPadButtons)
+        && BitConverter.SingleToInt32Bits(PadStick.X) == BitConverter.SingleToInt32Bits(frame.PadStick.X)
+        && BitConverter.SingleToInt32Bits(PadStick.Y) == BitConverter.SingleToInt32Bits(frame.PadStick.Y)
+        && ScreenWidth == screenWidth
+        && ScreenHeight == screenHeight;
 
     /// <summary>Fills a frame as the recorded source did.</summary>
     public void WriteTo(InputFrame frame)
@@ -90,6 +110,27 @@ public sealed record InputSample
         && BitConverter.SingleToInt32Bits(PadStick.Y) == BitConverter.SingleToInt32Bits(other.PadStick.Y)
         && ScreenWidth == other.ScreenWidth
         && ScreenHeight == other.ScreenHeight;
+
+    private static T[] Sorted<T>(HashSet<T> set) => set.Count == 0 ? Array.Empty<T>() : set.Order().ToArray();
+
+    // The sample's lists hold no duplicates, so equal counts and every item in the set is the same set.
+    private static bool SameSet<T>(IReadOnlyList<T> items, HashSet<T> set)
+    {
+        if (items.Count != set.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (!set.Contains(items[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public override int GetHashCode() => HashCode.Combine(PointerPosition, PointerHeld, PointerPressed, PointerReleased, TouchCount, HeldKeys.Count, ScreenWidth, ScreenHeight);
 }

@@ -7,7 +7,8 @@ namespace Siegeworks.Engine;
 public sealed class RecordingInput : IInputSource
 {
     private readonly IInputSource _inner;
-    private readonly List<InputSample> _samples = new();
+    // Room for a minute at 60 fps from the start, so that a shot's frames seldom grow the list.
+    private readonly List<InputSample> _samples = new(4096);
 
     private readonly Func<(int Width, int Height)> _screenSize;
 
@@ -29,6 +30,9 @@ public sealed class RecordingInput : IInputSource
     {
         _inner.Read(frame);
         var (width, height) = _screenSize();
-        _samples.Add(InputSample.Of(frame, width, height));
+
+        // Samples are immutable: a frame whose input is the last one's keeps the same sample again.
+        bool same = _samples.Count > 0 && _samples[^1].Matches(frame, width, height);
+        _samples.Add(same ? _samples[^1] : InputSample.Of(frame, width, height));
     }
 }

@@ -6,8 +6,13 @@ namespace Siegeworks.Engine.UI;
 /// One thing to draw, in screen pixels from the bottom-left, with group alpha and tints already applied.
 /// Picture coordinates (UV) run 0..1 from the picture's bottom-left.
 /// </summary>
-public sealed class UIDrawCommand
+/// <remarks>A value: a frame's list of them is rebuilt every frame without garbage.</remarks>
+public readonly struct UIDrawCommand
 {
+    public UIDrawCommand()
+    {
+    }
+
     public UIDrawKind Kind { get; init; }
 
     public ScreenRect Rect { get; init; }

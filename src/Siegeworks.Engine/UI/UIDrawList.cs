@@ -7,36 +7,63 @@ namespace Siegeworks.Engine.UI;
 /// in sibling order, parents under their children. Lays the UI out first, so the picture shows this frame's
 /// window size. Everything here runs headless; the backend only executes the commands.
 /// </summary>
-public static class UIDrawList
+/// <remarks>
+/// The window builds its list anew every frame into one <see cref="UIDrawList"/>: the commands are values and the
+/// fans' points lists are kept from frame to frame, so a frame allocates nothing.
+/// </remarks>
+public sealed class UIDrawList
 {
-    /// <summary>This frame's UI, bottom to top; empty without an event system.</summary>
-    public static IReadOnlyList<UIDrawCommand> Build(EventSystem? events, IFontMetrics metrics)
+    private readonly List<UIDrawCommand> _commands = new();
+    private readonly List<List<Vector2>> _fanPoints = new();
+    private int _fansUsed;
+
+    /// <summary>The commands of the last <see cref="Rebuild"/>, bottom to top.</summary>
+    public IReadOnlyList<UIDrawCommand> Commands => _commands;
+
+    /// <summary>This frame's UI, bottom to top, in a list of its own; empty without an event system.</summary>
+    public static IReadOnlyList<UIDrawCommand> Build(EventSystem? events, IFontMetrics metrics) => new UIDrawList().Rebuild(events, metrics);
+
+    /// <summary>
+    /// This frame's UI, bottom to top, in place of the last frame's (whose commands and fan points it reuses);
+    /// empty without an event system.
+    /// </summary>
+    public IReadOnlyList<UIDrawCommand> Rebuild(EventSystem? events, IFontMetrics metrics)
     {
-        var commands = new List<UIDrawCommand>();
+        _commands.Clear();
+        _fansUsed = 0;
         if (events is null)
         {
-            return commands;
+            return _commands;
         }
 
         events.LayoutAll();
-        foreach (var canvas in events.Canvases)
+        var canvases = events.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (canvas.IsActiveAndEnabled)
+            if (canvases[i].IsActiveAndEnabled)
             {
-                Visit(canvas.Transform, 1f, metrics, commands);
+                Visit(canvases[i].Transform, 1f, metrics);
             }
         }
 
-        return commands;
+        return _commands;
     }
 
     /// <summary>The outline of a radial fill: centre first, then the wedge's edge clipped to the rectangle.</summary>
     internal static List<Vector2> RadialFan(ScreenRect rect, float amount, ImageFillOrigin origin, bool clockwise, bool elliptical = false)
     {
         var points = new List<Vector2>();
+        RadialFan(rect, amount, origin, clockwise, elliptical, points);
+        return points;
+    }
+
+    /// <summary>The same outline written into <paramref name="points"/>, cleared first.</summary>
+    internal static void RadialFan(ScreenRect rect, float amount, ImageFillOrigin origin, bool clockwise, bool elliptical, List<Vector2> points)
+    {
+        points.Clear();
         if (amount <= 0f || rect.Width <= 0 || rect.Height <= 0)
         {
-            return points;
+            return;
         }
 
         var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
@@ -73,19 +100,22 @@ public static class UIDrawList
                 points.Add(centre + new Vector2(MathF.Cos(angle) * hw, MathF.Sin(angle) * hh));
             }
 
-            return points;
+            return;
         }
 
         points.Add(Edge(start));
         float cornerAngle = MathF.Atan2(hh, hw);
-        var corners = new (float Angle, Vector2 Point)[]
-        {
+        ReadOnlySpan<(float Angle, Vector2 Point)> corners =
+        [
             (cornerAngle, new Vector2(rect.XMax, rect.YMax)),
             (MathF.PI - cornerAngle, new Vector2(rect.X, rect.YMax)),
             (MathF.PI + cornerAngle, new Vector2(rect.X, rect.Y)),
             (MathF.Tau - cornerAngle, new Vector2(rect.XMax, rect.Y)),
-        };
-        var inside = new List<(float Along, Vector2 Point)>();
+        ];
+
+        // The corners the wedge sweeps past, in the order it meets them (at most four: sorted by insertion).
+        Span<(float Along, Vector2 Point)> inside = stackalloc (float, Vector2)[4];
+        int insideCount = 0;
         foreach (var (angle, point) in corners)
         {
             float along = (direction * (angle - start)) % MathF.Tau;
@@ -96,21 +126,26 @@ public static class UIDrawList
 
             if (along > 1e-5f && along < sweep - 1e-5f)
             {
-                inside.Add((along, point));
+                int at = insideCount++;
+                while (at > 0 && inside[at - 1].Along > along)
+                {
+                    inside[at] = inside[at - 1];
+                    at--;
+                }
+
+                inside[at] = (along, point);
             }
         }
 
-        inside.Sort(static (a, b) => a.Along.CompareTo(b.Along));
-        foreach (var (_, point) in inside)
+        foreach (var (_, point) in inside[..insideCount])
         {
             points.Add(point);
         }
 
         points.Add(Edge(start + (direction * sweep)));
-        return points;
     }
 
-    private static void Visit(Transform node, float parentAlpha, IFontMetrics metrics, List<UIDrawCommand> commands)
+    private void Visit(Transform node, float parentAlpha, IFontMetrics metrics)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy)
@@ -128,17 +163,17 @@ public static class UIDrawList
         {
             if (component is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                Emit(graphic, alpha, metrics, commands);
+                Emit(graphic, alpha, metrics);
             }
         }
 
         foreach (var child in node.Children)
         {
-            Visit(child, alpha, metrics, commands);
+            Visit(child, alpha, metrics);
         }
     }
 
-    private static void Emit(Graphic graphic, float alpha, IFontMetrics metrics, List<UIDrawCommand> commands)
+    private void Emit(Graphic graphic, float alpha, IFontMetrics metrics)
     {
         var colour = graphic.DrawColor;
         if (alpha <= 0f || colour.A <= 0f)
@@ -153,13 +188,13 @@ public static class UIDrawList
         switch (graphic)
         {
             case Image image:
-                EmitImage(image, screen, scale, colour.WithAlpha(colour.A * alpha), commands);
+                EmitImage(image, screen, scale, colour.WithAlpha(colour.A * alpha));
                 break;
             case TextLabel label:
                 var layout = label.Layout(metrics);
                 if (layout.Glyphs.Count > 0 && scale > 0)
                 {
-                    commands.Add(new UIDrawCommand
+                    _commands.Add(new UIDrawCommand
                     {
                         Kind = UIDrawKind.Text,
                         Rect = screen,
@@ -175,7 +210,7 @@ public static class UIDrawList
         }
     }
 
-    private static void EmitImage(Image image, ScreenRect screen, float scale, Color colour, List<UIDrawCommand> commands)
+    private void EmitImage(Image image, ScreenRect screen, float scale, Color colour)
     {
         float amount = image.FillAmount;
         if (image.FillMethod != ImageFillMethod.None && amount <= 0f)
@@ -192,7 +227,7 @@ public static class UIDrawList
                     float w = screen.Width * amount;
                     var part = new ScreenRect(fromRight ? screen.XMax - w : screen.X, screen.Y, w, screen.Height);
                     var uv = fromRight ? new Vector4(1f - amount, 0, 1, 1) : new Vector4(0, 0, amount, 1);
-                    commands.Add(RectCommand(image, part, colour, uv, radius));
+                    _commands.Add(RectCommand(image, part, colour, uv, radius));
                     break;
                 }
 
@@ -202,24 +237,36 @@ public static class UIDrawList
                     float h = screen.Height * amount;
                     var part = new ScreenRect(screen.X, fromTop ? screen.YMax - h : screen.Y, screen.Width, h);
                     var uv = fromTop ? new Vector4(0, 1f - amount, 1, 1) : new Vector4(0, 0, 1, amount);
-                    commands.Add(RectCommand(image, part, colour, uv, radius));
+                    _commands.Add(RectCommand(image, part, colour, uv, radius));
                     break;
                 }
 
             case ImageFillMethod.Radial360 when amount < 1f:
-                commands.Add(new UIDrawCommand
+                var points = NextFanPoints();
+                RadialFan(screen, amount, image.FillOrigin, image.FillClockwise, elliptical: image.Sprite is null && radius > 0 && radius >= (Math.Min(screen.Width, screen.Height) * 0.5f) - 0.5f, points);
+                _commands.Add(new UIDrawCommand
                 {
                     Kind = UIDrawKind.Fan,
                     Rect = screen,
                     Color = colour,
                     Sprite = image.Sprite,
-                    Points = RadialFan(screen, amount, image.FillOrigin, image.FillClockwise, elliptical: image.Sprite is null && radius > 0 && radius >= (Math.Min(screen.Width, screen.Height) * 0.5f) - 0.5f),
+                    Points = points,
                 });
                 break;
             default:
-                commands.Add(RectCommand(image, screen, colour, new Vector4(0, 0, 1, 1), radius));
+                _commands.Add(RectCommand(image, screen, colour, new Vector4(0, 0, 1, 1), radius));
                 break;
         }
+    }
+
+    private List<Vector2> NextFanPoints()
+    {
+        if (_fansUsed == _fanPoints.Count)
+        {
+            _fanPoints.Add(new List<Vector2>());
+        }
+
+        return _fanPoints[_fansUsed++];
     }
 
     private static UIDrawCommand RectCommand(Image image, ScreenRect rect, Color colour, Vector4 uv, float radius) => new()

@@ -41,5 +41,7 @@ public sealed class FrameTraceTests
         Assert.StartsWith("frame 2: 45.0 ms", drawn[0]);
         Assert.StartsWith("frame 4: 40.0 ms", drawn[1]);
         Assert.StartsWith("frame 1: 16.0 ms", drawn[2]);
+        Assert.Contains("drawn or held: 3 frames", trace.AllocationSummary());
+        Assert.Contains("not drawn: 1 frames", trace.AllocationSummary());
     }
 }
