@@ -23,6 +23,40 @@ public sealed class EditorPlayTests
         return host;
     }
 
+    [Fact]
+    public void EditorScene_PlacesRemovesUndoesAndRedoes_AsThePlayersMouseAndKeysAsk()
+    {
+        using var host = EditorHost(TempFolder.ForRun());
+        var design = EditorSession.Current.Design;
+        var overSite = new Vector2(300f, 530f);
+        void Frames() => host.RunFrames(2);
+
+        host.Input.MovePointer(overSite);
+        Frames();
+        host.Input.PointerDown(overSite);
+        host.Input.PointerUp(overSite);
+        Frames();
+        Assert.Equal(1, design.Count);
+
+        host.Input.TapKey(Key.MouseRight);
+        Frames();
+        Assert.Equal(0, design.Count);
+
+        host.Input.KeyDown(Key.LeftControl);
+        host.Input.TapKey(Key.Z);
+        Frames();
+        Assert.Equal(1, design.Count);
+        host.Input.TapKey(Key.Y);
+        Frames();
+        host.Input.KeyUp(Key.LeftControl);
+        Assert.Equal(0, design.Count);
+
+        // A click on the screen's buttons is the button's: UNDO brings the brick back, and places nothing.
+        Assert.True(ScriptedShot.Tap(host.Input, "UndoButton"));
+        Frames();
+        Assert.Equal(1, design.Count);
+    }
+
     public static TheoryData<string, PlacedBrick[], bool> Buildings => new()
     {
         // The first stage's building, every brick a 2.5 m block as the palette's Brick.
