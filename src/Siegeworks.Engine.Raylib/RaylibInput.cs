@@ -51,7 +51,7 @@ public sealed class RaylibInput : IInputSource
             frame.HeldKeys.Add(Key.MouseRight);
         }
 
-        if (RL.IsMouseButtonPressed(MouseButton.Right))
+        if (RL.IsMouseButtonPressed(MouseButton.Right) || (MouseButtonEdges.Installed && MouseButtonEdges.TakeRightPressed()))
         {
             frame.PressedKeys.Add(Key.MouseRight);
         }

@@ -23,6 +23,8 @@ internal sealed class BalanceBuildingMode : IAppMode
     private readonly Option<string?> _worker = new(VerdictRunner.WorkerFlag) { Hidden = true };
     private readonly Option<string?> _profile = new(VerdictRunner.ProfileFlag) { Hidden = true };
     private readonly Option<string?> _pull = new(VerdictRunner.PullFlag) { Hidden = true };
+    private readonly Option<string?> _yaw = new(VerdictRunner.YawFlag) { Hidden = true };
+    private readonly Option<string?> _film = new(VerdictRunner.FilmFlag) { Hidden = true };
 
     public void AddOptions(RootCommand root)
     {
@@ -30,6 +32,8 @@ internal sealed class BalanceBuildingMode : IAppMode
         root.Options.Add(_worker);
         root.Options.Add(_profile);
         root.Options.Add(_pull);
+        root.Options.Add(_yaw);
+        root.Options.Add(_film);
     }
 
     public string Flag => _file.Name;
@@ -42,7 +46,9 @@ internal sealed class BalanceBuildingMode : IAppMode
     {
         if (result.GetValue(_worker) is { } workerFile)
         {
-            return RunWorker(workerFile, result.GetValue(_profile), result.GetValue(_pull));
+            return result.GetValue(_film) is { } film
+                ? RunFilm(workerFile, result.GetValue(_profile), result.GetValue(_pull), result.GetValue(_yaw), film)
+                : RunWorker(workerFile, result.GetValue(_profile), result.GetValue(_pull));
         }
 
         var file = result.GetValue(_file)!;
@@ -94,6 +100,25 @@ internal sealed class BalanceBuildingMode : IAppMode
             problem = ex.Message;
             return false;
         }
+    }
+
+    private static int RunFilm(string file, string? profile, string? pullText, string? yawText, string film)
+    {
+        var c = CultureInfo.InvariantCulture;
+        if (profile is null || !float.TryParse(pullText, NumberStyles.Float, c, out float pull) || !float.TryParse(yawText, NumberStyles.Float, c, out float yaw))
+        {
+            Console.Error.WriteLine($"{VerdictRunner.FilmFlag} needs {VerdictRunner.ProfileFlag}, {VerdictRunner.PullFlag} and {VerdictRunner.YawFlag}.");
+            return ExitCodes.BadArguments;
+        }
+
+        if (VerdictWorker.Film(File.ReadAllText(file), profile, pull, yaw) is not { } shot)
+        {
+            Console.Error.WriteLine("The shot was never played.");
+            return ExitCodes.Failure;
+        }
+
+        shot.Write(film);
+        return ExitCodes.Ok;
     }
 
     private static int RunWorker(string file, string? profile, string? pullText)

@@ -1,6 +1,7 @@
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Stages;
 
 namespace Siegeworks.DevTools.Replays;
 
@@ -100,7 +101,8 @@ public sealed class ShotReplayRecorder : IFrameSystem
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (scene.BuildIndex == GameScene.BuildIndex)
+        // A custom stage's building lives outside the save and the content, where a replay could not find it again.
+        if (scene.BuildIndex == GameScene.BuildIndex && CustomStage.Pending is null)
         {
             Begin();
         }

@@ -76,8 +76,34 @@ public sealed class TouchControlsOverlay : Behaviour
         overlay.goldButton = UiLook.PillButton(root.Transform, "GoldButton", "+1000 GOLD", UiPalette.ButtonPrimary, UIParts.RightMiddle, new Vector2(-30f, 180f), size);
 
         overlay.readout = UIParts.Label(root.Transform, "Readout", "", UiPalette.BodySize * 0.8f, UiPalette.Text, UIParts.TopLeft, new Vector2(30f, -260f), new Vector2(1020f, 60f), TextAlignment.MiddleLeft, pivot: UIParts.LeftMiddle);
+        AddWideLayout(root, zone.Rect, guide.Rect, new[] { hold, overlay.forceButton, overlay.goldButton }, overlay.readout.Rect);
         root.SetActive(true);
         return overlay;
+    }
+
+    /// <summary>
+    /// In a wide window the stick's patch goes under the counters at the top left and the buttons under it, in the
+    /// left side of the picture: clear of the start button under the middle, the result button and the popups' buttons.
+    /// </summary>
+    private static void AddWideLayout(SceneObject root, UIRect zone, UIRect guide, Button[] buttons, UIRect readout)
+    {
+        root.GetComponent<Canvas>()!.WideReferenceResolution = new Vector2(1920f, 1080f);
+        var wide = root.AddComponent<WideLayout>();
+        const float top = -164f;
+        var zoneSize = new Vector2(StickZoneSize.X, 280f);
+        wide.Add(zone, RectPlacement.At(UIParts.TopLeft, new Vector2(30f, top), zoneSize));
+        wide.Add(guide, RectPlacement.At(UIParts.TopLeft, new Vector2(30f, top - 100f), new Vector2(StickZoneSize.X, 80f)));
+        float y = top - zoneSize.Y - 20f;
+        foreach (var button in buttons)
+        {
+            if (button.Transform.Parent?.SceneObject.GetComponent<UIRect>() is { } rect)
+            {
+                wide.Add(rect, RectPlacement.At(UIParts.TopLeft, new Vector2(30f, y), rect.SizeDelta));
+                y -= rect.SizeDelta.Y + 20f;
+            }
+        }
+
+        wide.Add(readout, RectPlacement.At(UIParts.TopLeft, new Vector2(30f + StickZoneSize.X + 20f, top - 30f), readout.SizeDelta, UIParts.LeftMiddle));
     }
 
     protected override void Start() => joystick?.SetActive(true);

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>
-/// Catches left-button presses and releases as GLFW reports them, so a click whose press and release both fall
+/// Catches left-button presses and releases, and right-button presses, as GLFW reports them, so a click whose press and release both fall
 /// between two frames is not lost: raylib keeps only the button's latest state, so it never sees such a click.
 /// </summary>
 /// <remarks>
@@ -22,6 +22,7 @@ internal static unsafe class MouseButtonEdges
     private const string SetCallback = "glfwSetMouseButtonCallback";
     private const string RaylibCallback = "MouseButtonCallback";
     private const int LeftButton = 0;
+    private const int RightButton = 1;
     private const int ActionRelease = 0;
     private const int ActionPress = 1;
 
@@ -33,6 +34,7 @@ internal static unsafe class MouseButtonEdges
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_next;
     private static bool s_pressed;
     private static bool s_released;
+    private static bool s_rightPressed;
 
     /// <summary>Whether the callback is in place on the current window.</summary>
     public static bool Installed { get; private set; }
@@ -43,6 +45,7 @@ internal static unsafe class MouseButtonEdges
         Installed = false;
         s_pressed = false;
         s_released = false;
+        s_rightPressed = false;
         nint window = (nint)RL.GetWindowHandle();
         if (window == 0 || !Resolve())
         {
@@ -73,6 +76,14 @@ internal static unsafe class MouseButtonEdges
         return edges;
     }
 
+    /// <summary>Whether the right button went down since the last call (a right-click within one frame counts).</summary>
+    public static bool TakeRightPressed()
+    {
+        bool pressed = s_rightPressed;
+        s_rightPressed = false;
+        return pressed;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
@@ -81,6 +92,10 @@ internal static unsafe class MouseButtonEdges
         {
             s_pressed |= action == ActionPress;
             s_released |= action == ActionRelease;
+        }
+        else if (button == RightButton)
+        {
+            s_rightPressed |= action == ActionPress;
         }
 
         if (s_next != null)

@@ -93,6 +93,7 @@ public sealed class ObjectTemplate
         {
             Tag = source.Tag,
             Layer = source.Layer,
+            IsTemplateCopy = true,
         };
         copy.Transform.SetLocalPoseRaw(source.Transform.LocalPosition, source.Transform.LocalRotation, source.Transform.LocalScale);
         map[source] = copy;

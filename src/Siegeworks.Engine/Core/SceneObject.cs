@@ -53,6 +53,9 @@ public sealed class SceneObject
     /// <summary>True for the objects of an <see cref="ObjectTemplate"/>: kept outside every scene, never updated.</summary>
     internal bool IsTemplatePart { get; private set; }
 
+    /// <summary>True for an object made by <see cref="Instantiate(ObjectTemplate, Transform?)"/> from a template, rather than composed by a scene.</summary>
+    public bool IsTemplateCopy { get; internal set; }
+
     /// <summary>The list itself (not to be changed from outside), so a <c>foreach</c> over it allocates no enumerator.</summary>
     internal List<Component> Components => _components;
 

@@ -16,6 +16,9 @@ public sealed class HouseAdView : Behaviour
 
     private const int SortingOrder = 1000;
 
+    /// <summary>The full-window ad in a wide window: the picture on the left, the words on the right, in this frame.</summary>
+    private static readonly Vector2 WideFrame = new(1920f, 1080f);
+
     private static readonly Color Backdrop = new(0.09f, 0.13f, 0.27f);
     private static readonly Color Gold = new(1f, 0.84f, 0.24f);
     private static readonly Color Ink = new(0.12f, 0.12f, 0.16f);
@@ -26,6 +29,7 @@ public sealed class HouseAdView : Behaviour
 
     private DesktopAdMediation? _service;
     private SceneObject? _fullScreen;
+    private UIRect? _content;
     private TextLabel? _countdown;
     private TextLabel? _status;
     private Button? _closeButton;
@@ -59,6 +63,7 @@ public sealed class HouseAdView : Behaviour
     internal static HouseAdView Create(DesktopAdMediation service)
     {
         var canvas = UIParts.Canvas("HouseAds", SortingOrder);
+        canvas.WideReferenceResolution = WideFrame;
         SceneObject.KeepAcrossScenes(canvas.SceneObject);
         var view = canvas.SceneObject.AddComponent<HouseAdView>();
         view._service = service;
@@ -176,6 +181,7 @@ public sealed class HouseAdView : Behaviour
 
     protected override void Update()
     {
+        FitContent();
         if (_afterFrame.Count > 0)
         {
             var actions = _afterFrame.ToArray();
@@ -227,6 +233,23 @@ public sealed class HouseAdView : Behaviour
         }
     }
 
+    // A wide window narrower than the wide frame shrinks it to its width.
+    private void FitContent()
+    {
+        if (_content is not { IsAlive: true } || !IsShowing)
+        {
+            return;
+        }
+
+        float width = _content.Canvas?.Size.X ?? WideFrame.X;
+        float scale = Screen.IsWide ? MathF.Min(1f, width / WideFrame.X) : 1f;
+        var wanted = new Vector3(scale, scale, 1f);
+        if (_content.LocalScale != wanted)
+        {
+            _content.LocalScale = wanted;
+        }
+    }
+
     private void Refresh()
     {
         if (_countdown is null || _status is null || _closeButton is null)
@@ -268,13 +291,30 @@ public sealed class HouseAdView : Behaviour
         backdrop.Color = Backdrop;
         var t = root.Transform;
 
-        Wordy(UIParts.Label(t, "AdTag", "AD · from the makers of Siegeworks", 34f, new Color(0.7f, 0.75f, 0.9f), UIParts.TopLeft, new Vector2(40f, -50f), new Vector2(700f, 60f), TextAlignment.MiddleLeft), "ad_tag");
-        Wordy(UIParts.Label(t, "Title", "SIEGEWORKS", 130f, Gold, UIParts.TopCentre, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter), "ad_title");
-        Wordy(UIParts.Label(t, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, UIParts.TopCentre, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter), "ad_tagline");
-        BuildArt(t);
-        Wordy(UIParts.Label(t, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), UIParts.BottomCentre, new Vector2(0f, 380f), new Vector2(1000f, 120f), TextAlignment.MiddleCenter), "ad_pitch");
+        // The words and the picture sit in a frame of their own: the whole window upright, a centred wide frame
+        // (shrunk to fit) in a wide window; the label, the countdown and the close button keep to the window's corners.
+        var content = UIParts.Fill(t, "Content");
+        _content = content;
+        var c = content.Transform;
+        var wide = root.AddComponent<WideLayout>();
+        var tag = UIParts.Label(t, "AdTag", "AD · from the makers of Siegeworks", 34f, new Color(0.7f, 0.75f, 0.9f), UIParts.TopLeft, new Vector2(40f, -50f), new Vector2(700f, 60f), TextAlignment.MiddleLeft);
+        Wordy(tag, "ad_tag");
+        wide.Add(tag.Rect, RectPlacement.At(UIParts.TopLeft, new Vector2(40f, -50f), new Vector2(900f, 60f)));
+        var title = UIParts.Label(c, "Title", "SIEGEWORKS", 130f, Gold, UIParts.TopCentre, new Vector2(0f, -230f), new Vector2(1000f, 170f), TextAlignment.MiddleCenter);
+        Wordy(title, "ad_title");
+        wide.Add(title.Rect, RectPlacement.At(UIParts.Centre, new Vector2(450f, 230f), new Vector2(900f, 170f)));
+        var tagline = UIParts.Label(c, "Tagline", "Aim. Launch. Bring the tower down.", 52f, Color.White, UIParts.TopCentre, new Vector2(0f, -380f), new Vector2(1000f, 80f), TextAlignment.MiddleCenter);
+        Wordy(tagline, "ad_tagline");
+        wide.Add(tagline.Rect, RectPlacement.At(UIParts.Centre, new Vector2(450f, 100f), new Vector2(900f, 80f)));
+        var art = BuildArt(c);
+        wide.Add(art.Rect, RectPlacement.At(UIParts.Centre, new Vector2(-470f, -30f), art.Rect.SizeDelta, scale: 0.9f));
+        var pitch = UIParts.Label(c, "Pitch", "New towers every stage · Upgrade your monster and your bomb", 40f, new Color(0.8f, 0.85f, 1f), UIParts.BottomCentre, new Vector2(0f, 380f), new Vector2(1000f, 120f), TextAlignment.MiddleCenter);
+        Wordy(pitch, "ad_pitch");
+        wide.Add(pitch.Rect, RectPlacement.At(UIParts.Centre, new Vector2(450f, -70f), new Vector2(860f, 120f)));
         // Both lines wrap to two in longer languages: each box holds two lines, with a gap between them.
-        _status = UIParts.Label(t, "Status", "", 44f, Gold, UIParts.BottomCentre, new Vector2(0f, 210f), new Vector2(1000f, 130f), TextAlignment.MiddleCenter);
+        _status = UIParts.Label(c, "Status", "", 44f, Gold, UIParts.BottomCentre, new Vector2(0f, 210f), new Vector2(1000f, 130f), TextAlignment.MiddleCenter);
+        wide.Add(_status.Rect, RectPlacement.At(UIParts.Centre, new Vector2(450f, -250f), new Vector2(860f, 130f)));
+        wide.Add(content, RectPlacement.At(UIParts.Centre, Vector2.Zero, WideFrame));
 
         var ring = UIParts.Box(t, "Countdown", new Color(0f, 0f, 0f, 0.45f), UIParts.TopRight, new Vector2(-190f, -40f), new Vector2(120f, 120f), 60f);
         _countdown = UIParts.Label(ring.Transform, "Seconds", "", 60f, Color.White, UIParts.Centre, Vector2.Zero, new Vector2(120f, 120f));
@@ -289,7 +329,7 @@ public sealed class HouseAdView : Behaviour
     }
 
     // The game's own picture: a catapult, the monster with its bomb, and a brick tower under a sky.
-    private static void BuildArt(Transform parent)
+    private static Image BuildArt(Transform parent)
     {
         var sky = UIParts.Box(parent, "Art", new Color(0.55f, 0.78f, 0.96f), UIParts.Centre, new Vector2(0f, 60f), new Vector2(920f, 880f), 36f);
         var s = sky.Transform;
@@ -318,5 +358,6 @@ public sealed class HouseAdView : Behaviour
         UIParts.Box(monster.Transform, "PupilRight", Ink, UIParts.Centre, new Vector2(36f, 18f), new Vector2(18f, 18f), 9f);
         UIParts.Box(s, "Bomb", Ink, UIParts.BottomCentre, new Vector2(10f, 690f), new Vector2(70f, 70f), 35f);
         UIParts.Box(s, "Fuse", Gold, UIParts.BottomCentre, new Vector2(30f, 750f), new Vector2(14f, 30f), 4f);
+        return sky;
     }
 }

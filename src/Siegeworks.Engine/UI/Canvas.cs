@@ -15,6 +15,13 @@ public sealed class Canvas : Behaviour
 
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
+    /// <summary>
+    /// The reference for a wide screen (<see cref="Screen.IsWideShape"/>), whose height the canvas then matches, so
+    /// that a wide layout has the same height in every wide window however wide it is; null keeps the one rule
+    /// of <see cref="ScaleMode"/> for every shape.
+    /// </summary>
+    public Vector2? WideReferenceResolution { get; set; }
+
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the reference width, 1 the height; in between blends them (on a log scale).</summary>
@@ -72,7 +79,8 @@ public sealed class Canvas : Behaviour
         float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1920f;
         float byWidth = w / rw;
         float byHeight = h / rh;
-        float scale = ScaleMode switch
+        bool wide = WideReferenceResolution is { Y: > 0 } && ScaleMode != CanvasScaleMode.ConstantPixelSize && Screen.IsWideShape(w, h);
+        float scale = wide ? h / WideReferenceResolution!.Value.Y : ScaleMode switch
         {
             CanvasScaleMode.Expand => MathF.Min(byWidth, byHeight),
             CanvasScaleMode.Shrink => MathF.Max(byWidth, byHeight),

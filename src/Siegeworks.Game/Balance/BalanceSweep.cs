@@ -33,9 +33,10 @@ public static class BalanceSweep
     /// <summary>
     /// Plays every pull × yaw of the grid on the 0-based <paramref name="stage"/>, yielding each shot as it ends.
     /// <paramref name="dataDirectory"/> receives the save file and is left to the caller. With
-    /// <paramref name="customBuilding"/> (a building file's text) that building is played as a custom stage instead.
+    /// <paramref name="customBuilding"/> (a building file's text) that building is played as a custom stage instead;
+    /// <paramref name="beforeShot"/> sees each shot (with its yaw and pull) before it is played, to watch its frames.
     /// </summary>
-    public static IEnumerable<BalanceShot> Run(int stage, BalanceProfile profile, IReadOnlyList<float> yaws, IReadOnlyList<float> pulls, string dataDirectory, string? customBuilding = null)
+    public static IEnumerable<BalanceShot> Run(int stage, BalanceProfile profile, IReadOnlyList<float> yaws, IReadOnlyList<float> pulls, string dataDirectory, string? customBuilding = null, Action<ScriptedShot, float, float>? beforeShot = null)
     {
         Directory.CreateDirectory(dataDirectory);
         var save = new SaveData
@@ -63,6 +64,7 @@ public static class BalanceSweep
             foreach (float yaw in yaws)
             {
                 var shot = new ScriptedShot(host);
+                beforeShot?.Invoke(shot, yaw, pull);
                 bool played = shot.Play(yaw, pull);
                 var report = shot.Report;
                 yield return new BalanceShot(stage, profile.Name, yaw, pull, played ? report.DestructionRatio : 0f, played ? report.Gold : 0, played ? report.FallenShare : 0f);

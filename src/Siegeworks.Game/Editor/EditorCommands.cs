@@ -29,7 +29,9 @@ public sealed class EditorCommands
     public VerdictPanel? VerdictPanel { get; set; }
 
     /// <summary>True while the stand test or a panel owns the pointer.</summary>
-    public bool IsBusy => (StandTest is { } test && (test.IsRunning || test.IsDone)) || List?.IsOpen == true || VerdictPanel?.IsOpen == true;
+    public bool IsBusy => (StandTest is { } test && (test.IsRunning || test.IsDone)) || List?.IsOpen == true || VerdictPanel?.IsOpen == true || Film?.IsPlaying == true;
+
+    public ShotFilmPlayer? Film { get; set; }
 
     public void GoHome()
     {
@@ -189,6 +191,6 @@ public sealed class EditorCommands
         }
 
         var name = _session.Name.Length == 0 ? "Custom" : _session.Name;
-        VerdictPanel?.Begin(DesignFile.Write(name, _session.Design));
+        VerdictPanel?.Begin(DesignFile.Write(name, _session.Design), _session.Design.Bricks.Select(b => _session.Palette.Find(b.Kind)!).ToList());
     }
 }

@@ -24,6 +24,9 @@ public sealed class EditorController : Behaviour
     /// <summary>Set while something else owns the pointer (a stand test, a popup): no ghost, no edits.</summary>
     public Func<bool>? isBusy;
 
+    /// <summary>Whether the editor's screen covers this pointer position (its top and bottom bars): no ghost there.</summary>
+    public Func<Vector2, bool>? isOverScreen;
+
     private PlacedBrick? _rowStart;
     private readonly HashSet<Vector3> _rowCells = new();
     private bool _rightHeld;
@@ -47,7 +50,8 @@ public sealed class EditorController : Behaviour
 
         HandleKeys(session);
         var (origin, direction) = PointerRay();
-        CurrentGhost = Placement.GhostFor(session.Design, session.Kind, session.Turns, session.Mirror, origin, direction);
+        bool overScreen = Input.IsPointerOverUI || isOverScreen?.Invoke(Input.PointerPosition) == true;
+        CurrentGhost = overScreen ? null : Placement.GhostFor(session.Design, session.Kind, session.Turns, session.Mirror, origin, direction);
         HandlePlacing(session, origin, direction);
         HandleRemoving(session, origin, direction);
         ghostView?.Show(_rowStart is null ? CurrentGhost : null, session);
@@ -120,8 +124,9 @@ public sealed class EditorController : Behaviour
 
     private void HandleKeys(EditorSession s)
     {
-        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        // A shortcut typed quickly has its modifier pressed and let go within the frame: pressed counts as held.
+        bool control = Modifier(Key.LeftControl) || Modifier(Key.RightControl);
+        bool shift = Modifier(Key.LeftShift) || Modifier(Key.RightShift);
         if (control && Input.GetKeyDown(Key.Z))
         {
             if (shift)
@@ -166,6 +171,8 @@ public sealed class EditorController : Behaviour
         }
     }
 
+    private static bool Modifier(Key key) => Input.GetKey(key) || Input.GetKeyDown(key);
+
     private void HandlePlacing(EditorSession s, Vector3 origin, Vector3 direction)
     {
         if (Input.GetPointerDown() && !Input.IsPointerOverUI)
@@ -177,6 +184,7 @@ public sealed class EditorController : Behaviour
                 if (ghost.CanPlace)
                 {
                     s.History.Apply(new DesignEdit(ghost.Bricks, []));
+                    Said?.Invoke("");
                     _rowStart = ghost.Brick;
                     _rowCells.Add(ghost.Brick.Position);
                 }

@@ -27,6 +27,8 @@ public sealed class EditorHud : Behaviour
     public TextLabel? mirrorCaption;
     public Image? mirrorFace;
     public readonly List<(string Kind, Image Rim)> paletteRims = new();
+    public UIRect? topBand;
+    public UIRect? bottomBand;
 
     private int _shownCount = -1;
     private string _shownName = "\0";
@@ -53,6 +55,7 @@ public sealed class EditorHud : Behaviour
         hud.countLabel = FillLabel(countPill.Transform, "Count", "0 / 600", 44f, UiPalette.Gold, wrap: false);
         var status = Pill(area, StatusName, UiPalette.HudPanel, TopCentre, new Vector2(0f, -(Margin + 112f)), new Vector2(1032f, 120f));
         hud.statusLabel = FillLabel(status.Transform, "Text", "", 36f, UiPalette.Text);
+        hud.topBand = status.Rect;
         EditorTexts.Show(hud.statusLabel, "editor_hint", "Click to place, right-click to remove, drag to paint a row.");
 
         // Bottom, from the bottom up: files, then tests and history, then turn and mirror, then the palette.
@@ -78,10 +81,15 @@ public sealed class EditorHud : Behaviour
         hud.mirrorCaption = FillLabel(FaceOf(mirror), "Caption", "MIRROR: OFF", 40f, UiPalette.Text, wrap: false);
         row += 116f;
         BuildPalette(area, row, session, hud);
+        hud.bottomBand = hud.paletteRims.Count > 0 ? hud.paletteRims[0].Rim.Rect : null;
 
         root.SetActive(true);
         return hud;
     }
+
+    /// <summary>Whether the screen's top bar (down to the status line) or its bottom panel (up to the palette) is at this pointer position.</summary>
+    public bool Covers(Vector2 pointer) =>
+        (topBand is { } top && pointer.Y >= top.WorldRect.Y) || (bottomBand is { } bottom && pointer.Y <= bottom.WorldRect.Y + bottom.WorldRect.Height);
 
     /// <summary>Shows a line on the status bar in the player's language.</summary>
     public void Say(string key, string english, params object?[] arguments)

@@ -53,6 +53,7 @@ public static class EditorScene
 
         var hud = EditorHud.Build(session, commands);
         commands.Hud = hud;
+        controller.isOverScreen = hud.Covers;
         controller.Said += problem =>
         {
             var (key, english) = EditorTexts.OfProblem(problem);
@@ -61,6 +62,12 @@ public static class EditorScene
         var popups = UIParts.Fill(hud.Transform, "Popups").Transform;
         commands.List = DesignListPanel.Build(popups, commands);
         commands.VerdictPanel = VerdictPanel.Build(popups);
+        var film = SceneParts.Child(root.Transform, "ShotFilm", Vector3.Zero).AddComponent<ShotFilmPlayer>();
+        film.view = view;
+        commands.Film = film;
+        commands.VerdictPanel.player = film;
+        commands.VerdictPanel.say = hud.Say;
+        film.Ended += () => hud.Say("editor_back", "Back to editing.");
         hud.SceneObject.AddComponent<FileDropImport>().commands = commands;
 
         if (PendingImport is { } path)

@@ -10,6 +10,7 @@ internal static class EditorTexts
     /// <summary>The key of a placement problem's line (see <see cref="Design.Problem"/>).</summary>
     public static (string Key, string English) OfProblem(string problem) => problem switch
     {
+        "" => ("editor_hint", "Click to place, right-click to remove, drag to paint a row."),
         _ when problem.Contains("budget", StringComparison.Ordinal) => ("editor_over_budget", "The budget of 600 bricks is reached."),
         _ when problem.Contains("twin", StringComparison.Ordinal) => ("editor_twin_overlap", "Its mirrored twin would overlap it."),
         _ when problem.Contains("overlaps", StringComparison.Ordinal) => ("editor_overlap", "Another brick is in the way."),

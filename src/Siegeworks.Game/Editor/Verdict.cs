@@ -38,7 +38,13 @@ public sealed record Verdict(IReadOnlyList<string> ClearedAt, float Best, float 
         float best = ratios.Count == 0 ? 0f : ratios[^1];
         float median = ratios.Count == 0 ? 0f : ratios.Count % 2 == 1 ? ratios[ratios.Count / 2] : (ratios[(ratios.Count / 2) - 1] + ratios[ratios.Count / 2]) / 2f;
         float share = shots.Count == 0 ? 0f : shots.Count(s => s.Ratio >= ClearRatio) / (float)shots.Count;
-        var bestShot = shots.OrderByDescending(s => s.Ratio).ThenBy(s => Array.FindIndex(Profiles, p => p.Name == s.Profile)).FirstOrDefault();
+        // Ties go to the lowest levels, then the strongest pull and the straightest aim, whatever order the shots came in.
+        var bestShot = shots.OrderByDescending(s => s.Ratio)
+            .ThenBy(s => Array.FindIndex(Profiles, p => p.Name == s.Profile))
+            .ThenByDescending(s => s.Pull)
+            .ThenBy(s => MathF.Abs(s.Yaw))
+            .ThenBy(s => s.Yaw)
+            .FirstOrDefault();
         return new Verdict(cleared, best, median, share, Judge(shots), bestShot, shots.Count);
     }
 

@@ -20,6 +20,14 @@ public sealed class VerdictPanel : Behaviour
     public TextLabel? report;
     public Button? cancel;
     public Button? close;
+    public Button? watch;
+    public ShotFilmPlayer? player;
+    public Action<string, string, object?[]>? say;
+
+    private string _buildingJson = "";
+    private List<BrickKind> _kinds = new();
+    private CancellationTokenSource? _filmCancel;
+    private bool _filming;
 
     private readonly List<VerdictShot> _shots = new();
     private VerdictRunner? _runner;
@@ -46,11 +54,19 @@ public sealed class VerdictPanel : Behaviour
         v.close = PillButton(body, "CloseVerdictButton", "Close", UiPalette.ButtonSecondary, BottomCentre, new Vector2(0f, 30f), new Vector2(340f, 110f));
         LocalizedLabels.Caption(v.close, "editor_close");
         v.close.OnClick.AddListener(v.Close);
+        v.watch = PillButton(body, "WatchBestShotButton", "Watch best shot", UiPalette.ButtonPrimary, BottomCentre, new Vector2(0f, 160f), new Vector2(560f, 110f));
+        LocalizedLabels.Caption(v.watch, "verdict_watch");
+        v.watch.OnClick.AddListener(v.WatchBest);
+        v.watch.SceneObject.SetActive(false);
         return v;
     }
 
-    public void Begin(string buildingJson)
+    /// <summary>Works out the verdict on the design as it is now (its file's text and its bricks' kinds, in order).</summary>
+    public void Begin(string buildingJson, IReadOnlyList<BrickKind> kinds)
     {
+        _buildingJson = buildingJson;
+        _kinds = kinds.ToList();
+        watch?.SceneObject.SetActive(false);
         _runner?.Dispose();
         _shots.Clear();
         Result = null;
@@ -91,8 +107,49 @@ public sealed class VerdictPanel : Behaviour
         Finish();
     }
 
+    /// <summary>Films the best shot on a worker, then plays it over the site.</summary>
+    public void WatchBest()
+    {
+        if (Result?.BestShot is not { } best || _filming)
+        {
+            return;
+        }
+
+        _filmCancel = new CancellationTokenSource();
+        if (progressText is not null)
+        {
+            EditorTexts.Show(progressText, "verdict_filming", "Filming the best shot...");
+        }
+
+        _ = FilmAndPlay(best, _filmCancel.Token);
+    }
+
+    // The await resumes on the frame loop, so the film is played from the main thread.
+    private async Task FilmAndPlay(VerdictShot best, CancellationToken cancel)
+    {
+        _filming = true;
+        var film = await VerdictRunner.FilmAsync(_buildingJson, best, cancel);
+        _filming = false;
+        if (cancel.IsCancellationRequested || !IsAlive)
+        {
+            return;
+        }
+
+        if (film is not null && player is not null)
+        {
+            panel?.SetActive(false);
+            player.Play(film, _kinds);
+            say?.Invoke("verdict_watching", "Best shot: {0}, yaw {1}, pull {2} ({3} broken). Esc or click to stop.", [Verdict.Levels(best.Profile), best.Yaw, best.Pull, film.Ratio.ToString("P0", CultureInfo.InvariantCulture)]);
+        }
+        else if (progressText is not null)
+        {
+            EditorTexts.Show(progressText, "verdict_film_failed", "The best shot could not be filmed.");
+        }
+    }
+
     public void Close()
     {
+        _filmCancel?.Cancel();
         _runner?.Dispose();
         _runner = null;
         panel?.SetActive(false);
@@ -117,7 +174,11 @@ public sealed class VerdictPanel : Behaviour
         }
     }
 
-    protected override void OnDestroy() => _runner?.Dispose();
+    protected override void OnDestroy()
+    {
+        _filmCancel?.Cancel();
+        _runner?.Dispose();
+    }
 
     private void ShowProgress()
     {
@@ -153,6 +214,8 @@ public sealed class VerdictPanel : Behaviour
         {
             EditorTexts.Show(progressText, "verdict_done", "{0} shots played.", _shots.Count);
         }
+
+        watch?.SceneObject.SetActive(r.BestShot is not null);
     }
 
     private static string DifficultyText(Difficulty d) => Engine.UI.RichText.StripTags(Localized(d));

@@ -17,6 +17,8 @@ public sealed class VerdictRunner : IDisposable
     public const string WorkerFlag = "--verdict-worker";
     public const string ProfileFlag = "--verdict-profile";
     public const string PullFlag = "--verdict-pull";
+    public const string YawFlag = "--verdict-yaw";
+    public const string FilmFlag = "--verdict-film";
 
     /// <summary>Far longer than any verdict takes: past it the workers are taken to be stuck.</summary>
     public static readonly TimeSpan MaxWait = TimeSpan.FromMinutes(20);
@@ -106,6 +108,70 @@ public sealed class VerdictRunner : IDisposable
         }
 
         return start;
+    }
+
+    /// <summary>
+    /// Films a shot of the verdict on a worker (its job played again up to that shot) and reads the film; null, logged,
+    /// when the worker fails or is cancelled.
+    /// </summary>
+    public static async Task<ShotFilm?> FilmAsync(string buildingJson, VerdictShot shot, CancellationToken cancel)
+    {
+        var building = Path.Combine(Path.GetTempPath(), $"siegeworks-film-{Guid.NewGuid():N}.json");
+        var film = Path.ChangeExtension(building, ".film");
+        try
+        {
+            await File.WriteAllTextAsync(building, buildingJson, cancel).ConfigureAwait(false);
+            var start = SelfStartInfo();
+            var c = CultureInfo.InvariantCulture;
+            foreach (var argument in new[] { WorkerFlag, building, ProfileFlag, shot.Profile, PullFlag, shot.Pull.ToString("R", c), YawFlag, shot.Yaw.ToString("R", c), FilmFlag, film })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["SIEGEWORKS_NO_AUDIO"] = "1";
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("The film worker could not be started.");
+            var output = process.StandardOutput.ReadToEndAsync(cancel);
+            var errors = process.StandardError.ReadToEndAsync(cancel);
+            try
+            {
+                await process.WaitForExitAsync(cancel).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                return null;
+            }
+
+            await output.ConfigureAwait(false);
+            if (process.ExitCode != 0)
+            {
+                Log.Warning($"[Verdict] The film worker failed ({process.ExitCode}): {await errors.ConfigureAwait(false)}");
+                return null;
+            }
+
+            return ShotFilm.Read(film);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Log.Warning($"[Verdict] The best shot could not be filmed: {ex.Message}");
+            return null;
+        }
+        finally
+        {
+            TryDelete(building);
+            TryDelete(film);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private async Task RunWorker(string profile, float pull)

@@ -53,6 +53,11 @@ internal static class BoostLayout
             fitter.group = home.GetComponent<UIRect>();
             fitter.startButton = home.Transform.Find(HudBuilder.StartButtonName)?.SceneObject.GetComponent<UIRect>();
             fitter.boostButton = boost.GetComponent<UIRect>();
+            fitter.boostUpright = new Vector2(0f, AdButtonBottom);
+            if (fitter.boostButton is { } rect && hud.Root.GetComponent<WideLayout>() is { } wide)
+            {
+                wide.Add(rect, HudWideLayout.BoostButton(rect.SizeDelta));
+            }
             fitter.upgradePanels = home.Transform.Find("UpgradePanels")?.SceneObject.GetComponent<UIRect>();
         }
 

@@ -65,7 +65,7 @@ public static class GameScene
         upgrades.bombUpgradeData = BombUpgradeData.Load();
         upgrades.rewardUpgradeData = RewardUpgradeData.Load();
         SceneParts.Child(managers, nameof(StageBombManager), Vector3.Zero).AddComponent<StageBombManager>().session = session;
-        var save = StageObjects.Compose(managers.Transform, custom is null ? Stages() : [custom], hud.Gold);
+        var save = StageObjects.Compose(managers.Transform, session, custom is null ? Stages() : [custom], hud.Gold);
         if (custom is not null)
         {
             CustomStageHud.Build(hud, CustomStage.Pending!.ReturnScene);

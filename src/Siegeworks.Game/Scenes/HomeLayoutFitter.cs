@@ -9,7 +9,9 @@ namespace Siegeworks.Game.Scenes;
 /// the window. Upright the layout stays as built; in a window too short for it (a landscape window, a phone
 /// turned sideways) the score-boost button moves beside the start button and the whole group shrinks about
 /// its bottom edge until the buttons stay in the lower part of the window. In any shape the group also shrinks
-/// until the row of upgrade panels fits between the window's sides (a tall, narrow phone).
+/// until the row of upgrade panels fits between the window's sides (a tall, narrow phone). In a wide window the
+/// wide layout has placed the buttons (<see cref="HudWideLayout"/>) and the group only shrinks in a window too
+/// narrow for the start button beside the column of panels.
 /// </summary>
 internal sealed class HomeLayoutFitter : Behaviour
 {
@@ -30,8 +32,9 @@ internal sealed class HomeLayoutFitter : Behaviour
     public UIRect? boostButton;
     public UIRect? upgradePanels;
 
-    private Vector2 _boostUpright;
-    private bool _captured;
+    /// <summary>Where the boost button stands in the upright layout, above the start button.</summary>
+    public Vector2 boostUpright;
+
     private Vector2 _lastSize = new(-1f);
     private float _lastWindowHeight = -1f;
 
@@ -40,12 +43,6 @@ internal sealed class HomeLayoutFitter : Behaviour
         if (group is not { IsAlive: true } || startButton is not { IsAlive: true } || boostButton is not { IsAlive: true } || upgradePanels is not { IsAlive: true })
         {
             return;
-        }
-
-        if (!_captured)
-        {
-            _boostUpright = boostButton.AnchoredPosition;
-            _captured = true;
         }
 
         var size = group.Size;
@@ -65,10 +62,16 @@ internal sealed class HomeLayoutFitter : Behaviour
         // Shrinks about the bottom edge, where the upgrade panels stand; that edge is the safe area's, which may
         // sit above the window's.
         group!.Pivot = new Vector2(0.5f, 0f);
+        if (Screen.IsWide)
+        {
+            SetScale(MathF.Min(1f, size.X / HudWideLayout.HomeWidth));
+            return;
+        }
+
         float scaleFactor = group.Canvas?.ScaleFactor ?? 1f;
         float bottom = scaleFactor > 0f ? group.WorldRect.Y / scaleFactor : 0f;
         float room = (MaxHeightShare * windowHeight) - bottom;
-        float uprightTop = _boostUpright.Y + boostButton!.Size.Y;
+        float uprightTop = boostUpright.Y + boostButton!.Size.Y;
         float scale = MathF.Min(1f, (size.X - (2f * SideMargin)) / upgradePanels!.Size.X);
 
         // Upright, shrunk until the boost button's top fits; or side by side, centred on the start button's
@@ -84,7 +87,7 @@ internal sealed class HomeLayoutFitter : Behaviour
         float sideBySide = MathF.Min(scale, MathF.Min(room / top, ((size.X * 0.5f) - SideMargin) / halfWidth));
         if (uprightTop <= room || upright >= sideBySide)
         {
-            boostButton.AnchoredPosition = _boostUpright;
+            boostButton.AnchoredPosition = boostUpright;
             scale = upright;
         }
         else
@@ -93,8 +96,13 @@ internal sealed class HomeLayoutFitter : Behaviour
             scale = sideBySide;
         }
 
+        SetScale(scale);
+    }
+
+    private void SetScale(float scale)
+    {
         var wanted = new Vector3(scale, scale, 1f);
-        if (group.LocalScale != wanted)
+        if (group!.LocalScale != wanted)
         {
             group.LocalScale = wanted;
         }

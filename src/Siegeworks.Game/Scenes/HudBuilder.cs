@@ -88,6 +88,7 @@ internal static class HudBuilder
         BuildPopups(Fill(root.Transform, "Popups").SceneObject, session, ui, settingsToggle);
         ui.goldIconPrefab = EffectLayouts.GoldIconTemplate();
         EffectLayouts.IconPool(root.Transform, root.Transform, session);
+        HudWideLayout.Add(root);
 
         return new Hud(root, ui, gold, panels, fastForward);
     }

@@ -18,7 +18,7 @@ internal sealed class HudFreeArea
 
     private static readonly Dictionary<GameState, string[]> s_byState = new()
     {
-        [GameState.Home] = [HudBuilder.StartButtonName, BoostLayout.AdButtonName, "UpgradePanels"],
+        [GameState.Home] = [HudBuilder.StartButtonName, BoostLayout.AdButtonName, "UpgradePanels", HudBuilder.BuildButtonName],
         [GameState.Ready] = ["AimHint"],
         [GameState.Flying] = ["DestructionSlider"],
         [GameState.Waiting] = ["DestructionSlider", "WatchHint"],
@@ -68,29 +68,10 @@ internal sealed class HudFreeArea
     {
         if (!_rects.TryGetValue(name, out var rect) || rect is not { IsAlive: true })
         {
-            rect = FindDeep(_hud, name)?.SceneObject.GetComponent<UIRect>();
+            rect = SceneParts.FindDeep(_hud, name)?.SceneObject.GetComponent<UIRect>();
             _rects[name] = rect;
         }
 
         return rect;
-    }
-
-    private static Transform? FindDeep(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindDeep(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

@@ -15,6 +15,12 @@ public static class ResultPopupLayout
 {
     private static readonly Vector2 s_panel = new(880f, 1080f);
 
+    /// <summary>The panel in a wide window: the headline and the stars on the left, the figures and the buttons on the right.</summary>
+    private static readonly Vector2 s_widePanel = new(1500f, 660f);
+
+    private const float WideLeft = -360f;
+    private const float WideRight = 340f;
+
     public static GameResultPopup Clear(Transform parent, MatchSession? session = null) =>
         Build(parent, session, "ClearPopup", "STAGE CLEAR!", "result_clear", UiPalette.Ribbon, UiPalette.Win, "Next", "result_next", UiPalette.ButtonPrimary, bindHome: false);
 
@@ -33,6 +39,7 @@ public static class ResultPopupLayout
         var body = frame.Body.Transform;
         popup.resultText = UIParts.Label(body, "Result", headline, UiPalette.HeadlineSize, headlineColor, UIParts.Centre, new Vector2(0f, 340f), new Vector2(780f, 130f));
         LocalizedLabels.Key(popup.resultText, headlineKey);
+        LabelShrinkToFit.On(popup.resultText);
         popup.getStars = Stars(body, new Vector2(0f, 180f));
 
         var scoreBox = UIParts.Box(body, "ScoreBox", UiPalette.PanelInset, UIParts.Centre, new Vector2(0f, 10f), new Vector2(720f, 150f), 40f);
@@ -58,8 +65,37 @@ public static class ResultPopupLayout
             popup.homeButton.OnClick.AddListener(popup.OnReturnToHome);
         }
 
+        AddWideLayout(frame, popup);
         frame.Root.SetActive(true);
         return popup;
+    }
+
+    private static void AddWideLayout(PopupFrame frame, GameResultPopup popup)
+    {
+        var wide = frame.Root.AddComponent<WideLayout>();
+        var body = frame.Body.Transform;
+        wide.Add(frame.Panel, RectPlacement.At(UIParts.Centre, Vector2.Zero, s_widePanel));
+        Place(wide, popup.resultText, new Vector2(WideLeft, 150f), new Vector2(680f, 130f));
+        for (int i = 0; i < 3; i++)
+        {
+            if (body.Find("StarSocket" + i)?.SceneObject.GetComponent<UIRect>() is { } socket)
+            {
+                wide.Add(socket, RectPlacement.At(UIParts.Centre, new Vector2(WideLeft + ((i - 1) * 190f), i == 1 ? -40f : -70f), socket.SizeDelta));
+            }
+        }
+
+        Place(wide, body.Find("ScoreBox")?.SceneObject.GetComponent<UIRect>(), new Vector2(WideRight, 160f), new Vector2(720f, 150f));
+        Place(wide, body.Find("GoldBox")?.SceneObject.GetComponent<UIRect>(), new Vector2(WideRight, 0f), new Vector2(720f, 150f));
+        Place(wide, popup.retryButton?.Transform.Parent?.SceneObject.GetComponent<UIRect>(), new Vector2(WideRight - 190f, -200f), new Vector2(340f, UiPalette.ButtonHeight));
+        Place(wide, popup.homeButton?.Transform.Parent?.SceneObject.GetComponent<UIRect>(), new Vector2(WideRight + 190f, -200f), new Vector2(340f, UiPalette.ButtonHeight));
+    }
+
+    private static void Place(WideLayout wide, Component? part, Vector2 position, Vector2 size)
+    {
+        if (part?.SceneObject.GetComponent<UIRect>() is { } rect)
+        {
+            wide.Add(rect, RectPlacement.At(UIParts.Centre, position, size));
+        }
     }
 
     // Three stars, the middle one raised and larger; each shown star covers a dim socket.

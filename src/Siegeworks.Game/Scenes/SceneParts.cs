@@ -32,4 +32,24 @@ internal static class SceneParts
         renderer.Material = new Material(color, name);
         return renderer;
     }
+
+    /// <summary>The first object named <paramref name="name"/> anywhere under <paramref name="parent"/>, depth first.</summary>
+    public static Transform? FindDeep(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDeep(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 }

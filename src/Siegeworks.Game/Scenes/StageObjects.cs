@@ -17,9 +17,8 @@ public static class StageObjects
     /// <paramref name="parent"/> (compose under an inactive root: their settings are in place before Awake)
     /// and returns the save manager.
     /// </summary>
-    public static SaveManager Compose(Transform parent, StageData[] stages, GoldTextController? goldCounter = null)
+    public static SaveManager Compose(Transform parent, MatchSession session, StageData[] stages, GoldTextController? goldCounter = null)
     {
-        var session = MatchSession.Current;
         var resources = Child(parent, nameof(ResourceManager)).AddComponent<ResourceManager>();
         resources.goldTextController = goldCounter;
         resources.session = session;

@@ -110,16 +110,35 @@ public static class UiLook
         // The fitter shrinks this layer in a small window; the popup's own open and close animate the panel inside.
         var fit = Fill(root.Transform, "PanelFit");
         var panel = Rect(fit.Transform, "MainPanel", Centre, Vector2.Zero, panelSize);
-        Box(panel.Transform, "Shadow", new Color(0f, 0f, 0f, 0.4f), Centre, new Vector2(0f, -18f), panelSize, UiPalette.CornerRadius + 4f);
-        Box(panel.Transform, "Rim", UiPalette.PanelRim, Centre, Vector2.Zero, panelSize, UiPalette.CornerRadius + 4f).RaycastTarget = true;
+
+        // The panel's parts follow its size, so a popup with a wide layout only gives its panel another size.
+        var shadow = Box(panel.Transform, "Shadow", new Color(0f, 0f, 0f, 0.4f), Centre, new Vector2(0f, -18f), panelSize, UiPalette.CornerRadius + 4f);
+        Stretch(shadow.Rect, Vector2.Zero, new Vector2(0f, -18f));
+        var rim = Box(panel.Transform, "Rim", UiPalette.PanelRim, Centre, Vector2.Zero, panelSize, UiPalette.CornerRadius + 4f);
+        rim.RaycastTarget = true;
+        Stretch(rim.Rect, Vector2.Zero, Vector2.Zero);
         var body = Box(panel.Transform, "Body", UiPalette.PanelFill, Centre, Vector2.Zero, panelSize - new Vector2(20f, 20f), UiPalette.CornerRadius - 6f);
         body.RaycastTarget = true;
+        Stretch(body.Rect, new Vector2(-20f, -20f), Vector2.Zero);
 
         // The ribbon's centre sits just under the panel's top edge, so it stands out above the panel.
         var ribbonImage = Box(panel.Transform, "Ribbon", ribbon, TopCentre, new Vector2(0f, -4f), new Vector2(panelSize.X * 0.78f, 128f), 64f, pivot: Centre);
+        ribbonImage.Rect.AnchorMin = new Vector2(0.11f, 1f);
+        ribbonImage.Rect.AnchorMax = new Vector2(0.89f, 1f);
+        ribbonImage.Rect.SizeDelta = new Vector2(0f, 128f);
+        ribbonImage.Rect.AnchoredPosition = new Vector2(0f, -4f);
         var titleLabel = FillLabel(ribbonImage.Transform, "Caption", title, UiPalette.TitleSize, UiPalette.Text);
 
         root.AddComponent<PanelFitter>().Fit(panel, fit);
         return new PopupFrame(root, group, dim, panel, body.Rect, titleLabel);
+    }
+
+    // Covers the parent, larger or smaller by sizeDelta, moved by offset.
+    private static void Stretch(UIRect rect, Vector2 sizeDelta, Vector2 offset)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = sizeDelta;
+        rect.AnchoredPosition = offset;
     }
 }

@@ -20,10 +20,18 @@ public static class DisplayPreferences
         _ => 1f,
     };
 
+    // The HUD asks every frame: read from the store once per run, then kept here as it is set.
+    [ResetOnHostStart]
+    private static InterfaceSize? s_interfaceSize;
+
     public static InterfaceSize InterfaceSize
     {
-        get => Parse(Preferences.GetString(InterfaceSizeKey, ""), InterfaceSize.Normal);
-        set => Preferences.SetString(InterfaceSizeKey, value.ToString().ToLowerInvariant());
+        get => s_interfaceSize ??= Parse(Preferences.GetString(InterfaceSizeKey, ""), InterfaceSize.Normal);
+        set
+        {
+            s_interfaceSize = value;
+            Preferences.SetString(InterfaceSizeKey, value.ToString().ToLowerInvariant());
+        }
     }
 
     /// <summary>The stored drawing quality (auto until the player picks one).</summary>

@@ -11,5 +11,6 @@ public abstract class MatchBehaviour : Behaviour
     /// <summary>Set when the scene is composed; none for copies of templates, which use the running session.</summary>
     public MatchSession? session;
 
-    protected MatchSession? Session => session ?? MatchSession.Current;
+    /// <summary>The session handed in when the scene was composed; only a copy of a template finds the running one.</summary>
+    protected MatchSession? Session => session ?? (SceneObject.IsTemplateCopy ? MatchSession.Current : null);
 }

@@ -10,8 +10,8 @@ namespace Siegeworks.Game.UI;
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
-    /// <summary>Above the HUD and its popups, under the house ads' canvas (1000), whose own controls it frames too.</summary>
-    public const int SortingOrder = 900;
+    /// <summary>Above everything it may frame: the HUD, its popups and the house ads' canvas (1000).</summary>
+    public const int SortingOrder = 1100;
 
     /// <summary>Window pixels between the control's edge and the frame, and the frame's thickness, at 1080 pixels of height.</summary>
     private const float GapAt1080 = 10f;

@@ -144,6 +144,14 @@ public sealed class GameResultPopup : MatchBehaviour
             return;
         }
 
+        // A custom stage is no stage of the list: it has no number.
+        if (Session?.PaysRewards == false)
+        {
+            stageText.Text = "Custom";
+            stageText.SceneObject.GetComponent<LanguagePack>()?.SetKey("custom_stage", "Custom");
+            return;
+        }
+
         LanguagePack.ShowFormatted(stageText, "Stage {0}", stages.CurrentStageIndex + 1);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegeworks.DevTools.Touch;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.DevTools;
@@ -183,6 +184,7 @@ public sealed class TouchControlsTests
         using var match = MatchHost.Start();
         float before = match.Monster.controlForce;
         var button = new SceneObject("Force").AddComponent<ForceButton>();
+        button.session = MatchSession.Current;
 
         button.OnButtonForceAdd();
         button.OnButtonForceAdd();

@@ -100,6 +100,23 @@ public sealed class EditorPlayTests
         Assert.Contains(stage, s => s.Ratio > 0.5f);
     }
 
+    [Fact]
+    public void BestShotFilm_EndsAsTheVerdictsShotDid_AndSurvivesItsFile()
+    {
+        var shot = VerdictWorker.Play(CottageJson, "level1", [1f], [0f]).Single();
+
+        var film = VerdictWorker.Film(CottageJson, "level1", 1f, 0f)!;
+        var path = Path.Combine(TempFolder.ForRun(), "best.film");
+        film.Write(path);
+        var read = ShotFilm.Read(path);
+
+        Assert.Equal(shot.Ratio, film.Ratio);
+        Assert.True(film.Frames.Count > 20, $"{film.Frames.Count} frames");
+        Assert.Equal(film.Frames[^1].Broken.Count(b => b) / (float)film.Bricks, film.Ratio, 3);
+        Assert.Equal((film.Bricks, film.Frames.Count), (read.Bricks, read.Frames.Count));
+        Assert.Equal(film.Frames[^1].Positions, read.Frames[^1].Positions);
+    }
+
     public static TheoryData<float[], float[], float[], Difficulty> Verdicts => new()
     {
         // Ratios per aim at level 1, level 5 and level 10.

@@ -2,6 +2,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.Progression;
@@ -217,6 +218,7 @@ public sealed class UpgradeRulesTests
     {
         var root = new SceneObject("Panel", active: false);
         var panel = root.AddComponent<UpgradeUI>();
+        panel.session = MatchSession.Current;
         panel.upgradeUIType = type;
         panel.upgradeButton = root.CreateChild("Button").AddComponent<Button>();
         panel.levelText = root.CreateChild("Level").AddComponent<TextLabel>();

@@ -2,6 +2,7 @@ using System.Collections;
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.UI;
 
@@ -55,11 +56,15 @@ internal static class StageTestHost
         var root = new SceneObject("Game", active: false);
         var counter = new SceneObject("GoldCounter");
         counter.Transform.SetParent(root.Transform);
-        StageObjects.Compose(root.Transform, stages, counter.AddComponent<GoldTextController>());
+        var session = MatchSession.Begin();
+        var gold = counter.AddComponent<GoldTextController>();
+        gold.session = session;
+        StageObjects.Compose(root.Transform, session, stages, gold);
 
         var upgradesObject = new SceneObject("UpgradeManager");
         upgradesObject.Transform.SetParent(root.Transform);
         var upgrades = upgradesObject.AddComponent<UpgradeManager>();
+        upgrades.session = session;
         upgrades.monsterUpgradeData = new MonsterUpgradeData { levels = Enumerable.Range(1, trackLength).Select(l => new MonsterUpgradeLevelData { level = l, cost = 100 * l }).ToList() };
         upgrades.bombUpgradeData = new BombUpgradeData { levels = Enumerable.Range(1, trackLength).Select(l => new BombUpgradeLevelData { level = l, cost = 100 * l }).ToList() };
         upgrades.rewardUpgradeData = new RewardUpgradeData { levels = Enumerable.Range(1, trackLength).Select(l => new RewardUpgradeLevelData { level = l, cost = 100 * l, multiplier = 1 + (0.1f * (l - 1)) }).ToList() };

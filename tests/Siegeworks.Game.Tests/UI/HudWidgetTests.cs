@@ -70,12 +70,23 @@ public sealed class HudWidgetTests
         var boost = HudInput.RectOf(BoostLayout.AdButtonName);
         var stage = HudInput.RectOf("StageLabel");
         var seat = Engine.Camera.Main!.WorldToScreenPoint(match.Monster.Transform.Position);
-        Assert.False(Overlap(start, boost), "the boost button covers the start button");
-        Assert.Equal(upright, boost.Y >= start.YMax); // upright: the boost button above START, else beside it
-        Assert.True(MathF.Max(start.YMax, boost.YMax) < stage.Y, "a home button covers the stage label");
-        Assert.True(MathF.Max(start.YMax, boost.YMax) < seat.Y, $"a home button covers the catapult at {seat}");
-        Assert.True(boost.X >= 0f && start.XMax <= width && MathF.Min(boost.Y, start.Y) >= inset, "a home button leaves the safe area");
         var panels = HudInput.RectOf("UpgradePanels");
+        Assert.False(Overlap(start, boost), "the boost button covers the start button");
+        if (upright)
+        {
+            Assert.True(boost.Y >= start.YMax, "upright, the boost button stands above START");
+            Assert.True(MathF.Max(start.YMax, boost.YMax) < seat.Y, $"a home button covers the catapult at {seat}");
+        }
+        else
+        {
+            // Wide: the panels are a column at the side with the boost button on top, START under the catapult beside it.
+            Assert.True(start.XMax <= panels.X && boost.Y >= panels.YMax, $"START {start}, boost {boost}, panels {panels}");
+            Assert.True(start.YMax < seat.Y, $"START covers the catapult at {seat}");
+            Assert.False(Overlap(boost, stage), "the boost button covers the stage label");
+        }
+
+        Assert.True(MathF.Max(start.YMax, boost.YMax) < stage.Y, "a home button covers the stage label");
+        Assert.True(boost.X >= 0f && start.XMax <= width && boost.XMax <= width && MathF.Min(boost.Y, start.Y) >= inset, "a home button leaves the safe area");
         Assert.True(panels.X >= 0f && panels.XMax <= width, $"the upgrade panels leave the window: {panels}");
 
         HudInput.Click(match.Host, HudBuilder.StartButtonName);

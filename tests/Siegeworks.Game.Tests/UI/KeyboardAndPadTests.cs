@@ -282,6 +282,13 @@ public sealed class KeyboardAndPadTests
         Assert.False(UIManager.Instance!.settingPopUp!.IsShown, "a key behind the ad opened the settings");
 
         match.Host.RunSeconds(HouseAdView.InterstitialSeconds + 0.2f);
+
+        // Tab frames the close button, and the frame is drawn over the ad.
+        input.TapKey(Key.Tab);
+        match.Host.RunFrames(1);
+        Assert.Same(view.CloseButton, Navigator().Focused);
+        Assert.NotNull(SceneObject.FindComponent<FocusRing>()!.Framed);
+        Assert.Equal(nameof(FocusRing), EventSystem.Current!.Canvases[^1].SceneObject.Name);
         input.TapKey(Key.Enter);
         match.Host.RunFrames(2);
         Assert.False(view.IsShowing, "Enter did not press the ad's close button");

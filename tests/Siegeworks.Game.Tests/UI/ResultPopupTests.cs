@@ -2,6 +2,7 @@ using System.Globalization;
 using Siegeworks.Engine;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;
@@ -21,7 +22,7 @@ public sealed class ResultPopupTests
     {
         float score = broken / total * 100f;
         using var host = StageTestHost.Start(StageTestHost.TempDir());
-        var popup = ResultPopupLayout.Failure(UiCanvas.Create().Transform);
+        var popup = ResultPopupLayout.Failure(UiCanvas.Create().Transform, MatchSession.Current);
 
         popup.Setup(score, 0);
 
@@ -40,7 +41,7 @@ public sealed class ResultPopupTests
     {
         var dir = StageTestHost.TempDir();
         using var host = StageTestHost.Start(dir);
-        var popup = ResultPopupLayout.Clear(UiCanvas.Create().Transform);
+        var popup = ResultPopupLayout.Clear(UiCanvas.Create().Transform, MatchSession.Current);
         int before = ResourceManager.Instance!.Stars;
 
         popup.Setup(score, 120);
@@ -60,7 +61,7 @@ public sealed class ResultPopupTests
         try
         {
             using var host = StageTestHost.Start(StageTestHost.TempDir());
-            var popup = ResultPopupLayout.Clear(UiCanvas.Create().Transform);
+            var popup = ResultPopupLayout.Clear(UiCanvas.Create().Transform, MatchSession.Current);
 
             popup.Setup(80f, 1234567);
 
@@ -77,7 +78,7 @@ public sealed class ResultPopupTests
     {
         using var host = StageTestHost.Start(StageTestHost.TempDir(), StageTestHost.NamedStages("B1", "B2", "B3", "B4", "B5", "B6"));
         StageManager.Instance!.SetCurrentStageIndex(4);
-        var popup = ResultPopupLayout.Clear(UiCanvas.Create().Transform);
+        var popup = ResultPopupLayout.Clear(UiCanvas.Create().Transform, MatchSession.Current);
         Assert.False(popup.SceneObject.ActiveSelf);
         Time.TimeScale = 0.1f;
 
@@ -98,7 +99,7 @@ public sealed class ResultPopupTests
     public void Close_DuringTheFadeIn_HidesAtOnce_AndTheNextOpenStartsFromNothing()
     {
         using var host = StageTestHost.Start(StageTestHost.TempDir());
-        var popup = ResultPopupLayout.Failure(UiCanvas.Create().Transform);
+        var popup = ResultPopupLayout.Failure(UiCanvas.Create().Transform, MatchSession.Current);
         popup.Open();
         host.RunSeconds(0.25f);
 
@@ -115,7 +116,7 @@ public sealed class ResultPopupTests
     public void CloseDelayed_FadesOutThenHides()
     {
         using var host = StageTestHost.Start(StageTestHost.TempDir());
-        var popup = ResultPopupLayout.Failure(UiCanvas.Create().Transform);
+        var popup = ResultPopupLayout.Failure(UiCanvas.Create().Transform, MatchSession.Current);
         popup.Open();
         host.RunSeconds(0.6f);
 
