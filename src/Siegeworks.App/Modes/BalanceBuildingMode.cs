@@ -129,7 +129,7 @@ internal sealed class BalanceBuildingMode : IAppMode
             return ExitCodes.BadArguments;
         }
 
-        var json = File.ReadAllText(file);
+        var json = UserFile.ReadTextOrThrow(file, DesignFile.MaxBytes);
         foreach (var shot in VerdictWorker.Play(json, profile, [pull]))
         {
             Console.WriteLine(shot.ToLine());

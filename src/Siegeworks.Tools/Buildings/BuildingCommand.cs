@@ -52,7 +52,7 @@ internal static class BuildingCommand
         {
             try
             {
-                var layout = JsonSerializer.Deserialize<BuildingLayout>(File.ReadAllText(file), LayoutOptions)
+                var layout = JsonSerializer.Deserialize<BuildingLayout>(UserFile.ReadTextOrThrow(file, ContentFiles.MaxFileBytes), LayoutOptions)
                     ?? throw new InvalidDataException("the layout is empty");
                 var text = Generate(layout, buildingsFolder, report);
                 AtomicFile.WriteAllText(Path.Combine(buildingsFolder, layout.name + ".json"), text);
@@ -85,7 +85,7 @@ internal static class BuildingCommand
 
             if (!blocks.TryGetValue(path, out var template))
             {
-                template = BuildingTemplateFile.Read(File.ReadAllText(Path.Combine(buildingsFolder, path)), path);
+                template = BuildingTemplateFile.Read(UserFile.ReadTextOrThrow(Path.Combine(buildingsFolder, path), ContentFiles.MaxFileBytes), path);
                 blocks[path] = template;
             }
 
