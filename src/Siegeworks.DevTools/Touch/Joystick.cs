@@ -42,6 +42,9 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>Size of this stick's own rectangle, read on its first frame.</summary>
     public Vector2 screenSize;
 
+    /// <summary>The patch that takes the stick's presses: when given, the base rests at its middle instead of the default spot.</summary>
+    public UIRect? homeZone;
+
     /// <summary>Screen position of the press, in pixels from the bottom-left.</summary>
     public Vector2 pressPos;
 
@@ -211,7 +214,15 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
             return;
         }
 
-        bgRT.AnchoredPosition = screenSize * DefaultSpot;
+        var spot = DefaultSpot;
+        if (homeZone is { IsAlive: true } zone)
+        {
+            // Over its own patch, clear of the buttons under the middle of the screen.
+            var r = zone.WorldRect;
+            spot = Engine.Camera.ScreenToViewportPoint(new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f)));
+        }
+
+        bgRT.AnchoredPosition = screenSize * spot;
         bgRT.SceneObject.SetActive(true);
     }
 }

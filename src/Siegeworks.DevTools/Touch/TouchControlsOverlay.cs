@@ -57,6 +57,7 @@ public sealed class TouchControlsOverlay : Behaviour
         var bg = UIParts.Box(area.Transform, "Base", new Color(0f, 0f, 0f, 0.35f), UIParts.BottomLeft, Vector2.Zero, new Vector2(240f, 240f), 120f, pivot: UIParts.Centre);
         var lever = UIParts.Box(bg.Transform, "Lever", new Color(1f, 1f, 1f, 0.8f), UIParts.Centre, Vector2.Zero, new Vector2(110f, 110f), 55f);
         stick.bgRT = bg.Rect;
+        stick.homeZone = zone.Rect;
         stick.leverRT = lever.Rect;
         var guide = UIParts.Label(area.Transform, "Guide", "drag here", UiPalette.BodySize, UiPalette.TextMuted, UIParts.BottomLeft, StickZoneCentre, new Vector2(StickZoneSize.X, 80f), pivot: UIParts.Centre);
         stick.guide = guide.SceneObject;

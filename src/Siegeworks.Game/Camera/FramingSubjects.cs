@@ -67,11 +67,14 @@ public sealed class FramingSubjects
 
     public void AddCatapult(List<Vector3> points) => AddCorners(points, Catapult);
 
-    public void AddBuilding(List<Vector3> points)
+    public void AddBuilding(List<Vector3> points) => AddBuilding(points, 0f);
+
+    /// <summary>The building with room above it, a share of its height, for the bricks the blast throws up.</summary>
+    public void AddBuilding(List<Vector3> points, float headroom)
     {
         if (Building is { } box)
         {
-            AddCorners(points, box);
+            AddCorners(points, Bounds.FromMinMax(box.Min, box.Max + new Vector3(0f, headroom * box.Size.Y, 0f)));
         }
     }
 

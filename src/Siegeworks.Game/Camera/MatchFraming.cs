@@ -16,6 +16,9 @@ public static class MatchFraming
     /// <summary>Half the size of the box kept around the monster in flight, metres.</summary>
     public const float MonsterHalfSize = 3f;
 
+    /// <summary>Room above the building while waiting, a share of its height: the blast throws its top bricks up.</summary>
+    public const float BlastHeadroom = 0.25f;
+
     public static void Attach(CameraSwitcher cameras, FramingSubjects subjects, Func<GameState, ScreenRect> freeArea)
     {
         // The home camera sweeps in its intro and glides to its final view: it is moved by what the final view needs, all the way.
@@ -55,7 +58,7 @@ public static class MatchFraming
                 subjects.Landing = RenderPose.Position(target);
             }
 
-            subjects.AddBuilding(points);
+            subjects.AddBuilding(points, BlastHeadroom);
             subjects.AddLanding(points);
         });
 

@@ -33,7 +33,7 @@ internal sealed class MatchHost : IDisposable
     public float Time => Engine.Time.TimeSinceStart;
 
     /// <summary>Starts a host on the game scene and waits for the session to begin (Home).</summary>
-    public static MatchHost Start(string? saveJson = null, int screenWidth = 540, int screenHeight = 960, ScreenRect? safeArea = null, bool development = false, string? preferencesJson = null)
+    public static MatchHost Start(string? saveJson = null, int screenWidth = 540, int screenHeight = 960, ScreenRect? safeArea = null, bool development = false, string? preferencesJson = null, SceneRegistry? scenes = null)
     {
         var folder = new TempFolder();
         var dir = folder.Path;
@@ -49,7 +49,7 @@ internal sealed class MatchHost : IDisposable
 
         var host = new HeadlessHost(new HostOptions
         {
-            Scenes = SiegeworksGame.Scenes,
+            Scenes = scenes ?? SiegeworksGame.Scenes,
             DataDirectory = dir,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.DevTools.Capture;
 using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
@@ -15,17 +16,22 @@ namespace Siegeworks.Game.Tests.UI;
 [Collection("Host")]
 public sealed class WindowShapeTests
 {
+    private static readonly string[] s_resultButtons = ["ClearPopup/PanelFit/MainPanel/Body/RetryButton", "ClearPopup/PanelFit/MainPanel/Body/HomeButton"];
+
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(720, 1280)]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 2520)] // 9:21
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)] // about 21:9
-    public void AShot_AnyWindowShape_ShowsTheBuildingClearOfTheHud_AndTheResultPopupInsideTheWindow(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(1080, 2520, false)] // 9:21
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(2560, 1080, false)] // about 21:9
+    [InlineData(540, 960, true)] // the development overlay on top
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, true)]
+    public void AShot_AnyWindowShape_ShowsTheBuildingClearOfTheHud_AndTheResultPopupInsideTheWindow(int width, int height, bool dev)
     {
-        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height, development: dev, scenes: dev ? DevScenes.Registry() : null);
         var window = new ScreenRect(0f, 0f, width, height);
         var building = StandingBox(StageBuildingManager.Instance!.currentBuilding!);
         Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
@@ -38,8 +44,10 @@ public sealed class WindowShapeTests
         AssertInside(window, catapult, "the catapult at home");
         AssertClearOfHud(catapult, "the catapult at home");
 
+        AssertClearOfDevOverlay(dev, HudInput.RectOf(HudBuilder.StartButtonName), "START");
         HudInput.Click(match.Host, HudBuilder.StartButtonName);
         Assert.True(match.RunUntil(() => match.Catapult.inputEnabled), "the catapult's input never opened");
+        match.Shot.DragStart = new Vector2(width * 0.5f, height * 0.5f); // a player aims from the middle of the window
         match.Drag(0f, 0.75f);
         Assert.True(match.RunUntil(() => match.Game.CurrentState == GameState.Waiting, 10f), "the monster never landed");
         match.Host.RunSeconds(1.2f); // the blend into the waiting camera
@@ -52,10 +60,16 @@ public sealed class WindowShapeTests
         Assert.True(MathF.Max(waiting.Width / width, waiting.Height / height) > 0.3f, $"the building is small while waiting: {waiting} in {width}x{height}");
 
         Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.ResultButtonName), 30f), "the result button never showed");
+        AssertClearOfDevOverlay(dev, HudInput.RectOf(HudBuilder.ResultButtonName), "SEE RESULT");
         HudInput.Click(match.Host, HudBuilder.ResultButtonName);
         match.Host.RunSeconds(0.8f); // the popup's grow animation
         Assert.True(HudInput.IsShown("ClearPopup"), "the clear popup is not shown");
-        foreach (var part in new[] { "ClearPopup/PanelFit/MainPanel", "ClearPopup/PanelFit/MainPanel/Ribbon", "ClearPopup/PanelFit/MainPanel/Body/RetryButton", "ClearPopup/PanelFit/MainPanel/Body/HomeButton" })
+        foreach (var button in s_resultButtons)
+        {
+            AssertClearOfDevOverlay(dev, RectAt(button), button);
+        }
+
+        foreach (var part in s_resultButtons.Append("ClearPopup/PanelFit/MainPanel").Append("ClearPopup/PanelFit/MainPanel/Ribbon"))
         {
             var rect = RectAt(part);
             AssertInside(window, rect, part);
@@ -122,6 +136,25 @@ public sealed class WindowShapeTests
 
             var r = rect.WorldRect;
             Assert.False(Overlap(subject, r), $"{what} {subject} is covered by the HUD's {graphic.SceneObject.Name} {r} (under {graphic.Transform.Parent?.SceneObject.Name})");
+        }
+    }
+
+    // The development overlay's stick patch, buttons and readout, drawn over the HUD.
+    private static void AssertClearOfDevOverlay(bool dev, ScreenRect button, string what)
+    {
+        if (!dev)
+        {
+            return;
+        }
+
+        var overlay = SceneObject.Find("DevTouchOverlay");
+        Assert.True(overlay is not null, "the development overlay is not shown");
+        foreach (var graphic in overlay.GetComponentsInChildren<Graphic>())
+        {
+            if (graphic.Color.A > 0f && graphic.SceneObject.GetComponent<UIRect>() is { } rect)
+            {
+                Assert.False(Overlap(button, rect.WorldRect), $"the overlay's {graphic.SceneObject.Name} {rect.WorldRect} covers {what} {button}");
+            }
         }
     }
 
