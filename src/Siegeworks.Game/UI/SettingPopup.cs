@@ -98,6 +98,15 @@ public sealed class SettingPopup : PopupBase
     // effects last time sees them muted.
     protected override void OnEnable() => ShowStoredSwitches();
 
+    // F11 changes full screen while the popup is open too: the switch follows.
+    protected override void Update()
+    {
+        if (toggleFullScreen is { } toggle && toggle.IsOn != Screen.FullScreen)
+        {
+            toggle.SetIsOnWithoutNotify(Screen.FullScreen);
+        }
+    }
+
     private void ShowStoredSwitches()
     {
         bool sfxOn = SoundManager.Instance?.IsSFXOn ?? Preferences.GetInt(SoundManager.SfxPreferenceKey, 1) != 0;

@@ -48,6 +48,11 @@ public sealed class DisplaySettingsTests
             // The switches show what is in effect when the popup opens.
             var settings = OpenSettings(again);
             Assert.True(settings.toggleFullScreen!.IsOn);
+
+            // Full screen left another way (F11) while the popup is open: the switch follows.
+            Screen.FullScreen = false;
+            again.Host.RunFrames(1);
+            Assert.False(settings.toggleFullScreen.IsOn);
             Assert.Equal(DisplayPreferences.ScaleOf(InterfaceSize.Large), DisplayPreferences.ScaleOf(DisplayPreferences.InterfaceSize));
         }
     }
