@@ -8,7 +8,7 @@ namespace Siegeworks.Engine.Raylib;
 /// scene, then the UI, each frame. Minimising pauses the game and losing focus tells it so; Esc does not quit;
 /// F11 toggles full screen.
 /// </summary>
-public sealed class RaylibHost
+public sealed partial class RaylibHost
 {
     /// <summary>The longest a frame may take and still pass for smooth: two refreshes at 60 Hz.</summary>
     private const int FrameBudgetMilliseconds = 33;
@@ -135,6 +135,28 @@ public sealed class RaylibHost
     {
         var device = new PolledInput(Input ?? new RaylibInput());
         using var host = new GameHost(_options, WrapInput?.Invoke(device) ?? device);
+        LogStartNotes(audioNote);
+        if (_window.Quality is RenderQuality chosen)
+        {
+            host.ChooseGraphicsQualityForRun(chosen == RenderQuality.Fast ? GraphicsQuality.Fast : GraphicsQuality.High);
+        }
+
+        using IWorldRenderer renderer = _window.BaselineRenderer
+            ? new BaselineRenderer()
+            : new QualitySwitch(QualitySwitch.Resolve(host.GraphicsQuality, software), software);
+        host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        host.SetGraphicsPrepared(renderer.Prepared);
+        if (_options.Scenes.Contains(startScene))
+        {
+            host.LoadScene(startScene);
+        }
+
+        OnStarted?.Invoke(host);
+        return new WindowLoop(this, host, device, renderer).Run();
+    }
+
+    private void LogStartNotes(string? audioNote)
+    {
         if (audioNote is not null)
         {
             Log.Warning("[Audio] " + audioNote);
@@ -144,148 +166,6 @@ public sealed class RaylibHost
         {
             Log.Info(_fitNote);
         }
-
-        if (_window.Quality is RenderQuality chosen)
-        {
-            host.ChooseGraphicsQualityForRun(chosen == RenderQuality.Fast ? GraphicsQuality.Fast : GraphicsQuality.High);
-        }
-
-        using IWorldRenderer renderer = _window.BaselineRenderer
-            ? new BaselineRenderer()
-            : new QualitySwitch(QualitySwitch.Resolve(host.GraphicsQuality, software), software);
-        var sceneRenderer = renderer as QualitySwitch;
-        host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        host.SetGraphicsPrepared(renderer.Prepared);
-        if (_options.Scenes.Contains(startScene))
-        {
-            host.LoadScene(startScene);
-        }
-
-        OnStarted?.Invoke(host);
-
-        // The window's own clock (seconds since the window opened) paces the frames.
-        double last = RL.GetTime();
-        int frames = 0;
-        int appliedRate = _window.TargetFrameRate;
-        int exitCode = 0;
-        var pacer = _window.FixedFrameTime is double fixedTime ? FramePacer.Fixed(fixedTime)
-            : _window.PacedFrameTime is double pacedTime ? FramePacer.Paced(pacedTime)
-            : FramePacer.WallClock();
-        var redraw = new RedrawGate();
-        while (!RL.WindowShouldClose() && !host.QuitRequested)
-        {
-            HandleFullScreen(host);
-            bool minimised = RL.IsWindowMinimized();
-            host.SetPaused(minimised);
-            host.SetFocused(RL.IsWindowFocused());
-            host.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-
-            double now = RL.GetTime();
-            double delta = now - last;
-            last = now;
-            if (minimised)
-            {
-                // Nothing to see and the game is paused: keep the window alive without running frames.
-                RL.BeginDrawing();
-                RL.EndDrawing();
-                continue;
-            }
-
-            device.Poll();
-            sceneRenderer?.Follow(host.GraphicsQuality);
-            var (count, frameTime) = pacer.Advance(delta);
-            for (int i = 0; i < count && !host.QuitRequested; i++)
-            {
-                host.RunFrame(frameTime);
-            }
-
-            double updated = RL.GetTime();
-
-            appliedRate = ApplyTargetFrameRate(host, appliedRate);
-            if (sceneRenderer is not null)
-            {
-                sceneRenderer.FrameRateCap = appliedRate;
-            }
-
-            // The same picture as the last one is not drawn again: a game at rest costs little. While the renderer
-            // prepares, every frame draws: its preparation runs in the frames it draws. A scene finishing its set-up
-            // may hold the last picture meanwhile (Application.HoldPicture).
-            bool mayKeep = _window.Capture is null && !(_window.MaxFrames is int cap && frames + 1 >= cap) && renderer.Prepared >= 1f;
-            bool held = mayKeep && host.PictureHeld;
-            if (held || (mayKeep && !_window.DrawEveryFrame
-                && !redraw.ShouldDraw(
-                    renderer.Prepare(RL.GetRenderWidth(), RL.GetRenderHeight()),
-                    RaylibUiRenderer.Prepare(),
-                    busy: Input is not null || device.Acted || host.AwakeBodyCount > 0,
-                    now)))
-            {
-                if (held)
-                {
-                    RaylibUiRenderer.PrepareNewCanvases();
-                    if (updated - now < HeldUploadBeforeSeconds)
-                    {
-                        renderer.Upload(RL.GetRenderWidth(), RL.GetRenderHeight());
-                    }
-                }
-
-                frames++;
-                redraw.SkipFrame(now, appliedRate, held);
-                Trace?.Add(RL.GetTime() - now, updated - now, drawn: false, default, host.AwakeBodyCount, held: held);
-                continue;
-            }
-
-            RL.BeginDrawing();
-            if (sceneRenderer is not null)
-            {
-                sceneRenderer.KeepStillScene = KeepStillScene;
-            }
-
-            renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
-            host.SetGraphicsPrepared(renderer.Prepared);
-            double drawnScene = RL.GetTime();
-            RaylibUiRenderer.Draw();
-            double drawnUi = RL.GetTime();
-            frames++;
-            bool lastFrame = _window.MaxFrames is int max && frames >= max;
-            Image? shot = null;
-            Image? captured = null;
-            if (_window.Capture is not null || (lastFrame && _window.ScreenshotPath is not null))
-            {
-                Rlgl.DrawRenderBatchActive();
-                captured = _window.Capture is not null ? RL.LoadImageFromScreen() : null;
-                shot = lastFrame && _window.ScreenshotPath is not null ? RL.LoadImageFromScreen() : null;
-            }
-
-            RL.EndDrawing();
-            host.FrameShown();
-            if (captured is Image frame && !SaveFrame(frame, _window.Capture!.NextFile()))
-            {
-                if (shot is Image unused)
-                {
-                    RL.UnloadImage(unused);
-                }
-
-                exitCode = 1;
-                break;
-            }
-
-            Timings.Add(delta);
-            LastStats = renderer.Stats;
-            Trace?.Add(RL.GetTime() - now, updated - now, drawn: true, renderer.Stats, host.AwakeBodyCount, drawnScene - updated, drawnUi - drawnScene);
-            OnFrameShown?.Invoke(frames);
-
-            if (shot is Image image)
-            {
-                exitCode = SaveScreenshot(image, _window.ScreenshotPath!);
-            }
-
-            if (lastFrame)
-            {
-                break;
-            }
-        }
-
-        return exitCode;
     }
 
     private unsafe void SetIcon()
