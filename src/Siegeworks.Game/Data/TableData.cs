@@ -109,7 +109,16 @@ public abstract class TableData<TKey, TRow> : IDataManager<TKey, TRow>
         while (!request.IsDone)
         {
             onProgress?.Invoke(request.DownloadProgress);
-            await Task.Delay(RequestPollMilliseconds);
+
+            // On the main thread the poll follows the game's clock (a headless run owns it); elsewhere the wall's.
+            if (SynchronizationContext.Current is MainThreadSynchronizationContext)
+            {
+                await GameDelay.RealSeconds(RequestPollMilliseconds / 1000.0);
+            }
+            else
+            {
+                await Task.Delay(RequestPollMilliseconds);
+            }
         }
 
         if (!request.Succeeded)
