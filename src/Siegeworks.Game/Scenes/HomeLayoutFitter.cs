@@ -62,14 +62,16 @@ internal sealed class HomeLayoutFitter : Behaviour
         // Shrinks about the bottom edge, where the upgrade panels stand; that edge is the safe area's, which may
         // sit above the window's.
         group!.Pivot = new Vector2(0.5f, 0f);
+        float scaleFactor = group.Canvas?.ScaleFactor ?? 1f;
+        float bottom = scaleFactor > 0f ? group.WorldRect.Y / scaleFactor : 0f;
         if (Screen.IsWide)
         {
-            SetScale(MathF.Min(1f, size.X / HudWideLayout.HomeWidth));
+            // The column with the boost button on top stays under the counters (a large interface makes the canvas shorter).
+            float tall = (windowHeight - bottom - PanelFitter.TopReserve) / HudWideLayout.HomeHeight(boostButton!.Size.Y);
+            SetScale(MathF.Min(1f, MathF.Min(size.X / HudWideLayout.HomeWidth, tall)));
             return;
         }
 
-        float scaleFactor = group.Canvas?.ScaleFactor ?? 1f;
-        float bottom = scaleFactor > 0f ? group.WorldRect.Y / scaleFactor : 0f;
         float room = (MaxHeightShare * windowHeight) - bottom;
         float uprightTop = boostUpright.Y + boostButton!.Size.Y;
         float scale = MathF.Min(1f, (size.X - (2f * SideMargin)) / upgradePanels!.Size.X);

@@ -39,6 +39,9 @@ internal static class HudWideLayout
     /// <summary>The canvas width the wide home layout needs at full size: the start button's part beside the column.</summary>
     public static float HomeWidth => Column.X + (2f * Margin) + StartButton.X + (2f * Margin);
 
+    /// <summary>The canvas height the wide home layout needs at full size from its bottom: the column with the boost button on top.</summary>
+    public static float HomeHeight(float boostHeight) => ColumnBottom + Column.Y + Margin + boostHeight;
+
     public static void Add(SceneObject hudRoot)
     {
         var canvas = hudRoot.GetComponent<Canvas>();

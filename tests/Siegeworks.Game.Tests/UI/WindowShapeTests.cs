@@ -4,6 +4,7 @@ using Siegeworks.Engine;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
+using Siegeworks.Game.Services;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.Tests.TestSupport;
 
@@ -19,19 +20,22 @@ public sealed class WindowShapeTests
     private static readonly string[] s_resultButtons = ["ClearPopup/PanelFit/MainPanel/Body/RetryButton", "ClearPopup/PanelFit/MainPanel/Body/HomeButton"];
 
     [Theory]
-    [InlineData(540, 960, false)]
-    [InlineData(720, 1280, false)]
-    [InlineData(1080, 1920, false)]
-    [InlineData(1080, 2520, false)] // 9:21
-    [InlineData(1280, 720, false)]
-    [InlineData(1920, 1080, false)]
-    [InlineData(2560, 1080, false)] // about 21:9
-    [InlineData(540, 960, true)] // the development overlay on top
-    [InlineData(1280, 720, true)]
-    [InlineData(2560, 1080, true)]
-    public void AShot_AnyWindowShape_ShowsTheBuildingClearOfTheHud_AndTheResultPopupInsideTheWindow(int width, int height, bool dev)
+    [InlineData(540, 960, false, InterfaceSize.Normal)]
+    [InlineData(720, 1280, false, InterfaceSize.Normal)]
+    [InlineData(1080, 1920, false, InterfaceSize.Normal)]
+    [InlineData(1080, 2520, false, InterfaceSize.Normal)] // 9:21
+    [InlineData(1280, 720, false, InterfaceSize.Normal)]
+    [InlineData(1920, 1080, false, InterfaceSize.Normal)]
+    [InlineData(2560, 1080, false, InterfaceSize.Normal)] // about 21:9
+    [InlineData(540, 960, true, InterfaceSize.Normal)] // the development overlay on top
+    [InlineData(1280, 720, true, InterfaceSize.Normal)]
+    [InlineData(2560, 1080, true, InterfaceSize.Normal)]
+    [InlineData(540, 960, false, InterfaceSize.Large)]
+    [InlineData(1280, 720, false, InterfaceSize.Large)]
+    public void AShot_AnyWindowShape_ShowsTheBuildingClearOfTheHud_AndTheResultPopupInsideTheWindow(int width, int height, bool dev, InterfaceSize size)
     {
         using var match = MatchHost.Start(screenWidth: width, screenHeight: height, development: dev, scenes: dev ? DevScenes.Registry() : null);
+        DisplayPreferences.InterfaceSize = size;
         var window = new ScreenRect(0f, 0f, width, height);
         var building = StandingBox(StageBuildingManager.Instance!.currentBuilding!);
         Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
