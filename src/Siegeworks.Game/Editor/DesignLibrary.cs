@@ -52,7 +52,7 @@ public sealed partial class DesignLibrary
             return entries;
         }
 
-        foreach (var path in files.Order(StringComparer.OrdinalIgnoreCase))
+        foreach (var path in files.OrderBy(Path.GetFileNameWithoutExtension, StringComparer.OrdinalIgnoreCase))
         {
             var name = Path.GetFileNameWithoutExtension(path);
             entries.Add(ReadEntry(name, path));

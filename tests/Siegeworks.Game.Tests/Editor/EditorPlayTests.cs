@@ -23,18 +23,67 @@ public sealed class EditorPlayTests
         return host;
     }
 
+    [Fact]
+    public void EditorScene_PlacesRemovesUndoesAndRedoes_AsThePlayersMouseAndKeysAsk()
+    {
+        using var host = EditorHost(TempFolder.ForRun());
+        var design = EditorSession.Current.Design;
+        var overSite = new Vector2(300f, 530f);
+        void Frames() => host.RunFrames(2);
+
+        host.Input.MovePointer(overSite);
+        Frames();
+        host.Input.PointerDown(overSite);
+        host.Input.PointerUp(overSite);
+        Frames();
+        Assert.Equal(1, design.Count);
+
+        host.Input.TapKey(Key.MouseRight);
+        Frames();
+        Assert.Equal(0, design.Count);
+
+        host.Input.KeyDown(Key.LeftControl);
+        host.Input.TapKey(Key.Z);
+        Frames();
+        Assert.Equal(1, design.Count);
+        host.Input.TapKey(Key.Y);
+        Frames();
+        host.Input.KeyUp(Key.LeftControl);
+        Assert.Equal(0, design.Count);
+
+        // A click on the screen's buttons is the button's: UNDO brings the brick back, and places nothing.
+        Assert.True(ScriptedShot.Tap(host.Input, "UndoButton"));
+        Frames();
+        Assert.Equal(1, design.Count);
+    }
+
     public static TheoryData<string, PlacedBrick[], bool> Buildings => new()
     {
-        // A wall two bricks high and three long, as a stage's walls are laid.
-        {
-            "wall", [
-                new("Brick", new Vector3(0f, 1.25f, 0f), 0), new("Brick", new Vector3(2.5f, 1.25f, 0f), 0), new("Brick", new Vector3(5f, 1.25f, 0f), 0),
-                new("Brick", new Vector3(0f, 3.75f, 0f), 0), new("Brick", new Vector3(2.5f, 3.75f, 0f), 0), new("Brick", new Vector3(5f, 3.75f, 0f), 0),
-            ], true
-        },
+        // The first stage's building, every brick a 2.5 m block as the palette's Brick.
+        { "the first stage's cottage", CottageBricks(), true },
         // A boulder three quarters out over the edge of one brick: it tips over.
         { "overhang", [new("Brick", new Vector3(0f, 1.25f, 0f), 0), new("Boulder", new Vector3(4.75f, 6.5f, 0f), 0)], false },
     };
+
+    /// <summary>The cottage's bricks where the game places them: each group's position plus the brick's.</summary>
+    private static PlacedBrick[] CottageBricks()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(CottageJson)!["root"]!;
+        var bricks = new List<PlacedBrick>();
+        foreach (var group in root["children"]![0]!["children"]!.AsArray())
+        {
+            var origin = Vector(group!["position"]);
+            foreach (var brick in group["children"]!.AsArray())
+            {
+                bricks.Add(new PlacedBrick("Brick", origin + Vector(brick!["position"]), 0));
+            }
+        }
+
+        return bricks.ToArray();
+
+        static Vector3 Vector(System.Text.Json.Nodes.JsonNode? node) =>
+            node is null ? Vector3.Zero : new Vector3((float)node[0]!, (float)node[1]!, (float)node[2]!);
+    }
 
     [Theory]
     [MemberData(nameof(Buildings))]
