@@ -8,7 +8,11 @@
 // The brick shape is the one our layer gives Jitter2: 1 mm skin on the top and bottom faces, the four
 // sides pulled in by 0.5 mm (PhysicsWorld.BoxSkin and BoxSideInset), so both engines solve the same contacts.
 //
-// Output: one line per case, "key=value" pairs, read by benchmarks/compare-physics.sh.
+// As our layer does, a world whose bodies all sleep is not stepped (rest=0 steps it anyway), and the bounding boxes of
+// sleeping bodies are not updated each step (sleepingaabbs=1 updates them, Bullet's default).
+//
+// Output: one line per case, "key=value" pairs, read by benchmarks/compare-physics.sh. quick=1 runs the case once,
+// without warm-up or repeats, for the verdict (the sweep of settings).
 
 #include <btBulletDynamicsCommon.h>
 #include <BulletDynamics/Dynamics/btDiscreteDynamicsWorldMt.h>
@@ -39,6 +43,9 @@ struct Options {
     int settleSteps = 50;  // before the sphere is launched in the hit scene
     int repeats = 1;
     float sleepTime = 0.5f;
+    bool skipAtRest = true;
+    bool sleepingAabbs = false;
+    bool quick = false;
     float brickX = 1.0f;
     float brickY = 1.0f;
     float brickZ = 1.0f;
@@ -85,6 +92,7 @@ public:
         }
 
         world_->setGravity(btVector3(0, -9.81f, 0));
+        world_->setForceUpdateAllAabbs(o.sleepingAabbs);
         world_->getSolverInfo().m_numIterations = o.iterations;
         gDeactivationTime = o.sleepTime;
 
@@ -137,7 +145,25 @@ public:
         }
     }
 
-    void Step() { world_->stepSimulation(kStep, options_.substeps, kStep / options_.substeps); }
+    void Step() {
+        if (options_.skipAtRest && AtRest()) {
+            return;
+        }
+
+        world_->stepSimulation(kStep, options_.substeps, kStep / options_.substeps);
+    }
+
+    // Every moving body asleep: a new or woken body (the sphere's launch) is active again, so the next step runs.
+    bool AtRest() const {
+        const auto& bodies = world_->getNonStaticRigidBodies();
+        for (int i = 0; i < bodies.size(); i++) {
+            if (bodies[i]->isActive()) {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     const std::vector<Brick>& Bricks() const { return bricks_; }
 
@@ -284,6 +310,9 @@ int main(int argc, char** argv) {
         else if (key == "steps") o.steps = ParseInt(value);
         else if (key == "repeats") o.repeats = ParseInt(value);
         else if (key == "sleep") o.sleepTime = (float)std::atof(value);
+        else if (key == "rest") o.skipAtRest = ParseInt(value) != 0;
+        else if (key == "sleepingaabbs") o.sleepingAabbs = ParseInt(value) != 0;
+        else if (key == "quick") o.quick = ParseInt(value) != 0;
         else if (key == "brick") {
             float x = 1, y = 1, z = 1;
             int n = std::sscanf(value, "%f,%f,%f", &x, &y, &z);
@@ -314,11 +343,14 @@ int main(int argc, char** argv) {
 
     // The first run warms caches and the allocator; the best of the rest is reported. As on the Jitter2 side,
     // timed runs go on until half a second has been timed (a short cell is over in 40 ms), at most ten.
-    RunOnce(o);
     Result best{};
     best.msPerStep = 1e30;
+    if (!o.quick) {
+        RunOnce(o);
+    }
+
     auto timedStart = std::chrono::steady_clock::now();
-    for (int i = 0; i < o.repeats || (i < kMaxTimedRuns && std::chrono::steady_clock::now() - timedStart < kMinTimed); i++) {
+    for (int i = 0; i < (o.quick ? 1 : o.repeats) || (!o.quick && i < kMaxTimedRuns && std::chrono::steady_clock::now() - timedStart < kMinTimed); i++) {
         Result r = RunOnce(o);
         if (r.msPerStep < best.msPerStep) {
             best = r;
@@ -329,9 +361,9 @@ int main(int argc, char** argv) {
     double asleep = best.asleepStep < 0 ? -1.0 : best.asleepStep * kStep;
     bool passes = Passes(o.scene, o.brickY, bricks, best.maxMove, best.fallen, asleep);
     std::printf("engine=bullet scene=%s buildings=%d storeys=%d bricks=%d brick=%g,%g,%g substeps=%d iterations=%d "
-                "threads=%d ms=%.4f maxMove=%.4f maxLean=%.4f fallen=%d displaced=%d asleep=%.2f maxUp=%.2f verdict=%s\n",
+                "threads=%d rest=%d sleepingaabbs=%d ms=%.4f maxMove=%.4f maxLean=%.4f fallen=%d displaced=%d asleep=%.2f maxUp=%.2f verdict=%s\n",
                 o.scene.c_str(), o.buildings, o.storeys, bricks, o.brickX, o.brickY, o.brickZ, o.substeps, o.iterations,
-                o.threads, best.msPerStep, best.maxMove, best.maxLean, best.fallen, best.displaced, asleep, best.maxUp,
+                o.threads, o.skipAtRest ? 1 : 0, o.sleepingAabbs ? 1 : 0, best.msPerStep, best.maxMove, best.maxLean, best.fallen, best.displaced, asleep, best.maxUp,
                 passes ? "pass" : "fail");
     return 0;
 }

@@ -9,10 +9,11 @@ using Siegeworks.Game.Shots;
 namespace Siegeworks.Benchmarks.Match;
 
 /// <summary>
-/// <c>alloc [--types]</c>: what the game allocates per frame, headless at 60 fps, in four views of one shot:
+/// <c>alloc [--types] [--st]</c>: what the game allocates per frame, headless at 60 fps, in four views of one shot:
 /// the home view at rest, the aim (the drag), the collapse (release to the result button) and the result popup at
 /// rest, with the collections from the aim's first drag to the popup. <c>--types</c> also lists the types the
-/// runtime's allocation sampling saw in each view (one sample about every 100 KB).
+/// runtime's allocation sampling saw in each view (one sample about every 100 KB). Physics steps on Jitter2's worker
+/// threads, as the window plays it; <c>--st</c> keeps it on the game's thread, as the headless host does.
 /// </summary>
 internal static class AllocationRun
 {
@@ -22,12 +23,13 @@ internal static class AllocationRun
     public static int Run(string[] args)
     {
         bool types = args.Contains("--types");
+        bool threads = !args.Contains("--st");
         var dir = Path.Combine(Path.GetTempPath(), "siegeworks-bench", Guid.NewGuid().ToString("N"));
         using var sampler = types ? new AllocationSampler() : null;
-        Console.WriteLine($"Allocation per frame, headless at 60 fps ({Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription})");
+        Console.WriteLine($"Allocation per frame on the game's thread, headless at 60 fps, physics {(threads ? "on worker threads" : "on the game's thread")} ({Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription})");
         try
         {
-            using var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = dir, RethrowCallbackErrors = false });
+            using var host = new HeadlessHost(new HostOptions { Scenes = SiegeworksGame.Scenes, DataDirectory = dir, RethrowCallbackErrors = false, MultiThreadedPhysics = threads });
             host.LoadScene(GameScene.BuildIndex);
             var shot = new ScriptedShot(host);
             shot.WaitForSession();

@@ -39,25 +39,26 @@ public static class FrameFit
 
         var inverse = Quaternion.Inverse(pose.Rotation);
         float nearest = float.MaxValue;
-        var local = new Vector3[points.Count];
+        // On the stack for the usual few dozen points: the cameras fit every frame.
+        Span<Vector3> local = points.Count <= 128 ? stackalloc Vector3[points.Count] : new Vector3[points.Count];
         for (int i = 0; i < points.Count; i++)
         {
             local[i] = Vector3.Transform(points[i] - pose.Position, inverse);
             nearest = MathF.Min(nearest, local[i].Z);
         }
 
-        var (forwardX, sideX) = Axis(local, left, right, static p => p.X);
-        var (forwardY, sideY) = Axis(local, bottom, top, static p => p.Y);
-        float forward = MathF.Min(MathF.Min(forwardX, forwardY), nearest - NearMargin);
+        var x = Axis(local, left, right, vertical: false);
+        var y = Axis(local, bottom, top, vertical: true);
+        float forward = MathF.Min(MathF.Min(x.Forward, y.Forward), nearest - NearMargin);
         forward = MathF.Min(forward, MathF.Max(0f, maxApproach * nearest));
-        return new Vector3(sideX(forward), sideY(forward), forward);
+        return new Vector3(x.Side(forward), y.Side(forward), forward);
     }
 
     /// <summary>
     /// One axis: the farthest forward the camera may stand with every point between the slopes, and the sideways
     /// move that centres them there for a given forward move.
     /// </summary>
-    private static (float Forward, Func<float, float> Side) Axis(Vector3[] local, float low, float high, Func<Vector3, float> along)
+    private static AxisFit Axis(ReadOnlySpan<Vector3> local, float low, float high, bool vertical)
     {
         // For a forward move f and a sideways move s, point i is inside while
         //   s ≥ a_i − high·(z_i − f)  and  s ≤ a_i − low·(z_i − f),
@@ -66,13 +67,19 @@ public static class FrameFit
         float highest = float.MinValue;
         foreach (var p in local)
         {
-            float a = along(p);
+            float a = vertical ? p.Y : p.X;
             lowest = MathF.Min(lowest, a - (low * p.Z));
             highest = MathF.Max(highest, a - (high * p.Z));
         }
 
         float span = high - low;
         float forward = span > 1e-6f ? (lowest - highest) / span : float.MaxValue;
-        return (forward, f => 0.5f * ((highest + (high * f)) + (lowest + (low * f))));
+        return new AxisFit(forward, low, high, lowest, highest);
+    }
+
+    private readonly record struct AxisFit(float Forward, float Low, float High, float Lowest, float Highest)
+    {
+        /// <summary>The sideways move that centres the points for a forward move of <paramref name="f"/>.</summary>
+        public float Side(float f) => 0.5f * ((Highest + (High * f)) + (Lowest + (Low * f)));
     }
 }

@@ -28,6 +28,7 @@ internal sealed class HudFreeArea
     private readonly Transform _hud;
     private readonly Dictionary<string, UIRect?> _rects = new();
     private readonly Dictionary<GameState, (long Frame, ScreenRect Area)> _last = new();
+    private readonly List<ScreenRect> _obstacles = new();
 
     public HudFreeArea(Transform hud) => _hud = hud;
 
@@ -43,18 +44,24 @@ internal sealed class HudFreeArea
             return last.Area;
         }
 
-        var obstacles = new List<ScreenRect>();
-        foreach (var name in ElementsOf(state))
+        // Into a list kept from frame to frame, from the two name lists directly: no garbage each frame.
+        _obstacles.Clear();
+        AddRects(s_always);
+        AddRects(s_byState.GetValueOrDefault(state, []));
+        var area = FreeScreenArea.Around(Screen.SafeArea, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_obstacles));
+        _last[state] = (Time.FrameCount, area);
+        return area;
+    }
+
+    private void AddRects(string[] names)
+    {
+        foreach (var name in names)
         {
             if (Rect(name) is { } rect)
             {
-                obstacles.Add(rect.WorldRect);
+                _obstacles.Add(rect.WorldRect);
             }
         }
-
-        var area = FreeScreenArea.Around(Screen.SafeArea, obstacles);
-        _last[state] = (Time.FrameCount, area);
-        return area;
     }
 
     private UIRect? Rect(string name)
