@@ -30,15 +30,11 @@ public sealed class CameraFraming : Behaviour
     /// </summary>
     public Func<CameraState?>? KeyPose { get; set; }
 
-    /// <summary>The move this framing made in the last evaluation, in world metres.</summary>
-    public Vector3 LastShift { get; private set; }
-
     /// <summary>The state <paramref name="designed"/> framed for the current screen.</summary>
     public CameraState Frame(CameraState designed)
     {
         if (Subject is null || !IsActiveAndEnabled)
         {
-            LastShift = Vector3.Zero;
             return designed;
         }
 
@@ -51,7 +47,6 @@ public sealed class CameraFraming : Behaviour
         var area = new ScreenRect((free.X + inset) / width, (free.Y + inset) / height, (free.Width - (2f * inset)) / width, (free.Height - (2f * inset)) / height);
         var key = KeyPose?.Invoke() ?? designed;
         var local = FrameFit.Offset(key, width / height, _points, area, MaxApproach);
-        LastShift = Vector3.Transform(local, key.Rotation);
-        return designed with { Position = designed.Position + LastShift };
+        return designed with { Position = designed.Position + Vector3.Transform(local, key.Rotation) };
     }
 }

@@ -41,12 +41,6 @@ public sealed class WideLayout : Behaviour
     private readonly List<(UIRect Rect, RectPlacement Upright, RectPlacement Wide)> _entries = new();
     private bool? _applied;
 
-    /// <summary>Whether the wide placements are the ones in force.</summary>
-    public bool IsWide => _applied == true;
-
-    /// <summary>Raised after the rectangles have moved to the other layout, with whether it is the wide one.</summary>
-    public GameEvent<bool> Changed { get; } = new();
-
     /// <summary>Gives <paramref name="rect"/> its wide placement; where it is now stays its upright one.</summary>
     public void Add(UIRect rect, RectPlacement wide)
     {
@@ -75,8 +69,6 @@ public sealed class WideLayout : Behaviour
                 (wide ? wideAt : upright).ApplyTo(rect);
             }
         }
-
-        Changed.Raise(wide);
     }
 
     protected override void Awake() => Refresh();

@@ -45,6 +45,7 @@ public static class PopupLayouts
         var home = UiLook.PillButton(body, "HomeButton", "Back to home", UiPalette.ButtonSecondary, UIParts.Centre, new Vector2(0f, -700f), new Vector2(560f, UiPalette.ButtonHeight));
         LocalizedLabels.Caption(home, "settings_home");
         home.OnClick.AddListener(popup.OnSettingsHomeButton);
+        SettingsWideLayout.Add(frame);
 
         frame.Root.SetActive(true);
         return popup;
