@@ -60,7 +60,8 @@ internal static class HudBuilder
         var start = Button(ui.homePopup.Transform, StartButtonName, UiPalette.ButtonWarm, BottomCentre, new Vector2(0f, UpgradePanelBottom + UpgradePanelHeight + 70f), new Vector2(600f, 170f), 85f, ui.OnGameStartButtonClick, active: false);
         Localize(FillLabel(FaceOf(start), "Caption", "START", 86f, UiPalette.Text, wrap: false), "hud_start");
         ui.gameStartButton = start.SceneObject;
-        var build = Button(ui.homePopup.Transform, BuildButtonName, UiPalette.ButtonSecondary, TopLeft, new Vector2(Margin, -(Margin + 116f)), new Vector2(250f, 90f), 30f, () => SceneManager.LoadScene(GameScene.EditorBuildIndex));
+        // Below the buff strip (top bar 116, the strip's 96 icons, a gap of 16): a running buff must not cover it.
+        var build = Button(ui.homePopup.Transform, BuildButtonName, UiPalette.ButtonSecondary, TopLeft, new Vector2(Margin, -(Margin + 228f)), new Vector2(250f, 90f), 30f, () => SceneManager.LoadScene(GameScene.EditorBuildIndex));
         Localize(FillLabel(FaceOf(build), "Caption", "BUILD", 44f, UiPalette.Text, wrap: false), "hud_build");
 
         ui.readyPopup = Fill(area, "ReadyGroup").SceneObject;

@@ -15,6 +15,23 @@ public sealed class HudWidgetTests
 {
     private const float Tolerance = 1e-4f;
 
+    // The buff strip shows under the gold while the score-double runs; the home view's BUILD button stays clear of it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void HomeView_BuffRunning_TheBuffStripLeavesTheBuildButtonClear(int width, int height)
+    {
+        using var match = MatchHost.Start(screenWidth: width, screenHeight: height);
+        Assert.True(match.RunUntil(() => HudInput.IsShown(HudBuilder.StartButtonName)), "the start button never showed");
+        BuffManager.Instance!.AddBuff(BuffType.ScoreDouble, 30f);
+        match.Host.RunFrames(2);
+
+        var strip = HudInput.RectOf("BuffStrip");
+        var build = HudInput.RectOf(HudBuilder.BuildButtonName);
+        bool overlap = strip.X < build.XMax && build.X < strip.XMax && strip.Y < build.YMax && build.Y < strip.YMax;
+        Assert.False(overlap, $"the buff strip {strip} covers the BUILD button {build}");
+    }
+
     [Theory]
     [InlineData(0f, 0f, false, 0f, 0.0333333f, 1f, 0.95f)]
     [InlineData(20f, 10f, false, 0.0185185f, 0.0375f, 0.9814815f, 0.9458333f)]
