@@ -19,14 +19,14 @@ internal static class CustomStageHud
     public static void Build(Hud hud, int returnScene)
     {
         var ui = hud.Manager;
-        if (FindDeep(hud.Root.Transform, "StageLabel") is { } stageLabel)
+        if (SceneParts.FindDeep(hud.Root.Transform, "StageLabel") is { } stageLabel)
         {
             var label = Pill(stageLabel.Parent!, LabelName, UiPalette.ButtonWarm, TopCentre, stageLabel.SceneObject.GetComponent<UIRect>()!.AnchoredPosition, new Vector2(300f, 76f));
             LocalizedLabels.Key(FillLabel(label.Transform, "Text", "Custom", 46f, UiPalette.Text, wrap: false), "custom_stage");
             stageLabel.SceneObject.SetActive(false);
         }
 
-        if (ui.homePopup is { } home && FindDeep(home.Transform, HudBuilder.BuildButtonName) is { } build)
+        if (ui.homePopup is { } home && SceneParts.FindDeep(home.Transform, HudBuilder.BuildButtonName) is { } build)
         {
             build.SceneObject.SetActive(false);
         }
@@ -54,24 +54,5 @@ internal static class CustomStageHud
                 LocalizedLabels.Show(caption, "custom_back");
             }
         }
-    }
-
-    private static Transform? FindDeep(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindDeep(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
