@@ -111,7 +111,7 @@ internal sealed class BalanceBuildingMode : IAppMode
             return ExitCodes.BadArguments;
         }
 
-        if (VerdictWorker.Film(File.ReadAllText(file), profile, pull, yaw) is not { } shot)
+        if (VerdictWorker.Film(UserFile.ReadTextOrThrow(file, DesignFile.MaxBytes), profile, pull, yaw) is not { } shot)
         {
             Console.Error.WriteLine("The shot was never played.");
             return ExitCodes.Failure;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.Engine;
 using Siegeworks.Game.Match;
 
 namespace Siegeworks.Game.Editor;
@@ -11,6 +12,9 @@ namespace Siegeworks.Game.Editor;
 public sealed class ShotFilm
 {
     private const int Magic = 0x4D4C4946; // "FILM"
+
+    /// <summary>The most a film file may hold (bytes): a whole budget of bricks filmed for minutes is far below it.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
 
     public ShotFilm(int bricks, float interval)
     {
@@ -84,7 +88,7 @@ public sealed class ShotFilm
     {
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new MemoryStream(UserFile.ReadBytesOrThrow(path, MaxBytes), writable: false);
             using var reader = new BinaryReader(stream);
             if (reader.ReadInt32() != Magic)
             {
