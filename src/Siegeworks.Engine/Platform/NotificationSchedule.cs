@@ -77,8 +77,14 @@ public sealed class NotificationSchedule
     /// <summary>Takes out every entry due at <paramref name="now"/>, earliest first.</summary>
     public IReadOnlyList<ScheduledNotification> TakeDue(DateTimeOffset now)
     {
-        // Asked several times a second: nothing due must cost nothing (the lambdas below capture in a method of their own).
-        return AnyDue(now) ? TakeDueEntries(now) : [];
+        // Asked several times a second: nothing due must cost nothing (the lambdas below capture in a method of their own,
+        // and a conditional with the list would make the empty case a new list).
+        if (!AnyDue(now))
+        {
+            return Array.Empty<ScheduledNotification>();
+        }
+
+        return TakeDueEntries(now);
     }
 
     private List<ScheduledNotification> TakeDueEntries(DateTimeOffset now)
