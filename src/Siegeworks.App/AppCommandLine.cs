@@ -2,8 +2,9 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Siegeworks.DevTools.Demo;
-using Siegeworks.Engine;
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Rendering;
+using Siegeworks.Engine.Storage;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Localization;
 
 namespace Siegeworks.App;

@@ -1,5 +1,8 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Rendering;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.App;

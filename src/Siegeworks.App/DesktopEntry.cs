@@ -1,5 +1,5 @@
 using System.Text;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.App;
 

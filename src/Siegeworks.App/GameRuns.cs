@@ -1,5 +1,5 @@
 using Siegeworks.DevTools.Replays;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.Raylib;
 
 namespace Siegeworks.App;

@@ -1,6 +1,6 @@
 using Siegeworks.DevTools.Capture;
 using Siegeworks.DevTools.Demo;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game;
 
 namespace Siegeworks.App;

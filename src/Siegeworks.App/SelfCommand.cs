@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.App;
 

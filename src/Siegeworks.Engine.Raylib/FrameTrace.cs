@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Siegeworks.Engine.Raylib.Rendering;
 
 namespace Siegeworks.Engine.Raylib;
 

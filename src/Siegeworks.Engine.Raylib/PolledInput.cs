@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Input;
+
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>

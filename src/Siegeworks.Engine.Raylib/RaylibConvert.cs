@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.UI;
+using Color = Siegeworks.Engine.Mathematics.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Siegeworks.Engine.Raylib;

@@ -1,4 +1,8 @@
 using Raylib_cs;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Raylib.Rendering;
+using Siegeworks.Engine.Raylib.Ui;
+using Image = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;

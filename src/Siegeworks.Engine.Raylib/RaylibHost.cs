@@ -1,4 +1,11 @@
 using Raylib_cs;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Raylib.Audio;
+using Siegeworks.Engine.Raylib.Rendering;
+using Siegeworks.Engine.Raylib.Ui;
+using Image = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;

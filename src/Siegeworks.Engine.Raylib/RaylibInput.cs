@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Raylib.Input;
 using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;

@@ -1,3 +1,4 @@
+using Siegeworks.Engine.Raylib.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;

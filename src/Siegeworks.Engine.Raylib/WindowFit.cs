@@ -1,3 +1,5 @@
+using Siegeworks.Engine.UI;
+
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>

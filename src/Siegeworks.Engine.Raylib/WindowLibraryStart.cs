@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Siegeworks.Engine.Raylib.Input;
 using RL = Raylib_cs.Raylib;
 
 namespace Siegeworks.Engine.Raylib;

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Raylib.Rendering;
+
 namespace Siegeworks.Engine.Raylib;
 
 /// <summary>How the desktop window opens and when it closes by itself.</summary>

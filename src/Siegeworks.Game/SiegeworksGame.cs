@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Editor;
 using Siegeworks.Game.Scenes;
 

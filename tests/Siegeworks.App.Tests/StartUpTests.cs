@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.App.Tests;
 

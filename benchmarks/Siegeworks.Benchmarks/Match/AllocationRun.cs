@@ -1,6 +1,7 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Game;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;

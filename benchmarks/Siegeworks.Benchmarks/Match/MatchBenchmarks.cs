@@ -1,5 +1,7 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Game;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
@@ -56,7 +58,7 @@ internal static class MatchBenchmarks
 
         var settle = new FrameTimes();
         int settleFrames = 0;
-        while (settleFrames < 600 && (settleFrames < 60 || Engine.Physics.Simulation.AwakeBodyCount > 0))
+        while (settleFrames < 600 && (settleFrames < 60 || Engine.Physics.Physics.Simulation.AwakeBodyCount > 0))
         {
             settle.Begin();
             host.RunFrames(1);
@@ -81,13 +83,13 @@ internal static class MatchBenchmarks
             host.RunFrames(1);
             wave.End();
             mostBreaks = Math.Max(mostBreaks, game.destroyedBricks.Count - before);
-            mostAwake = Math.Max(mostAwake, Engine.Physics.Simulation.AwakeBodyCount);
+            mostAwake = Math.Max(mostAwake, Engine.Physics.Physics.Simulation.AwakeBodyCount);
             end = Time.TimeSinceStart;
         }
 
         Console.WriteLine(place.Summary($"placing {count} bricks (2 frames)"));
         Console.WriteLine(settle.Summary("standing building, settling"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  asleep after {settleFrames} frames ({Engine.Physics.Simulation.AwakeBodyCount} bodies awake)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  asleep after {settleFrames} frames ({Engine.Physics.Physics.Simulation.AwakeBodyCount} bodies awake)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"registering {count} bricks (enable and first frame): {registry:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} wave sphere queries (r 1.5) with brick lookups: {queries.Total:0.0} ms, {queries.Each * 1000:0.0} µs each, {queries.Hits / (double)count:0} colliders each"));
         int collections = GC.CollectionCount(0) - gcBefore;
@@ -134,7 +136,7 @@ internal static class MatchBenchmarks
             frames.Begin();
             foreach (var brick in game.allBricks)
             {
-                hits += Engine.Physics.OverlapSphereNonAlloc(brick.Transform.Position, BreakableBrick.NeighbourRadius, results);
+                hits += Engine.Physics.Physics.OverlapSphereNonAlloc(brick.Transform.Position, BreakableBrick.NeighbourRadius, results);
                 foreach (var collider in results)
                 {
                     _ = collider.SceneObject.GetComponent<BreakableBrick>();

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Shots;

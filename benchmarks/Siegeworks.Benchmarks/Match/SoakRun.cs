@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Game;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;

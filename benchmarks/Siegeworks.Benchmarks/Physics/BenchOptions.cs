@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Physics;
 
 namespace Siegeworks.Benchmarks.Physics;
 

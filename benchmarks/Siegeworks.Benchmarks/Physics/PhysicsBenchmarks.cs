@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 
 namespace Siegeworks.Benchmarks.Physics;
 
@@ -104,7 +105,7 @@ internal static class PhysicsBenchmarks
             MultiThreadedPhysics = mode.StartsWith("mt", StringComparison.Ordinal),
         });
         host.LoadScene(0);
-        var world = Siegeworks.Engine.Physics.Simulation;
+        var world = Siegeworks.Engine.Physics.Physics.Simulation;
         world.Substeps = options.Substeps;
         world.SolverIterations = options.Solver;
         world.RelaxationIterations = options.Relaxation;

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Raylib;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;

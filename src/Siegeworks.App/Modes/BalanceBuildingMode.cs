@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Editor;
 using Siegeworks.Game.Stages;
 

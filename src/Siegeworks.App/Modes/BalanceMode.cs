@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Game.Balance;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;

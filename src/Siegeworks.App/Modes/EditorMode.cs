@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.Raylib;
 using Siegeworks.Game;
 using Siegeworks.Game.Editor;

@@ -2,8 +2,9 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Siegeworks.DevTools.Demo;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Rendering;
 
 namespace Siegeworks.App.Modes;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Siegeworks.DevTools.Replays;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Raylib;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Shots;

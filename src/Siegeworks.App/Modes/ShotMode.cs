@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using Siegeworks.DevTools.Replays;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Shots;

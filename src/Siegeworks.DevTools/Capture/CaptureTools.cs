@@ -1,6 +1,9 @@
 using System.Numerics;
 using Siegeworks.DevTools.Touch;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;

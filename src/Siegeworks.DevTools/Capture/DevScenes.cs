@@ -1,5 +1,5 @@
 using Siegeworks.DevTools.Touch;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game;
 
 namespace Siegeworks.DevTools.Capture;

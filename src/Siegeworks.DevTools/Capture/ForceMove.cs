@@ -1,5 +1,7 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
 
 namespace Siegeworks.DevTools.Capture;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 
 namespace Siegeworks.DevTools.Demo;
 

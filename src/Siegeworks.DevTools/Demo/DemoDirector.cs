@@ -1,5 +1,9 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Rendering.Effects;
 
 namespace Siegeworks.DevTools.Demo;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Templates;
 
 namespace Siegeworks.DevTools.Demo;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Siegeworks.DevTools.Demo;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
 
 namespace Siegeworks.DevTools.Props;
 

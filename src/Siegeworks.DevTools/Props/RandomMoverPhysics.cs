@@ -1,6 +1,8 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
 
 namespace Siegeworks.DevTools.Props;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.DevTools.Props;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Game.Stages;
 
 namespace Siegeworks.DevTools.Replays;

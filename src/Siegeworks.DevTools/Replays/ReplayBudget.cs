@@ -1,5 +1,6 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.DevTools.Replays;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.DevTools.Replays;
 

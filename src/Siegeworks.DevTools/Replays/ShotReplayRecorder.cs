@@ -1,4 +1,8 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Storage;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Stages;

@@ -1,4 +1,5 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game;
 using Siegeworks.Game.Progression;
 

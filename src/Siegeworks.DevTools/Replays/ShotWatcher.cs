@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Shots;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.UI;
 
 namespace Siegeworks.DevTools.Touch;
@@ -181,7 +182,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
 
         pressPos = position;
-        var viewport = Engine.Camera.ScreenToViewportPoint(pressPos);
+        var viewport = Engine.Rendering.Camera.ScreenToViewportPoint(pressPos);
         if (bgRT is not null)
         {
             bgRT.AnchoredPosition = new Vector2(viewport.X * screenSize.X, viewport.Y * screenSize.Y);
@@ -219,7 +220,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
         {
             // Over its own patch, clear of the buttons under the middle of the screen.
             var r = zone.WorldRect;
-            spot = Engine.Camera.ScreenToViewportPoint(new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f)));
+            spot = Engine.Rendering.Camera.ScreenToViewportPoint(new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f)));
         }
 
         bgRT.AnchoredPosition = screenSize * spot;

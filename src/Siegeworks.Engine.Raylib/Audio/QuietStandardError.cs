@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Audio;
 
 /// <summary>
 /// Sends the process's standard error to /dev/null for a moment: opening the audio device on a machine

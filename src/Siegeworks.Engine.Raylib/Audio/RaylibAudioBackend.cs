@@ -1,6 +1,8 @@
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Platform;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Audio;
 
 /// <summary>
 /// Opens the audio device when the window host starts and closes it when it stops. Without an audio output

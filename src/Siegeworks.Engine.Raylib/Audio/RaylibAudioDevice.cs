@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Siegeworks.Engine.Audio;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Audio;
 
 /// <summary>
 /// The desktop output: raylib opens the system's audio device and pulls one mono float stream, which our

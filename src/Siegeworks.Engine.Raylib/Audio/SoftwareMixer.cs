@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Siegeworks.Engine.Audio;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Audio;
 
 /// <summary>
 /// Sums voices into one mono float stream: one-shots layered, loops wrapped, volume changes ramped over

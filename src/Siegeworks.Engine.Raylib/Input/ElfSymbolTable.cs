@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Input;
 
 /// <summary>
 /// The function symbols of a 64-bit little-endian ELF file's full symbol table (.symtab), local ones included,

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Siegeworks.Engine.Core;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Input;
 
 /// <summary>
 /// Catches left-button presses and releases, and right-button presses, as GLFW reports them, so a click whose press and release both fall

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Input;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Input;
 
 /// <summary>
 /// Reads the first connected gamepad through raylib, which looks for pads every frame: one plugged in during

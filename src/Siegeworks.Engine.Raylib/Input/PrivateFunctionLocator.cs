@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Input;
 
 /// <summary>
 /// Finds functions that a loaded shared library keeps private (listed only in its file's .symtab), on Linux. The

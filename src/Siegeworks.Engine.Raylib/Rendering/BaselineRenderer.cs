@@ -1,11 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The rendering benchmark's reference: the world's boxes and planes drawn the plain raylib way, one

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The index buffer of one primitive repeated for as many instances as 16-bit indices reach, made once and

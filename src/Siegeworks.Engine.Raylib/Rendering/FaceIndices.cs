@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>A frame's hand-picked triangles of a batch: 16-bit indices per chunk in one element buffer.</summary>
 internal sealed unsafe class FaceIndices : IDisposable

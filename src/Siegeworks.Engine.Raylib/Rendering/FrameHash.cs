@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// A running 64-bit FNV-1a fingerprint of what a frame would draw, so that the window can tell a frame that

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What a gathered frame would show, as fingerprints: of the whole picture and of the camera alone; and

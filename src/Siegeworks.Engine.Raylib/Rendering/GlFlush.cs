@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// glFlush, which raylib does not expose: hands the draws queued so far to the rasteriser without waiting for

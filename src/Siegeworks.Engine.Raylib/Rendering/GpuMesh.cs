@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>A primitive uploaded once: a vertex array with positions (attribute 0), normals (2) and indices.</summary>
 internal sealed unsafe class GpuMesh : IDisposable

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Siegeworks.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>A compiled shader program with cached uniform locations.</summary>
 internal sealed unsafe class GpuShader : IDisposable

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>What the window host needs of a 3D renderer: one frame of the running world, and its figures.</summary>
 internal interface IWorldRenderer : IDisposable

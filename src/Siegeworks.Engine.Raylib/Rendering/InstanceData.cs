@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// One drawn primitive: the three rows of its affine model matrix (raylib frame) that place its vertices,

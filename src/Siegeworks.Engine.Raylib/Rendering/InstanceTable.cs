@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The frame's per-instance settings (colour and shader settings, four RGBA float texels each) in a texture

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
+using Color = Siegeworks.Engine.Mathematics.Color;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws each <see cref="LineRenderer"/> as a band that always faces the camera, with soft edges and a dark

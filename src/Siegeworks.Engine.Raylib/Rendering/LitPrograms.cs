@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The lit shader's programs for one set of defines: one per <see cref="PatternVariant"/> of the flat shapes,

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The fast look's scene share from frame to frame. While the picture changes and frames come slower than

@@ -1,7 +1,9 @@
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
+using Image = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The <see cref="NoiseImage"/> on the GPU: repeating and mipmapped, so a pattern sampled far away averages

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Which of the flat shapes' surface patterns an opaque instance uses (meadow mottle, masonry, broken look),

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Vertex data of the unit primitives (positions and normals interleaved, 16-bit indices), counter-clockwise

@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The window's scene renderer at the drawing quality the game asks for: a change (the settings) builds the

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>How much of the look the renderer pays for; the window picks <see cref="Fast"/> on a software rasteriser.</summary>
 public enum RenderQuality

@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Rendering.Effects;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// One frame's instances, gathered from the world's enabled renderers and particle bursts and sorted into

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What the last frame drew, for the benchmark and the developer overlay; <paramref name="SceneKept"/> says the

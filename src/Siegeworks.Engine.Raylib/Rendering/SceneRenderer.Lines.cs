@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 // The line pass: trajectories and other lines, as bands or beads facing the camera; guides drawn on top last.
 public sealed unsafe partial class SceneRenderer

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 // The lit pass: the sun and point lights, the solid batches per shape, their textures and culling.
 public sealed unsafe partial class SceneRenderer

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 // The shadow pass: the sun's depth map, redrawn only when a caster or the sun's framing changed.
 public sealed unsafe partial class SceneRenderer

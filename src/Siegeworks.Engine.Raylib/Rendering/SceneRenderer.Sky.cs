@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 // The sky pass: the gradient and the sun disc, drawn at the far plane behind the solids.
 public sealed unsafe partial class SceneRenderer

@@ -1,6 +1,6 @@
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 // The fast look's stretch: a changing picture drawn into a smaller target and stretched to the window, and a
 // still picture shown again from that target instead of being drawn.

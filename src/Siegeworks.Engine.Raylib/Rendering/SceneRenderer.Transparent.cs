@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 // The transparent pass: see-through effects, far to near.
 public sealed unsafe partial class SceneRenderer

@@ -1,7 +1,8 @@
 using Raylib_cs;
+using Siegeworks.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 public sealed partial class SceneRenderer
 {

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the running world through its main camera, dynamic bodies between their last two physics steps

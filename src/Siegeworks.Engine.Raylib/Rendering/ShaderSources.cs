@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GLSL 330 sources in content/Shaders, embedded in this assembly so the window never depends on a

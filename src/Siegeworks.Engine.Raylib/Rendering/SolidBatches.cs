@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Rendering;
+
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// One frame's opaque instances of one kind (shadow casters, or the rest): a batch per primitive and, for the

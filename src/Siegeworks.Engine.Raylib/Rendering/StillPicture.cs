@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Whether the scaled scene target still holds the picture a frame would draw, so the fast look can show it

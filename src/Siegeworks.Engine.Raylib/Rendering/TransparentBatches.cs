@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Rendering;
+
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>
 /// One frame's see-through items, far to near, in one batch per primitive (particles in their own, on a

@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Rendering;
+
+namespace Siegeworks.Engine.Raylib.Rendering;
 
 /// <summary>A see-through instance waiting to be drawn far to near.</summary>
 internal struct TransparentItem

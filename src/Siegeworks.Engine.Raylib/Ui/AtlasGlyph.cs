@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Ui;
 
 /// <summary>Where a rasterised glyph sits on its page, and its offset from the line's top-left corner in pixels.</summary>
 internal readonly record struct AtlasGlyph(Texture2D Page, Rectangle Source, int OffsetX, int OffsetY)

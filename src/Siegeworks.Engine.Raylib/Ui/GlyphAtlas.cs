@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Ui;
 
 /// <summary>
 /// The UI font's glyphs at one pixel size, rasterised only when a text first asks for them and packed onto

@@ -2,10 +2,12 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Siegeworks.Engine.Raylib.Rendering;
 using Siegeworks.Engine.UI;
+using Color = Siegeworks.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Ui;
 
 /// <summary>
 /// Draws the screen-space UI over the 3D scene; the window host calls it once a frame after the scene.

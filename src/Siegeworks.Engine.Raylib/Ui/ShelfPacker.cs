@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Ui;
 
 /// <summary>
 /// Places rectangles on a square page in shelves: left to right along the current shelf, a new shelf above

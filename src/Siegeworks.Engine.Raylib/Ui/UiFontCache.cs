@@ -1,8 +1,10 @@
 using System.Runtime.InteropServices;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Ui;
 
 /// <summary>
 /// The UI font, one <see cref="GlyphAtlas"/> per pixel size in use, so text is drawn at its own size (one

@@ -1,8 +1,10 @@
 using Raylib_cs;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
-namespace Siegeworks.Engine.Raylib;
+namespace Siegeworks.Engine.Raylib.Ui;
 
 /// <summary>The pictures of UI sprites, loaded from the content folder on first use, one texture per file.</summary>
 internal sealed class UiTextureCache : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the object's children. The game sets named bool and float

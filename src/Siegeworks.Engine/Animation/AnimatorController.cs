@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Animation;
 
 /// <summary>
 /// A state machine driven by named parameters: the animator shows the first state (in the order added) whose

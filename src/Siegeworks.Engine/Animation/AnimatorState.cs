@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Animation;
 
 /// <summary>
 /// One state of an <see cref="AnimatorController"/>: a clip, or clips blended by a float parameter, shown while

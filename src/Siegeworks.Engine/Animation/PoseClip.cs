@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Animation;
 
 /// <summary>
 /// A short animation of an object's children: for each child path ("Body", "Body/ArmL") and pose property,

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Animation;
 
 /// <summary>The part of a child's local pose a clip track drives.</summary>
 public enum PoseProperty

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Animation;
 
 /// <summary>One animated property of one child, as sorted keys.</summary>
 internal sealed class PoseTrack

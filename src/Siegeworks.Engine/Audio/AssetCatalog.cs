@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// Finds clips in the audio folder (content/Audio): by address ("Audio/BGM/SiegeMarch" is BGM/SiegeMarch.wav)

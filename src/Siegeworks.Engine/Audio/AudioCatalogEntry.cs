@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>One clip of the manifest: its file relative to the audio folder and its labels.</summary>
 internal sealed class AudioCatalogEntry

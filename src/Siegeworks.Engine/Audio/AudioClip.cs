@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory: PCM samples as floats in -1..1, interleaved by channel, at a sample rate.

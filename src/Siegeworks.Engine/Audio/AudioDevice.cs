@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// The process's audio output. The window host installs its device when one opens; until then, and

@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene. Its static <see cref="Pause"/> holds every source that does not ignore the

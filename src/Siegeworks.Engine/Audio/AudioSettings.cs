@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>The audio output's configuration and its reset (after the app comes back from the background).</summary>
 public static class AudioSettings

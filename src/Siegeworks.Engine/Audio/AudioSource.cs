@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// Plays clips: its own <see cref="Clip"/> with <see cref="Play"/>, and any number of one-shots layered

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// One clip sounding on a source. Its position is kept from the world's audio clock, so it advances (and

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>The audio state of one world: its live sources and the listener's pause flag.</summary>
 internal sealed class AudioWorld

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// The output that sources play through. The engine keeps time for every voice itself (so playback ends on

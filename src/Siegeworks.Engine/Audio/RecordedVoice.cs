@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>A voice as a <see cref="RecordingAudioDevice"/> saw it: what started, when, and its state now.</summary>
 public sealed class RecordedVoice

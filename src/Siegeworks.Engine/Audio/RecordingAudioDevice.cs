@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// A device for tests: silent, and it keeps every voice it was asked to start with its volume, loop and

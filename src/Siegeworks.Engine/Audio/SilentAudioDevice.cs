@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// The device used when no audio output opens (CI, servers, the headless host): every call is valid and

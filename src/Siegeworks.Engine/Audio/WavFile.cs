@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
+using Siegeworks.Engine.Storage;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Audio;
 
 /// <summary>
 /// Reads and writes RIFF WAVE files: integer PCM of 8, 16, 24 or 32 bits and 32-bit float, any channel count.

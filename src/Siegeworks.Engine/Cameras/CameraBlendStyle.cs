@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Cameras;
 
 /// <summary>How the rig moves from one live camera to the next.</summary>
 public enum CameraBlendStyle

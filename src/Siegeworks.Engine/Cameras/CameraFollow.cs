@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Cameras;
 
 /// <summary>
 /// The follow behaviour of a <see cref="VirtualCamera"/> on the same object: the camera sits at its follow

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.UI;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Cameras;
 
 /// <summary>
 /// Frames a <see cref="VirtualCamera"/> on the same object by the window's shape: the picture it shows is moved,

@@ -1,6 +1,8 @@
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Cameras;
 
 /// <summary>
 /// Sits on the object with the scene's <see cref="Camera"/> and shows the live <see cref="VirtualCamera"/>: the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Cameras;
 
 /// <summary>A camera pose and lens: what a virtual camera asks for and what the rig shows.</summary>
 public readonly record struct CameraState(Vector3 Position, Quaternion Rotation, float FieldOfView)

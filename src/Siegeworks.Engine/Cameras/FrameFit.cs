@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.UI;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Cameras;
 
 /// <summary>
 /// Where a camera must stand, keeping its direction and lens, for a set of points to fill a part of its picture:

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Cameras;
 
 /// <summary>
 /// A camera the <see cref="CameraRig"/> may show. With a follow target and a <see cref="CameraFollow"/> on the

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>The running application: version, frame-rate target, drawing quality, quitting, focus.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>Per-host application settings the game may change and the host honours.</summary>
 internal sealed class ApplicationState

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// A component with engine callbacks. Awake runs once when the object is first active; OnEnable and

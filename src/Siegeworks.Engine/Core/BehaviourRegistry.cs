@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// The world's behaviours in creation order, with separate lists for the callbacks a type overrides,

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>The world's time: advanced once per frame by the host, read through <see cref="Time"/>.</summary>
 internal sealed class Clock

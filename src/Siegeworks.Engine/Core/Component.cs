@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>A piece of data or behaviour attached to a scene object.</summary>
 public abstract class Component

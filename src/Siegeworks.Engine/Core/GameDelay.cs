@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// Awaitable waits on the world's own clock, for async code on the main thread: a headless run gets the same

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>An event with a listener list, raised in the order listeners were added.</summary>
 public sealed class GameEvent

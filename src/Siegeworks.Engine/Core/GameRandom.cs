@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>Random numbers from the running host's seed (<c>--seed N</c>); the same seed gives the same run.</summary>
 public static class GameRandom

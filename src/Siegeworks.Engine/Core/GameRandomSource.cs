@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>The world's seeded random numbers, so that a run with the same seed repeats.</summary>
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one seeded source behind GameRandom.")]

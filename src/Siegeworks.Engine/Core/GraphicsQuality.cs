@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>The drawing quality the game asks the window for (the window maps it to its renderer's).</summary>
 public enum GraphicsQuality

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// An engine subsystem that wants to hear of frame phases (physics sync, UI routing, renderers).

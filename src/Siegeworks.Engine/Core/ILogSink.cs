@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>Somewhere log lines go: the console, the log file, a test's capture.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// The game's log: info, warning and error lines to every attached sink (console, log file, test capture).

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// Keeps the latest log lines in memory so that tests can read what the game said. A ring: past

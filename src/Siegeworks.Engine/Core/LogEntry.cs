@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>One logged line.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// Runs posted continuations on the frame loop, once per frame, so that awaited table loads and other

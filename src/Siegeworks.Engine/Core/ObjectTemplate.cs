@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// An authored object tree kept outside every scene. <see cref="SceneObject.Instantiate(ObjectTemplate, Vector3, Quaternion, Transform?)"/>

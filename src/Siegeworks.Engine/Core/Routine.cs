@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// A running timed routine. Yield null for a frame, a <see cref="Wait"/> instruction, another routine's

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>Resumes routines once a frame after Update, in the order they were started.</summary>
 internal sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>A loaded scene: the objects created while it was active belong to it.</summary>
 public sealed class Scene

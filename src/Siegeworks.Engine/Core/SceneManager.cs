@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>Scene loading by build index. A load takes effect at the end of the frame.</summary>
 public sealed class SceneManager

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// A named object in a scene with a transform and components. Created active, in the active scene.

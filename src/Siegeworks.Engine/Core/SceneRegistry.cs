@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>The scenes of a build: each build index has a name and a builder that composes its objects.</summary>
 public sealed class SceneRegistry

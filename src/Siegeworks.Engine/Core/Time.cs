@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// Frame time of the running host. Inside a fixed step, <see cref="DeltaTime"/> is the fixed step.

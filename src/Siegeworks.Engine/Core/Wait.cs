@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>What a routine may yield besides null (one frame), a <see cref="Routine"/> or another IEnumerator.</summary>
 public abstract class WaitInstruction

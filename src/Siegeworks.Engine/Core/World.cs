@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// Everything one running host owns: objects, behaviours, routines, time, input, scenes.

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// A count that each world keeps for itself, from 1, so that two hosts run one after the other in one process

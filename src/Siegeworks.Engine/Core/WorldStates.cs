@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Core;
 
 /// <summary>
 /// The per-world state of the subsystems above Core (input, screen, physics, preferences), one object of each type,

@@ -1,4 +1,10 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Storage;
+using Siegeworks.Engine.UI;
+
+namespace Siegeworks.Engine.Hosting;
 
 /// <summary>
 /// Owns the frame loop of one world. Each frame: read input → Start of newly enabled behaviours →

@@ -1,4 +1,7 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
+
+namespace Siegeworks.Engine.Hosting;
 
 /// <summary>
 /// Runs the game with a fixed frame time, no window and scripted input, as fast as the CPU allows.

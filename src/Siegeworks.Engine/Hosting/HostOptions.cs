@@ -1,4 +1,7 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.UI;
+
+namespace Siegeworks.Engine.Hosting;
 
 /// <summary>How a host starts: its scenes, data folder, seed and frame time.</summary>
 public sealed class HostOptions

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Hosting;
 
 /// <summary>
 /// Marks a static field (a manager's Instance, say) that goes back to its default whenever a host starts,

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Hosting;
 
 /// <summary>Clears every static field marked <see cref="ResetOnHostStartAttribute"/> in the loaded game assemblies.</summary>
 internal static class StaticStateReset

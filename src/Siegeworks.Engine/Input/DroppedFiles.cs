@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>
 /// Files the player dropped onto the window, as the backend reported them; the scene that handles them takes them.

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>
 /// The down and up edges of a set of held things (keys, pad buttons) from one frame to the next; a press

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>A device (the window, a script) that reports input once per frame.</summary>
 public interface IInputSource

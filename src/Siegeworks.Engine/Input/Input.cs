@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>
 /// The primary pointer (mouse or first touch), the keyboard and the gamepad, as read at the start of the frame.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>
 /// What an input source reports for one frame: the primary pointer (screen pixels, origin bottom-left),

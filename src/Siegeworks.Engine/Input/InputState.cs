@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>The world's input for the current frame, with edges derived from the previous frame.</summary>
 internal sealed class InputState

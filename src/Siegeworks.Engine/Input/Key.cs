@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>Keyboard keys the game and its developer tools read.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>Gamepad buttons by their place on an Xbox-style pad (A is the bottom face button).</summary>
 public enum PadButton

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>
 /// Plays recorded samples back, one per frame; after the last one the pointer and keys stay as they were,

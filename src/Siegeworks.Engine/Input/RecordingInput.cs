@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>
 /// Passes another source's input through and keeps a sample of every frame it reads, with the screen size of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Input;
 
 /// <summary>
 /// Input from a script, for tests and headless runs. Each call changes what the next frames read:

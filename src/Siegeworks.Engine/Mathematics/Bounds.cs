@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Mathematics;
 
 /// <summary>An axis-aligned box in world (or local) units, given by its centre and size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)

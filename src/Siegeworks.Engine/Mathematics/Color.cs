@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Mathematics;
 
 /// <summary>A linear RGBA colour with components in 0..1 (values above 1 are allowed for glow).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

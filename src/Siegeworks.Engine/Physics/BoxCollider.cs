@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>A box, <see cref="Size"/> across in the object's local space (scaled by the object's scale).</summary>
 public sealed class BoxCollider : Collider

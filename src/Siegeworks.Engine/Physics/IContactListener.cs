@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>
 /// A component that hears when a collider of its object, or of its object's body, begins to touch another.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>The running host's physics world: gravity and queries.</summary>
 public static class Physics

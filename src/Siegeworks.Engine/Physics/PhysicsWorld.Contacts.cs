@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>
 /// Contact-begin events. Jitter2 reports a new touching pair while it steps, before the solver has acted on

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>How often a fixed step finds contacts: once, or up to once a substep while something fast closes in.</summary>
 public sealed partial class PhysicsWorld

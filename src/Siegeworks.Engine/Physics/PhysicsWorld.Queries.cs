@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>Queries: candidates from Jitter2's bounding-volume tree, then an exact test on the true shape.</summary>
 public sealed partial class PhysicsWorld

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.LinearMath;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>The step: transforms into the world, the Jitter2 step, poses back into the transforms, contacts.</summary>
 public sealed partial class PhysicsWorld

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>The warm-up: a throwaway world's first steps, so that a scene's first step costs what its later ones do.</summary>
 public sealed partial class PhysicsWorld

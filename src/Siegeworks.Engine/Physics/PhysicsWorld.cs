@@ -2,9 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Siegeworks.Engine.Core;
 using JitterWorld = Jitter2.World;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>
 /// The rigid-body world of one host over Jitter2, stepped by the host after every round of FixedUpdate.

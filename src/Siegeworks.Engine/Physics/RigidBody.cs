@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Siegeworks.Engine.Core;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>
 /// A body of the physics world, dynamic or kinematic. Velocities are in world space: metres per second and

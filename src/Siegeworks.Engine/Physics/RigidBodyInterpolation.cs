@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>Whether a body is drawn between physics steps (see <see cref="RigidBody.GetInterpolatedPose"/>).</summary>
 public enum RigidBodyInterpolation

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Physics;
 
 /// <summary>A sphere of <see cref="Radius"/>, scaled by the object's largest scale axis.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Engine.Platform;
 

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Engine.Platform;

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Core;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>The desktop's design-event analytics: design events go to <see cref="AnalyticsLog"/> once initialised.</summary>

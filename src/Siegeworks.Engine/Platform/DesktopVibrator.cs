@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Engine.Platform;
 

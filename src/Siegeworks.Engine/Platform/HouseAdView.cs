@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Engine.Platform;

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Hosting;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>The notification service the game talks to: the desktop one unless a host or a test sets another.</summary>

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Hosting;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.Engine.Platform;
 

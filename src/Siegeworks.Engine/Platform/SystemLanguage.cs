@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siegeworks.Engine.Hosting;
 
 namespace Siegeworks.Engine.Platform;
 

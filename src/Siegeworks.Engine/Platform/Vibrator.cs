@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Hosting;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>The vibrator the game talks to: the desktop stand-in unless a host or a test sets another.</summary>

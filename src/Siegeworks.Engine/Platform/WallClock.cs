@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Hosting;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>The calendar clock the game reads (cooldowns across restarts, notification times): the system's unless a test sets another.</summary>

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Hosting;
+
 namespace Siegeworks.Engine.Platform;
 
 /// <summary>The web-view service the game talks to: the desktop one unless a host or a test sets another.</summary>

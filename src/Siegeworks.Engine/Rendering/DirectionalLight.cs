@@ -1,4 +1,7 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// The sun: light from far away along its object's forward (+Z). The renderer uses the first active one

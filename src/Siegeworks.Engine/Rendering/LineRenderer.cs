@@ -1,6 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// An ordered list of points drawn as a smooth band that faces the camera, or as a row of round beads, one on

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>How a <see cref="LineRenderer"/> is drawn.</summary>
 public enum LineStyle

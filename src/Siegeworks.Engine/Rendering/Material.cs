@@ -1,4 +1,7 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// The look of a renderer: a colour, how much it glows, how it blends, and named float properties that

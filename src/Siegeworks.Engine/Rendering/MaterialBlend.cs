@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>How a material's surface combines with what is behind it.</summary>
 public enum MaterialBlend

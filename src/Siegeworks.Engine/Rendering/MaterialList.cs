@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>A renderer's materials; a template copy deep-copies them so every copy owns its own.</summary>
 internal sealed class MaterialList : ICopiedWithTemplate

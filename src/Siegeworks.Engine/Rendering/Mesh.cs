@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Mathematics;
+
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// What a <see cref="MeshRenderer"/> draws: one or more primitives placed in the mesh's local space.

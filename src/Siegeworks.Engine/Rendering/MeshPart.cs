@@ -1,6 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// One primitive of a <see cref="Mesh"/>, placed in the mesh's local space. Its colour is the renderer's

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
-/// Draws a <see cref="Engine.Mesh"/> at its object's transform with its own materials. Disabled renderers and
+/// Draws a <see cref="Rendering.Mesh"/> at its object's transform with its own materials. Disabled renderers and
 /// renderers on inactive objects are not drawn.
 /// </summary>
 public sealed class MeshRenderer : Behaviour

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// A square, seamlessly tiling RGBA8 image of smooth value noise, one scale per channel from coarse (R, a few

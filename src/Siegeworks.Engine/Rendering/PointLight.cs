@@ -1,4 +1,7 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// A light that falls off to nothing at <see cref="Range"/> (scaled with its object, so an effect scaled up

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// The shapes the renderer knows, each centred on its origin at unit size: a 1 m cube; a sphere 1 m across;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// Where things are drawn this frame. Physics steps at 50 Hz while frames come faster, so a dynamic body

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// The running world's sky gradient, ambient light and distance fog. Fog fades surfaces into the sky colour

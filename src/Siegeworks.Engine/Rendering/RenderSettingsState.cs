@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Mathematics;
+
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>One world's sky, ambient light and fog; read through <see cref="RenderSettings"/>.</summary>
 internal sealed class RenderSettingsState

@@ -1,4 +1,7 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Rendering.Effects;
+
+namespace Siegeworks.Engine.Rendering;
 
 /// <summary>
 /// What the running world draws, for a backend: the enabled renderers, bursts, lines and lights in the order

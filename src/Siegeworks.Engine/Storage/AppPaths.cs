@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// Where the game keeps its files. Persistent data follows the OS convention (XDG data home on Linux,

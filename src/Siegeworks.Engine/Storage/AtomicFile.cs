@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// Writes a file so that a crash or power cut mid-way leaves either the old or the new content, never a torn

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// Keeps one running game per data folder: a lock file held open without sharing (an OS lock, flock on

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// Writes log lines to a file (the log in the persistent data folder). The log of the run before is kept

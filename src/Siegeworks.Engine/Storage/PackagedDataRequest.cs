@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// A request for one packaged data file, read whole into memory off the main thread while the frame loop goes

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// The few POSIX calls .NET does not offer: the type of a path (a pipe must never be opened, since opening

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// The key-value store behind <see cref="Preferences"/>: ints, floats and strings in a JSON file,

@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>The running host's key-value preference store (persisted in the persistent data folder).</summary>
 public static class Preferences

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// Packaged resources looked up by path without extension ("Fallback/character_table"), under the content

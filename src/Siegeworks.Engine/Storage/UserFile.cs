@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>
 /// The one checked open for every file the game reads or writes beside its code: the save, the preferences,

@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Storage;
 
 /// <summary>How reading a player's file went.</summary>
 public enum UserFileStatus

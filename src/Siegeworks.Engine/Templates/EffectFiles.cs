@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Templates;
 
 /// <summary>
 /// The effects as data: each is a template file in the content folder ("Effects/Explosion.json") naming the

@@ -2,9 +2,11 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Storage;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Templates;
 
 /// <summary>
 /// Object templates as files: JSON describing the object tree (names, tags, local poses, components with

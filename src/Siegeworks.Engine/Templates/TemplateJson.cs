@@ -4,8 +4,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Templates;
 
 /// <summary>
 /// How the values of template files are written: vectors as arrays, rotations as Euler degrees, colours

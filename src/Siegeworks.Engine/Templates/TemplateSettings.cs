@@ -2,7 +2,10 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
+namespace Siegeworks.Engine.Templates;
 
 /// <summary>
 /// The settings of a component as a template file holds them: its public fields and public read-write

@@ -1,4 +1,7 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
+
+namespace Siegeworks.Engine.Templates;
 
 /// <summary>A throwaway copy of a template, so that the first copy made in play costs what later ones do.</summary>
 public static class TemplateWarmUp

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Core;
+
 namespace Siegeworks.Engine.UI;
 
 /// <summary>A control that raises <see cref="OnClick"/> when the player presses and releases it.</summary>

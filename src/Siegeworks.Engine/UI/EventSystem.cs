@@ -1,11 +1,13 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 
 namespace Siegeworks.Engine.UI;
 
 /// <summary>
 /// Routes the primary pointer to the UI. It is an engine frame system, created with the first canvas of a
 /// host, and runs right after input is read, before any behaviour's Start or Update: so pointer events reach
-/// widgets before the frame's callbacks, and <see cref="Input.IsPointerOverUI"/> is already set when the
+/// widgets before the frame's callbacks, and <see cref="Input.Input.IsPointerOverUI"/> is already set when the
 /// world's input (the catapult) looks at a press.
 /// </summary>
 /// <remarks>
@@ -15,7 +17,7 @@ namespace Siegeworks.Engine.UI;
 /// by another object than the press ends the press without a click. The release goes to the object that took
 /// the press; the click follows when the release is over that same object. Edges that all fell between two
 /// frames (a quick tap, or a release and a second press) are delivered in order within the one frame. A press that begins over the UI
-/// keeps <see cref="Input.IsPointerOverUI"/> true until the frame after its release.
+/// keeps <see cref="Input.Input.IsPointerOverUI"/> true until the frame after its release.
 /// </remarks>
 public sealed class EventSystem : IFrameSystem
 {

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Core;
+
 namespace Siegeworks.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Engine.UI;
 

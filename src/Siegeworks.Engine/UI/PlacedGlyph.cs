@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Mathematics;
+
 namespace Siegeworks.Engine.UI;
 
 /// <summary>

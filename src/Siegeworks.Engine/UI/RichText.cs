@@ -1,4 +1,5 @@
 using System.Text;
+using Siegeworks.Engine.Mathematics;
 
 namespace Siegeworks.Engine.UI;
 

@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.UI;
 
 /// <summary>Size, safe area and orientation of the running host's screen, in pixels from the bottom-left.</summary>
 public static class Screen

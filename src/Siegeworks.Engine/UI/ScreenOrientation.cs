@@ -1,4 +1,4 @@
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.UI;
 
 public enum ScreenOrientation
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.UI;
 
 /// <summary>A rectangle in screen pixels, measured from the bottom-left corner.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

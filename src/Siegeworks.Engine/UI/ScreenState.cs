@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.UI;
 
 /// <summary>The host's screen metrics in pixels (origin bottom-left).</summary>
 internal sealed class ScreenState

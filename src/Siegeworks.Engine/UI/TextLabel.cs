@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.Engine.UI;
 

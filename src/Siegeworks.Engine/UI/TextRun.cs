@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Mathematics;
+
 namespace Siegeworks.Engine.UI;
 
 /// <summary>A stretch of text in one colour; a null colour means the label's own.</summary>

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Core;
+
 namespace Siegeworks.Engine.UI;
 
 /// <summary>An on/off control: a click flips <see cref="IsOn"/>; its checkmark shows while on.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.Engine.Mathematics;
 
 namespace Siegeworks.Engine.UI;
 

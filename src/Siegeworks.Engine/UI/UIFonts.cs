@@ -1,3 +1,6 @@
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
+
 namespace Siegeworks.Engine.UI;
 
 /// <summary>The UI's font: the file labels are drawn with and its metrics for layout.</summary>

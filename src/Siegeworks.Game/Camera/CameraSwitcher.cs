@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Services;

@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Game.Camera;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Cameras;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 
 namespace Siegeworks.Game.Camera;

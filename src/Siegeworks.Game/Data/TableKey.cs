@@ -1,4 +1,5 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Data;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Editor;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Scenes;
 using static Siegeworks.Engine.UI.UIParts;

@@ -1,4 +1,6 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 
 namespace Siegeworks.Game.Editor;
 

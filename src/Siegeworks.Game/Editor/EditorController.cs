@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 
 namespace Siegeworks.Game.Editor;
 
@@ -60,7 +61,7 @@ public sealed class EditorController : Behaviour
     /// <summary>The ray from the camera through the pointer.</summary>
     public static (Vector3 Origin, Vector3 Direction) PointerRay()
     {
-        var camera = Engine.Camera.Main;
+        var camera = Engine.Rendering.Camera.Main;
         if (camera is null)
         {
             return (Vector3.Zero, -Vector3.UnitY);

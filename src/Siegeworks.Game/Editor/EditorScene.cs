@@ -1,5 +1,8 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Stages;
@@ -31,8 +34,8 @@ public static class EditorScene
         BuildCatapult(t);
 
         var cameraObject = SceneParts.Child(t, "Main Camera", Vector3.Zero);
-        cameraObject.Tag = Engine.Camera.MainCameraTag;
-        cameraObject.AddComponent<Engine.Camera>().FarClip = 900f;
+        cameraObject.Tag = Engine.Rendering.Camera.MainCameraTag;
+        cameraObject.AddComponent<Engine.Rendering.Camera>().FarClip = 900f;
         var orbit = cameraObject.AddComponent<OrbitCamera>();
 
         var view = SceneParts.Child(t, "Design", Vector3.Zero).AddComponent<DesignView>();

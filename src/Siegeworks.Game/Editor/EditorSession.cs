@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
 
 namespace Siegeworks.Game.Editor;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Match;
 
 namespace Siegeworks.Game.Editor;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Scenes;
 using static Siegeworks.Engine.UI.UIParts;

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.Game.Editor;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Localization;
 

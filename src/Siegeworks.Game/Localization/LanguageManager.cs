@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Data;
 using Siegeworks.Game.Services;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Rendering.Effects;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 

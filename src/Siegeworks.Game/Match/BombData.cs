@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Match;
 

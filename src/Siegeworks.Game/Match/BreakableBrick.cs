@@ -1,5 +1,7 @@
 using System.Collections;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Match;

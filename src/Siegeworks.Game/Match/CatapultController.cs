@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Mathematics;
 
 namespace Siegeworks.Game.Match;
 

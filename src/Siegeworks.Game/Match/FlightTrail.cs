@@ -1,5 +1,5 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Match;

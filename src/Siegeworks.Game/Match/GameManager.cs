@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 

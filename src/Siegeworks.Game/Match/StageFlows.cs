@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Match;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.Game.Match;
 

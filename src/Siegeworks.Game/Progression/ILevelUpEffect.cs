@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.Game.Progression;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Services;
 
 namespace Siegeworks.Game.Progression;

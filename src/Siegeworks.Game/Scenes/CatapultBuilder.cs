@@ -1,6 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Game.Match;
 
 namespace Siegeworks.Game.Scenes;

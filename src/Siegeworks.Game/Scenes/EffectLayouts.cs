@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Templates;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.UI;

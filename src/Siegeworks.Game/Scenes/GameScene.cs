@@ -1,5 +1,9 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Data;
 using Siegeworks.Game.Generated;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Services;
@@ -15,8 +16,8 @@ internal static class MatchCameras
     public static CameraSwitcher Build(Transform parent, Transform catapult, Vector3 buildingCentre)
     {
         var main = SceneParts.Child(parent, "Main Camera", catapult.Position + new Vector3(-16f, 5f, 0f));
-        main.Tag = Engine.Camera.MainCameraTag;
-        var camera = main.AddComponent<Engine.Camera>();
+        main.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var camera = main.AddComponent<Engine.Rendering.Camera>();
         camera.FarClip = 900f;
         main.AddComponent<CameraRig>().BlendTime = 1f;
 

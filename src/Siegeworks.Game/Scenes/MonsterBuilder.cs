@@ -1,5 +1,9 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Game.Match;
 
 namespace Siegeworks.Game.Scenes;

@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Services;

@@ -1,5 +1,6 @@
 using System.Collections;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Templates;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 
 namespace Siegeworks.Game.Scenes;
 
@@ -28,7 +30,7 @@ internal static class SceneParts
         }
 
         var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Engine.Mesh.Primitive(shape);
+        renderer.Mesh = Engine.Rendering.Mesh.Primitive(shape);
         renderer.Material = new Material(color, name);
         return renderer;
     }

@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Mathematics;
 
 namespace Siegeworks.Game.Scenes;
 

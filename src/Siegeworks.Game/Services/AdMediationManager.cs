@@ -1,5 +1,7 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.Platform;
 
 namespace Siegeworks.Game.Services;

@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Platform;
 
 namespace Siegeworks.Game.Services;
@@ -24,7 +24,7 @@ public sealed class AnalyticsManager : Behaviour, ISDK
             }
             else
             {
-                Engine.Log.Error($"[AnalyticsManager] Could not resolve all dependencies: {status}");
+                Engine.Core.Log.Error($"[AnalyticsManager] Could not resolve all dependencies: {status}");
                 app = null;
             }
 

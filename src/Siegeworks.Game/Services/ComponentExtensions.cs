@@ -1,4 +1,5 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
 
 namespace Siegeworks.Game.Services;
 

@@ -1,4 +1,6 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Services;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Services;
 

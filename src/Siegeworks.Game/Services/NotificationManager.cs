@@ -1,6 +1,8 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Services;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Platform;
 
 namespace Siegeworks.Game.Services;
@@ -57,7 +57,7 @@ public sealed class SDKManager : Singleton<SDKManager>
     /// <summary>The answer of the iOS tracking prompt: the services start whatever it is.</summary>
     public void AuthorizationTrackingReceived(TrackingAuthorizationStatus status)
     {
-        Engine.Log.Info("[SDKManager] Tracking authorization: " + status);
+        Engine.Core.Log.Info("[SDKManager] Tracking authorization: " + status);
         if (!_waitingForTracking)
         {
             return;
@@ -182,7 +182,7 @@ public sealed class SDKManager : Singleton<SDKManager>
         }
 
         DesignEvents.Initialize();
-        Engine.Log.Info("[SDKManager] All services started.");
+        Engine.Core.Log.Info("[SDKManager] All services started.");
         var callback = endCallback;
         endCallback = null;
         callback?.Invoke();
@@ -195,7 +195,7 @@ public sealed class SDKManager : Singleton<SDKManager>
         var wrapper = child?.SceneObject.GetComponent<T>();
         if (wrapper is null)
         {
-            Engine.Log.Error(string.Create(CultureInfo.InvariantCulture, $"[SDKManager] No child object '{typeof(T).Name}' with its {typeof(T).Name}: that service is not started."));
+            Engine.Core.Log.Error(string.Create(CultureInfo.InvariantCulture, $"[SDKManager] No child object '{typeof(T).Name}' with its {typeof(T).Name}: that service is not started."));
         }
 
         return wrapper;

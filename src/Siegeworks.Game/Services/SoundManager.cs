@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Game.Services;
 

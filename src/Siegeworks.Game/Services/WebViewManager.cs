@@ -1,6 +1,8 @@
 using System.Collections;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Game.Services;
 

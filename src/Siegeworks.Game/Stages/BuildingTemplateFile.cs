@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Templates;
 
 namespace Siegeworks.Game.Stages;
 

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Storage;
+using Siegeworks.Engine.Templates;
 using Siegeworks.Game.Match;
 
 namespace Siegeworks.Game.Stages;

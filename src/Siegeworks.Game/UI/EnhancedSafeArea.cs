@@ -1,5 +1,5 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Game.UI;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;

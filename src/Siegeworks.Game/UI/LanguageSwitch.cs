@@ -1,4 +1,5 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Services;

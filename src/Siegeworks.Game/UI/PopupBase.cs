@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Services;
 

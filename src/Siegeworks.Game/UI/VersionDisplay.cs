@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Game.UI;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text.Json;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Tools.Audio;
 

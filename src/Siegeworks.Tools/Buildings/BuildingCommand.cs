@@ -2,7 +2,12 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Stages;
 
 namespace Siegeworks.Tools.Buildings;

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.Tools.Icon;

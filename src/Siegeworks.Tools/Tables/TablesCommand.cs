@@ -1,5 +1,6 @@
 using System.CommandLine;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Data;
 
 namespace Siegeworks.Tools.Tables;

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Audio;

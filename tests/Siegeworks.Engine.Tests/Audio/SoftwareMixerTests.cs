@@ -1,4 +1,5 @@
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Raylib.Audio;
 
 namespace Siegeworks.Engine.Tests.Audio;
 

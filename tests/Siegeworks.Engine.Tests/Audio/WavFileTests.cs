@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Siegeworks.Engine.Audio;
 
 namespace Siegeworks.Engine.Tests.Audio;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.Engine.Tests.Core;
 

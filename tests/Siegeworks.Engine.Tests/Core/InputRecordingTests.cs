@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.Engine.Input;
 
 namespace Siegeworks.Engine.Tests.Core;
 

@@ -1,3 +1,4 @@
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Core;

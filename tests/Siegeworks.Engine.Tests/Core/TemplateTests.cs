@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Core;

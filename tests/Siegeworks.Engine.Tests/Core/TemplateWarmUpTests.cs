@@ -1,4 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Templates;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Core;
@@ -32,9 +36,9 @@ public sealed class TemplateWarmUpTests
             Assert.Equal((Bricks, Bricks, Bricks), (WakingBrick.Awakes, WakingBrick.Enables, WakingBrick.Destroys));
             Assert.Empty(SceneObject.FindComponents<WakingBrick>(includeInactive: true));
             Assert.Empty(RenderView.MeshRenderers);
-            Assert.Equal(0, Engine.Physics.Simulation.BodyCount);
+            Assert.Equal(0, Engine.Physics.Physics.Simulation.BodyCount);
             host.RunFrames(1);
-            Assert.Equal(0, Engine.Physics.Simulation.BodyCount);
+            Assert.Equal(0, Engine.Physics.Physics.Simulation.BodyCount);
             Assert.Single(SceneObject.FindComponents<Collider>(includeInactive: true));
         }
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Core;
@@ -154,24 +157,24 @@ public sealed class TimeAndHostTests
             foreach (var button in new[] { PadButton.A, PadButton.B })
             {
                 var parts = new List<string>();
-                if (Input.GetPadButtonDown(button))
+                if (Input.Input.GetPadButtonDown(button))
                 {
                     parts.Add("down");
                 }
 
-                if (Input.GetPadButton(button))
+                if (Input.Input.GetPadButton(button))
                 {
                     parts.Add("held");
                 }
 
-                if (Input.GetPadButtonUp(button))
+                if (Input.Input.GetPadButtonUp(button))
                 {
                     parts.Add("up");
                 }
 
                 if (parts.Count > 0)
                 {
-                    log.Add(button + " " + string.Join(' ', parts) + (Input.PadStick != Vector2.Zero ? $" stick ({Input.PadStick.X}, {Input.PadStick.Y})" : ""));
+                    log.Add(button + " " + string.Join(' ', parts) + (Input.Input.PadStick != Vector2.Zero ? $" stick ({Input.Input.PadStick.X}, {Input.Input.PadStick.Y})" : ""));
                 }
             }
         }
@@ -188,7 +191,7 @@ public sealed class TimeAndHostTests
     {
         protected override void FixedUpdate()
         {
-            var push = Input.GetPointer() ? Input.PointerPosition * 0.001f : new Vector2(GameRandom.Range(-1f, 1f), GameRandom.Value);
+            var push = Input.Input.GetPointer() ? Input.Input.PointerPosition * 0.001f : new Vector2(GameRandom.Range(-1f, 1f), GameRandom.Value);
             Transform.Position += new Vector3(push.X, push.Y, 0.01f) * Time.DeltaTime;
             Transform.Rotate(new Vector3(0, GameRandom.Range(0f, 10f), 1));
         }
@@ -200,21 +203,21 @@ public sealed class TimeAndHostTests
 
         protected override void Update()
         {
-            if (Input.GetPointerDown())
+            if (Input.Input.GetPointerDown())
             {
-                log.Add($"down ({Input.PointerPosition.X}, {Input.PointerPosition.Y})");
+                log.Add($"down ({Input.Input.PointerPosition.X}, {Input.Input.PointerPosition.Y})");
             }
-            else if (Input.GetPointer())
+            else if (Input.Input.GetPointer())
             {
                 log.Add("held");
             }
 
-            if (Input.GetPointerUp())
+            if (Input.Input.GetPointerUp())
             {
                 log.Add("up");
             }
 
-            if (Input.GetKeyDown(Key.F11))
+            if (Input.Input.GetKeyDown(Key.F11))
             {
                 log.Add("F11");
             }

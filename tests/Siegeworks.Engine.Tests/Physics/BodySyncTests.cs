@@ -1,5 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Physics;
@@ -34,7 +36,7 @@ public sealed class BodySyncTests
         // Yaw 90 turns +X to −Z.
         Assert.True(Vector3.Distance(seat.Transform.Position, new Vector3(0f, 5f, -1f)) < 1e-4f, $"seat at {seat.Transform.Position}");
         Assert.Same(body, hat.GetComponent<Collider>()!.AttachedBody);
-        var hits = Engine.Physics.OverlapSphere(new Vector3(0f, 5.6f, -1f), 0.05f);
+        var hits = Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 5.6f, -1f), 0.05f);
         Assert.Contains(hat.GetComponent<Collider>()!, hits);
         Assert.True(body.Velocity.Length() > 1f, "a kinematic body reports the speed it follows at");
     }
@@ -54,8 +56,8 @@ public sealed class BodySyncTests
         host.RunFrames(3);
 
         var collider = seat.GetComponent<Collider>()!;
-        Assert.Contains(collider, Engine.Physics.OverlapSphere(new Vector3(10f, 5f, 3f), 0.05f));
-        Assert.DoesNotContain(collider, Engine.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.3f));
+        Assert.Contains(collider, Engine.Physics.Physics.OverlapSphere(new Vector3(10f, 5f, 3f), 0.05f));
+        Assert.DoesNotContain(collider, Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 5f, 0f), 0.3f));
         Assert.True(Vector3.Distance(collider.Bounds.Center, new Vector3(10f, 5f, 3f)) < 0.01f, $"collider at {collider.Bounds.Center}");
     }
 
@@ -84,7 +86,7 @@ public sealed class BodySyncTests
     {
         // A placed building's bricks come kinematic from their template and turn dynamic as they wake up.
         using var host = PhysicsScene.Start();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
         var body = PhysicsScene.Box("Brick", new Vector3(0f, 3f, 0f), Vector3.One).GetComponent<RigidBody>()!;
         body.IsKinematic = true;
         body.Velocity = new Vector3(5f, 0f, 0f);
@@ -101,7 +103,7 @@ public sealed class BodySyncTests
     public void DynamicBody_MovedByCode_TeleportsWithoutInterpolatingAcross()
     {
         using var host = PhysicsScene.Start();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
         var body = PhysicsScene.Sphere("Ball", Vector3.Zero, 0.5f).GetComponent<RigidBody>()!;
         body.Interpolation = RigidBodyInterpolation.Interpolate;
         body.Velocity = new Vector3(1f, 0f, 0f);
@@ -125,19 +127,19 @@ public sealed class BodySyncTests
         var crate = PhysicsScene.Box("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
         var body = crate.GetComponent<RigidBody>()!;
         host.RunFrames(5);
-        Assert.Equal(1, Engine.Physics.Simulation.BodyCount);
+        Assert.Equal(1, Engine.Physics.Physics.Simulation.BodyCount);
 
         body.Enabled = false;
         float y = crate.Transform.Position.Y;
         host.RunFrames(20);
 
-        Assert.Equal(0, Engine.Physics.Simulation.BodyCount);
+        Assert.Equal(0, Engine.Physics.Physics.Simulation.BodyCount);
         Assert.Equal(y, crate.Transform.Position.Y);
         Assert.Null(crate.GetComponent<Collider>()!.AttachedBody);
-        Assert.Single(Engine.Physics.OverlapSphere(crate.Transform.Position, 0.1f));
+        Assert.Single(Engine.Physics.Physics.OverlapSphere(crate.Transform.Position, 0.1f));
 
         SceneObject.Destroy(crate);
         host.RunFrames(1);
-        Assert.Empty(Engine.Physics.OverlapSphere(new Vector3(0f, y, 0f), 0.1f));
+        Assert.Empty(Engine.Physics.Physics.OverlapSphere(new Vector3(0f, y, 0f), 0.1f));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Physics;
@@ -48,7 +49,7 @@ public sealed class BuildingTests
         foreach (bool sleep in new[] { true, false })
         {
             using var host = PhysicsScene.Start(multiThreaded: true);
-            Engine.Physics.Simulation.AllowSleep = sleep;
+            Engine.Physics.Physics.Simulation.AllowSleep = sleep;
             PhysicsScene.Ground(halfSize: 100f);
             var bricks = PhysicsScene.Building(Vector3.Zero, storeys, size);
             var start = bricks.Select(b => b.Transform.Position).ToArray();

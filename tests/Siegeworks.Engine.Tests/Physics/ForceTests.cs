@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Physics;
@@ -13,7 +14,7 @@ public sealed class ForceTests
     public void Explosion_InsideRadius_ChangesVelocityAwayFromCentreByFallingStrength(ForceMode mode, float mass, float expectedSpeed)
     {
         using var host = PhysicsScene.Start();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
         // The sphere's surface nearest the centre is 2.5 m away: half of the 5 m radius.
         var body = PhysicsScene.Sphere("Target", new Vector3(3f, 0f, 0f), 0.5f, mass).GetComponent<RigidBody>()!;
 
@@ -30,7 +31,7 @@ public sealed class ForceTests
     public void Drag_OnASlowOrFastBody_TakesTheSameShareOfItsSpeedPerSecond(float speed)
     {
         using var host = PhysicsScene.Start();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
         var body = PhysicsScene.Sphere("Thrown", Vector3.Zero, 0.5f).GetComponent<RigidBody>()!;
         body.LinearDamping = 1f;
         body.Velocity = new Vector3(speed, 0f, 0f);
@@ -45,7 +46,7 @@ public sealed class ForceTests
     public void Explosion_WithUpwardModifier_ThrowsUpAndOutAndSpinsTheBrickOnlyInRange()
     {
         using var host = PhysicsScene.Start();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
         var near = PhysicsScene.Box("Near", new Vector3(2f, 0.5f, 0.3f), Vector3.One).GetComponent<RigidBody>()!;
         var far = PhysicsScene.Box("Far", new Vector3(6.01f, 0.5f, 0f), Vector3.One).GetComponent<RigidBody>()!;
 
@@ -64,7 +65,7 @@ public sealed class ForceTests
     public void Forces_ByMode_GiveTheVelocityChangesOfTheirUnits()
     {
         using var host = PhysicsScene.Start();
-        Engine.Physics.Gravity = Vector3.Zero;
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
         RigidBody Make(string name, float z) => PhysicsScene.Sphere(name, new Vector3(0f, 5f, z), 0.25f, 2f).GetComponent<RigidBody>()!;
         var force = Make("Force", 0f);
         var acceleration = Make("Acceleration", 3f);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Physics;
@@ -33,7 +35,7 @@ public sealed class SleepTests
 
         Assert.True(host.RunUntil(() => upper.IsSleeping && lower.IsSleeping, maxFrames: 100), "the stack falls asleep");
         host.RunFrames(10);
-        Assert.Equal(0, Engine.Physics.Simulation.AwakeBodyCount);
+        Assert.Equal(0, Engine.Physics.Physics.Simulation.AwakeBodyCount);
         var rest = upper.Transform.Position;
 
         switch (wake)

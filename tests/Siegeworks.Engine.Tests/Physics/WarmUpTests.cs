@@ -1,4 +1,6 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Physics;
@@ -27,7 +29,7 @@ public sealed class WarmUpTests
             PhysicsWorld.WarmUp();
         }
 
-        bodiesAfterWarmUp = Engine.Physics.Simulation.BodyCount;
+        bodiesAfterWarmUp = Engine.Physics.Physics.Simulation.BodyCount;
         objectsAfterWarmUp = SceneObject.FindComponents<Collider>(includeInactive: true).Length;
         PhysicsScene.Ground();
         var bricks = PhysicsScene.Building(Vector3.Zero, 6, 1f);

@@ -1,4 +1,5 @@
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.Storage;
 
 namespace Siegeworks.Engine.Tests.Platform;
 

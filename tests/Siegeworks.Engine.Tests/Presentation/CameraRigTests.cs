@@ -1,5 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Presentation;

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Rendering;
+using Siegeworks.Engine.Rendering.Effects;
+using Siegeworks.Engine.Templates;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Presentation;

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Rendering;
+
 namespace Siegeworks.Engine.Tests.Presentation;
 
 public sealed class NoiseImageTests

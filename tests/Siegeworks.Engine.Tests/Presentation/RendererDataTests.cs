@@ -1,6 +1,9 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Engine.Tests.TestSupport;
+using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Engine.Tests.Presentation;
 

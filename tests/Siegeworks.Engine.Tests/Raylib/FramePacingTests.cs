@@ -1,4 +1,6 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Raylib;
 using Siegeworks.Engine.Tests.TestSupport;
 

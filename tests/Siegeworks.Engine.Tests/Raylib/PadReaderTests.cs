@@ -1,5 +1,5 @@
 using System.Numerics;
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Input;
 
 namespace Siegeworks.Engine.Tests.Raylib;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Rendering;
+using Siegeworks.Engine.Rendering;
 
 namespace Siegeworks.Engine.Tests.Raylib;
 

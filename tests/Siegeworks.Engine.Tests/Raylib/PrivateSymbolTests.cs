@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Input;
 
 namespace Siegeworks.Engine.Tests.Raylib;
 

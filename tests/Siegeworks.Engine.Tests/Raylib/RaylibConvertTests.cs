@@ -1,8 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Engine.Tests.TestSupport;
+using Siegeworks.Engine.UI;
+using Color = Siegeworks.Engine.Mathematics.Color;
 
 namespace Siegeworks.Engine.Tests.Raylib;
 

@@ -1,4 +1,5 @@
 using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Rendering;
 
 namespace Siegeworks.Engine.Tests.Raylib;
 

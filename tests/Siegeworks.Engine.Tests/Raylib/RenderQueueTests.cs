@@ -1,5 +1,9 @@
 using System.Numerics;
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Raylib.Rendering;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Engine.Tests.TestSupport;
 
 namespace Siegeworks.Engine.Tests.Raylib;

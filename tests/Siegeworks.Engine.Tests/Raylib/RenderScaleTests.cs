@@ -1,4 +1,4 @@
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Rendering;
 
 namespace Siegeworks.Engine.Tests.Raylib;
 

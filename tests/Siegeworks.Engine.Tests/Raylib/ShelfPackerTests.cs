@@ -1,4 +1,4 @@
-using Siegeworks.Engine.Raylib;
+using Siegeworks.Engine.Raylib.Ui;
 
 namespace Siegeworks.Engine.Tests.Raylib;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
 
 namespace Siegeworks.Engine.Tests.TestSupport;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siegeworks.Engine.Mathematics;
 
 namespace Siegeworks.Engine.Tests.TestSupport;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Physics;
 
 namespace Siegeworks.Engine.Tests.TestSupport;
 

@@ -1,3 +1,4 @@
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Engine.Tests.TestSupport;

@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Core;
+
 namespace Siegeworks.Engine.Tests.TestSupport;
 
 /// <summary>A behaviour that writes every callback it receives into a shared list, tagged with its label.</summary>

@@ -1,3 +1,6 @@
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
+
 namespace Siegeworks.Engine.Tests.TestSupport;
 
 /// <summary>Clips of exact lengths and a recording output installed for the length of a test.</summary>

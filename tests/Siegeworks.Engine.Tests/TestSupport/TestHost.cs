@@ -1,3 +1,6 @@
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+
 namespace Siegeworks.Engine.Tests.TestSupport;
 
 /// <summary>Starts a headless host on a one-scene registry with its own temporary data folder.</summary>

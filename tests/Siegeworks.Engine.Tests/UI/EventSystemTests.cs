@@ -1,4 +1,6 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.Tests.TestSupport;
 using Siegeworks.Engine.UI;
 
@@ -193,7 +195,7 @@ public sealed class EventSystemTests
         host.Drag(onButton, onWorld, steps: 3);
         Assert.Equal([true, true, true, true, true], probe.seen);
         host.RunFrames(1);
-        Assert.False(Input.IsPointerOverUI);
+        Assert.False(Input.Input.IsPointerOverUI);
 
         probe.seen.Clear();
         host.Drag(onWorld, onButton, steps: 3);
@@ -223,7 +225,7 @@ public sealed class EventSystemTests
         Assert.NotEqual(SelectionState.Pressed, button.CurrentState);
         host.RunFrames(1);
         Assert.Single(probe.seen);
-        Assert.False(Input.IsPointerOverUI);
+        Assert.False(Input.Input.IsPointerOverUI);
     }
 
     [Theory]
@@ -311,9 +313,9 @@ public sealed class EventSystemTests
 
         protected override void Update()
         {
-            if (Input.GetPointerDown() || Input.GetPointerUp())
+            if (Input.Input.GetPointerDown() || Input.Input.GetPointerUp())
             {
-                seen.Add((Input.GetPointerDown(), Input.GetPointerUp(), Input.GetPointer()));
+                seen.Add((Input.Input.GetPointerDown(), Input.Input.GetPointerUp(), Input.Input.GetPointer()));
             }
         }
     }
@@ -325,9 +327,9 @@ public sealed class EventSystemTests
 
         protected override void Update()
         {
-            if (Input.GetPointer() || Input.GetPointerUp())
+            if (Input.Input.GetPointer() || Input.Input.GetPointerUp())
             {
-                seen.Add(Input.IsPointerOverUI);
+                seen.Add(Input.Input.IsPointerOverUI);
             }
         }
     }

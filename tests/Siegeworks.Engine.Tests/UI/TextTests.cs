@@ -1,3 +1,5 @@
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Engine.Tests.TestSupport;
 using Siegeworks.Engine.UI;
 

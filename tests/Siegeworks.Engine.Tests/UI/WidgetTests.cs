@@ -1,4 +1,6 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.Tests.TestSupport;
 using Siegeworks.Engine.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;

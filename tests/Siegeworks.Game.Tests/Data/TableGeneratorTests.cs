@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Data;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Tests.TestSupport;

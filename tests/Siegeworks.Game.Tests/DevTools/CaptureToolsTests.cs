@@ -1,7 +1,11 @@
 using System.Numerics;
 using Siegeworks.DevTools.Capture;
 using Siegeworks.DevTools.Touch;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;

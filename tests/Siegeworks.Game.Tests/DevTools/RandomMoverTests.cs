@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegeworks.DevTools.Props;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Tests.TestSupport;
 
 namespace Siegeworks.Game.Tests.DevTools;

@@ -1,5 +1,6 @@
 using Siegeworks.DevTools.Replays;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Input;
 using Siegeworks.Game.Shots;
 
 namespace Siegeworks.Game.Tests.DevTools;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siegeworks.DevTools.Touch;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
@@ -40,7 +41,7 @@ public sealed class TouchControlsTests
         AssertNear(new Vector2(dirX, dirY), heard[^1]);
         // The base sits where the finger went down, in the stick's own units.
         Assert.True(stick.bgRT!.SceneObject.ActiveSelf);
-        AssertNear(Engine.Camera.ScreenToViewportPoint(s_press) * stick.screenSize, stick.bgRT.AnchoredPosition);
+        AssertNear(Engine.Rendering.Camera.ScreenToViewportPoint(s_press) * stick.screenSize, stick.bgRT.AnchoredPosition);
 
         input.PointerUp();
         services.RunFrames(1);

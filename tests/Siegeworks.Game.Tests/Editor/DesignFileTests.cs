@@ -44,10 +44,10 @@ public sealed class DesignFileTests
     [Fact]
     public void DesignFile_IsABuildingTheGameReads()
     {
-        using var host = new Engine.HeadlessHost(new Engine.HostOptions { DataDirectory = TempFolder.ForRun() });
+        using var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HostOptions { DataDirectory = TempFolder.ForRun() });
 
         var template = DesignFile.ToTemplate("Small", Small());
-        var copy = Engine.SceneObject.Instantiate(template);
+        var copy = Engine.Core.SceneObject.Instantiate(template);
 
         var bricks = copy.Transform.Find(StageBuildingManager.BricksChildName)!;
         Assert.Equal(4, bricks.ChildCount);

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Balance;
 using Siegeworks.Game.Editor;
 using Siegeworks.Game.Progression;

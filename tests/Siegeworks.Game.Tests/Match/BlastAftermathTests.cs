@@ -1,5 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering.Effects;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Tests.TestSupport;
 

@@ -1,4 +1,5 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Stages;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Tests.TestSupport;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Animation;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering.Effects;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;

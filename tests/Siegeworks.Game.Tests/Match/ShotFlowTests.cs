@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Tests.TestSupport;

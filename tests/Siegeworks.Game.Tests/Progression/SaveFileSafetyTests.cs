@@ -1,4 +1,5 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Tests.TestSupport;
 

@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Data;
 using Siegeworks.Game.Generated;
@@ -60,7 +63,7 @@ public sealed class BootSceneTests
         Assert.True(host.Host.RunUntil(() => InitializeManager.Instance!.State == BootState.Ready, maxFrames: 600), "the start button never came");
         Assert.Empty(SceneObject.FindComponents<BreakableBrick>(includeInactive: true));
         Assert.Empty(SceneObject.FindComponents<Collider>(includeInactive: true));
-        Assert.Equal(0, Engine.Physics.Simulation.BodyCount);
+        Assert.Equal(0, Engine.Physics.Physics.Simulation.BodyCount);
         Assert.Null(MatchSession.Current);
         Assert.False(Application.PictureHeld);
 

@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;

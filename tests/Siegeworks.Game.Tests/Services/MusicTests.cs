@@ -1,4 +1,5 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Shots;
 

@@ -1,5 +1,7 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 

@@ -1,4 +1,6 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;
 

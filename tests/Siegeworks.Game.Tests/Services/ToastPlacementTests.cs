@@ -1,4 +1,3 @@
-using Siegeworks.Engine;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Scenes;

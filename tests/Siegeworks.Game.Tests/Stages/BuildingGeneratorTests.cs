@@ -1,5 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Game.Stages;
 using Siegeworks.Game.Tests.TestSupport;
 

@@ -1,4 +1,4 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Game.Scenes;
 
 namespace Siegeworks.Game.Tests.TestSupport;

@@ -19,7 +19,7 @@ internal sealed class FirstTimes
         {
             if (!_times.ContainsKey(name) && condition())
             {
-                _times[name] = Engine.Time.TimeSinceStart;
+                _times[name] = Engine.Core.Time.TimeSinceStart;
             }
         }
     }

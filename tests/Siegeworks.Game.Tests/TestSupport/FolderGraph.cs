@@ -109,6 +109,50 @@ internal sealed partial class FolderGraph
         return graph;
     }
 
+    /// <summary>
+    /// The graph of <paramref name="assembly"/>'s namespaces directly below <paramref name="rootNamespace"/> (named
+    /// without it; a deeper namespace counts as its top one, as a subfolder does), from the compiled code alone: what
+    /// the layers look like to a reader of using lines and to namespace tools.
+    /// </summary>
+    public static FolderGraph OfNamespaces(Assembly assembly, string rootNamespace)
+    {
+        string? NodeOf(Type type)
+        {
+            var outer = Outermost(type);
+            if (outer.Assembly != assembly || outer.Namespace is not { } ns)
+            {
+                return null;
+            }
+
+            if (ns == rootNamespace)
+            {
+                return Root;
+            }
+
+            return ns.StartsWith(rootNamespace + ".", StringComparison.Ordinal) ? ns[(rootNamespace.Length + 1)..].Split('.')[0] : null;
+        }
+
+        var types = assembly.GetTypes();
+        var graph = new FolderGraph(types.Select(NodeOf).OfType<string>().Distinct());
+        foreach (var type in types)
+        {
+            if (NodeOf(type) is not { } from)
+            {
+                continue;
+            }
+
+            foreach (var used in TypesUsedBy(type))
+            {
+                if (NodeOf(used) is { } to)
+                {
+                    graph.Add(from, to, $"{Outermost(type).Name} uses {Outermost(used).Name}");
+                }
+            }
+        }
+
+        return graph;
+    }
+
     /// <summary>The folders of each cycle (a strongly connected set of two or more), each listed in order.</summary>
     public List<List<string>> Cycles()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.UI;
 
 namespace Siegeworks.Game.Tests.TestSupport;

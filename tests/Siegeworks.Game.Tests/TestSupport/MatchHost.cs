@@ -1,5 +1,8 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
+using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Shots;
 
@@ -30,7 +33,7 @@ internal sealed class MatchHost : IDisposable
 
     public MonsterController Monster => Game.monsterInstance!.GetComponent<MonsterController>()!;
 
-    public float Time => Engine.Time.TimeSinceStart;
+    public float Time => Engine.Core.Time.TimeSinceStart;
 
     /// <summary>Starts a host on the game scene and waits for the session to begin (Home).</summary>
     public static MatchHost Start(string? saveJson = null, int screenWidth = 540, int screenHeight = 960, ScreenRect? safeArea = null, bool development = false, string? preferencesJson = null, SceneRegistry? scenes = null)

@@ -1,4 +1,6 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Game.Services;
 

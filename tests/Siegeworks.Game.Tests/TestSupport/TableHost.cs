@@ -15,7 +15,7 @@ internal sealed class TableHost : IDisposable
 
     public string Folder { get; }
 
-    public Engine.LogCapture Log => _host.Log;
+    public Engine.Core.LogCapture Log => _host.Log;
 
     /// <summary>Writes <paramref name="json"/> as the table file <paramref name="tableName"/>.bin.</summary>
     public void WriteTable(string tableName, string json) =>

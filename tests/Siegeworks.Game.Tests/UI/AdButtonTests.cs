@@ -1,5 +1,6 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Platform;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Localization;
 using Siegeworks.Game.Progression;

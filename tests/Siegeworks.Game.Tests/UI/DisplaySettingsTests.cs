@@ -1,5 +1,7 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Shots;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Tests.TestSupport;
 using Siegeworks.Game.UI;

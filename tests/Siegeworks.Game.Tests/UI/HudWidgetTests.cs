@@ -1,5 +1,5 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Progression;
@@ -86,7 +86,7 @@ public sealed class HudWidgetTests
         var start = HudInput.RectOf(HudBuilder.StartButtonName);
         var boost = HudInput.RectOf(BoostLayout.AdButtonName);
         var stage = HudInput.RectOf("StageLabel");
-        var seat = Engine.Camera.Main!.WorldToScreenPoint(match.Monster.Transform.Position);
+        var seat = Engine.Rendering.Camera.Main!.WorldToScreenPoint(match.Monster.Transform.Position);
         var panels = HudInput.RectOf("UpgradePanels");
         Assert.False(Overlap(start, boost), "the boost button covers the start button");
         if (upright)

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Siegeworks.DevTools.Replays;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Hosting;
+using Siegeworks.Engine.Input;
 using Siegeworks.Engine.Platform;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;

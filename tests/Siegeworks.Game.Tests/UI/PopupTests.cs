@@ -1,5 +1,8 @@
 using System.Numerics;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Input;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Storage;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Services;
 using Siegeworks.Game.Tests.TestSupport;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Scenes;
 using Siegeworks.Game.Services;

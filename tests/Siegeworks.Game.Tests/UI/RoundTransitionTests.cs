@@ -1,4 +1,6 @@
-using Siegeworks.Engine;
+using Siegeworks.Engine.Audio;
+using Siegeworks.Engine.Cameras;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Camera;
 using Siegeworks.Game.Match;

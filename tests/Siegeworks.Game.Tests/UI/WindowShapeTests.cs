@@ -1,6 +1,8 @@
 using System.Numerics;
 using Siegeworks.DevTools.Capture;
-using Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
+using Siegeworks.Engine.Rendering;
 using Siegeworks.Engine.UI;
 using Siegeworks.Game.Match;
 using Siegeworks.Game.Scenes;
@@ -112,7 +114,7 @@ public sealed class WindowShapeTests
 
     private static ScreenRect OnScreen(Bounds box)
     {
-        var camera = Engine.Camera.Main!;
+        var camera = Engine.Rendering.Camera.Main!;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (int i = 0; i < 8; i++)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
+using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering.Effects;
 
 /// <summary>
 /// Grows (or shrinks) its object and fades its renderer's colour and its light over <see cref="Duration"/>,

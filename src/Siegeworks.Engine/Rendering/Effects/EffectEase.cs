@@ -1,6 +1,6 @@
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering.Effects;
 
 /// <summary>How an effect's animation runs over its duration.</summary>
 public enum EffectEase

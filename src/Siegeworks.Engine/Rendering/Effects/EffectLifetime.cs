@@ -1,4 +1,6 @@
-namespace Siegeworks.Engine;
+using Siegeworks.Engine.Core;
+
+namespace Siegeworks.Engine.Rendering.Effects;
 
 /// <summary>Destroys its object once it has lived <see cref="Lifetime"/> seconds of game time.</summary>
 public sealed class EffectLifetime : Behaviour

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering.Effects;
 
 /// <summary>
 /// Spawns effects. An effect is authored at unit size around its origin and removes itself when it is over;
 /// scale the copy's root to size it (the explosion is 1 m across at scale 1, so a blast of radius r is spawned
-/// at scale 2r). The effects themselves are data, read by <see cref="EffectFiles"/>.
+/// at scale 2r). The effects themselves are data, read by the template loader.
 /// </summary>
 public static class EffectTemplates
 {

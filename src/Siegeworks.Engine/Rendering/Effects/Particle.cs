@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering.Effects;
 
 /// <summary>One particle of a <see cref="ParticleBurst"/>, in the burst object's local space; only the burst moves it.</summary>
 public struct Particle

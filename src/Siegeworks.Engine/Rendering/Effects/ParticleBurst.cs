@@ -1,7 +1,8 @@
 using System.Numerics;
+using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Mathematics;
 
-namespace Siegeworks.Engine;
+namespace Siegeworks.Engine.Rendering.Effects;
 
 /// <summary>
 /// A one-shot burst of small primitives (sparks, fire, dust, chips) thrown from the object's origin. Particles
