@@ -115,7 +115,7 @@ public abstract class Behaviour : Component
         if (objectActive && !_awakeCalled)
         {
             _awakeCalled = true;
-            Guard("Awake", Awake);
+            Guard("Awake", static b => b.Awake());
             if (!IsAlive)
             {
                 return;
@@ -127,12 +127,12 @@ public abstract class Behaviour : Component
         {
             _enableNotified = true;
             SceneObject.World.Behaviours.RequestStart(this);
-            Guard("OnEnable", OnEnable);
+            Guard("OnEnable", static b => b.OnEnable());
         }
         else if (!shouldBeEnabled && _enableNotified)
         {
             _enableNotified = false;
-            Guard("OnDisable", OnDisable);
+            Guard("OnDisable", static b => b.OnDisable());
         }
 
         if (!SceneObject.ActiveInHierarchy)
@@ -146,7 +146,7 @@ public abstract class Behaviour : Component
         if (_enableNotified)
         {
             _enableNotified = false;
-            Guard("OnDisable", OnDisable);
+            Guard("OnDisable", static b => b.OnDisable());
         }
 
         (Owner?.World ?? World.Current).Routines.StopAll(this);
@@ -161,7 +161,7 @@ public abstract class Behaviour : Component
 
         if (_awakeCalled)
         {
-            Guard("OnDestroy", OnDestroy);
+            Guard("OnDestroy", static b => b.OnDestroy());
         }
 
         IsDestroyed = true;
@@ -170,7 +170,7 @@ public abstract class Behaviour : Component
         world.Behaviours.Unregister(this);
     }
 
-    internal void InvokeStart() => Guard("Start", Start);
+    internal void InvokeStart() => Guard("Start", static b => b.Start());
 
     // The per-frame callbacks avoid a delegate per call: thousands of bricks run them every step.
     internal void InvokeFixedUpdate()
@@ -209,19 +209,20 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal void InvokeApplicationPause(bool paused) => Guard("OnApplicationPause", () => OnApplicationPause(paused));
+    internal void InvokeApplicationPause(bool paused) => Guard("OnApplicationPause", b => b.OnApplicationPause(paused));
 
-    internal void InvokeApplicationFocus(bool focused) => Guard("OnApplicationFocus", () => OnApplicationFocus(focused));
+    internal void InvokeApplicationFocus(bool focused) => Guard("OnApplicationFocus", b => b.OnApplicationFocus(focused));
 
     /// <summary>
     /// A failing callback is logged and the frame goes on, as players expect of a game; hosts for tests
-    /// rethrow instead so that a fault fails the test where it happened.
+    /// rethrow instead so that a fault fails the test where it happened. The callbacks are static lambdas
+    /// over the behaviour, made once: a method group of this object would be a new delegate every activation.
     /// </summary>
-    private void Guard(string callback, Action action)
+    private void Guard(string callback, Action<Behaviour> action)
     {
         try
         {
-            action();
+            action(this);
         }
         catch (Exception ex) when (!World.RethrowCallbackErrors)
         {

@@ -423,17 +423,32 @@ public sealed class SceneObject
 
     private void RefreshActivation()
     {
-        var changed = new List<SceneObject>();
-        CollectActivationChanges(changed);
-        foreach (var obj in changed)
+        // Every flag is set before any callback runs, and a callback may add or remove components or switch
+        // other objects: the objects and each one's components are walked as they were, in lists kept for reuse.
+        var world = World;
+        var changed = world.ActivationObjects.Take();
+        var components = world.ActivationComponents.Take();
+        try
         {
-            foreach (var component in obj._components.ToArray())
+            CollectActivationChanges(changed);
+            foreach (var obj in changed)
             {
-                if (component is Behaviour behaviour)
+                components.AddRange(obj._components);
+                foreach (var component in components)
                 {
-                    behaviour.SyncActivation();
+                    if (component is Behaviour behaviour)
+                    {
+                        behaviour.SyncActivation();
+                    }
                 }
+
+                components.Clear();
             }
+        }
+        finally
+        {
+            world.ActivationComponents.Give(components);
+            world.ActivationObjects.Give(changed);
         }
     }
 

@@ -63,6 +63,11 @@ internal sealed class World
 
     private int _ownerThread;
 
+    /// <summary>The lists an activation change walks: the objects that flipped, and each one's components.</summary>
+    public ReusableLists<SceneObject> ActivationObjects { get; } = new();
+
+    public ReusableLists<Component> ActivationComponents { get; } = new();
+
     public List<(SceneObject Target, double DueTime)> DelayedDestroys { get; } = new();
 
     public List<SceneObject> PendingDestroys { get; } = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Siegeworks.Engine.Animation;
 using Siegeworks.Engine.Core;
 using Siegeworks.Engine.Physics;
+using Siegeworks.Engine.Rendering.Effects;
 using Siegeworks.Game.Progression;
 using Siegeworks.Game.Services;
 
@@ -33,6 +34,8 @@ public sealed class MonsterController : MatchBehaviour, IContactListener
     public ObjectTemplate? wallHitEffectPrefab;
 
     public Animator? anim;
+
+    private EffectPool? _wallHits;
 
     public bool hasPlayedBrickSound;
 
@@ -151,7 +154,13 @@ public sealed class MonsterController : MatchBehaviour, IContactListener
             if (wallHitEffectPrefab is not null)
             {
                 var point = contact.Points.Length > 0 ? contact.Points[0] : Transform.Position;
-                SceneObject.Instantiate(wallHitEffectPrefab, point, Quaternion.Identity);
+                // A puff for each brick struck: the finished ones play again.
+                if (_wallHits is not { } pool || pool.Template != wallHitEffectPrefab)
+                {
+                    _wallHits = pool = new EffectPool(wallHitEffectPrefab);
+                }
+
+                pool.Spawn(point, Quaternion.Identity);
             }
 
             if (!hasPlayedBrickSound)

@@ -54,38 +54,6 @@ public static class UIAnimationHelper
         return host.StartRoutine(BurstGoldEffect(uiStart, goldAmount, uiTarget, canvas, spreadRadiusMin, spreadRadiusMax, spreadDuration, waitBeforeCollect, collectDuration));
     }
 
-    /// <summary>Moves a UI element with a smooth step in real time; optionally hands it back to the icon pool at the end.</summary>
-    public static IEnumerator MoveOverTime(UIRect target, Vector3 from, Vector3 to, float duration, bool returnToPool)
-    {
-        float t = 0f;
-        while (t < 1f)
-        {
-            if (target is null || !target.IsAlive)
-            {
-                yield break;
-            }
-
-            t = duration > 0f ? t + (Time.UnscaledDeltaTime / duration) : 1f;
-            float p = Math.Clamp(t, 0f, 1f);
-            float e = (3f * p * p) - (2f * p * p * p);
-            target.Position = from + ((to - from) * e);
-            yield return null;
-        }
-
-        if (returnToPool && target.IsAlive)
-        {
-            var pool = MatchSession.Current?.IconPool;
-            if (pool is not null)
-            {
-                pool.Return(target.SceneObject);
-            }
-            else
-            {
-                target.SceneObject.SetActive(false);
-            }
-        }
-    }
-
     /// <summary>Fades a group in over <paramref name="duration"/> real seconds; it takes input from the start.</summary>
     public static IEnumerator FadeIn(CanvasGroup canvasGroup, float duration)
     {
@@ -194,60 +162,68 @@ public static class UIAnimationHelper
         int count = GoldIconCount(goldAmount);
         var start = uiStart.Position;
         var target = uiTarget.Position;
-        var icons = new List<UIRect>(count);
-        var spreads = new List<IEnumerator>(count);
+        var flights = new Flight[count];
         for (int i = 0; i < count; i++)
         {
             var icon = pool.Get();
             icon.Transform.SetParent(canvas.Transform, worldPositionStays: false);
             var rect = icon.GetComponent<UIRect>() ?? icon.AddComponent<UIRect>();
             rect.Position = start;
-            icons.Add(rect);
 
             float angle = GameRandom.Range(0f, 360f) * (MathF.PI / 180f);
             // Radii are in canvas units, so the burst covers the same share of the screen in any window.
             float radius = GameRandom.Range(spreadRadiusMin, spreadRadiusMax) * canvas.ScaleFactor;
-            var spread = start + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
-            spreads.Add(MoveOverTime(rect, start, spread, spreadDuration, returnToPool: false));
+            flights[i] = new Flight(rect, start, start + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f));
         }
 
         // Every icon moves inside this one routine, so stopping the burst stops all of them at once.
         float collectAt = Time.TimeSinceStart + spreadDuration + waitBeforeCollect;
-        yield return Together(spreads);
+        yield return MoveAll(flights, spreadDuration);
         float left = collectAt - Time.TimeSinceStart;
         if (left > 0f)
         {
             yield return Wait.Seconds(left);
         }
 
-        var collects = new List<IEnumerator>(count);
-        foreach (var icon in icons)
+        for (int i = 0; i < flights.Length; i++)
         {
+            var icon = flights[i].Icon;
             if (icon.IsAlive)
             {
-                collects.Add(MoveOverTime(icon, icon.Position, target, collectDuration, returnToPool: true));
+                flights[i] = new Flight(icon, icon.Position, target);
             }
         }
 
-        yield return Together(collects);
-    }
-
-    // Steps the moves side by side, one step each a frame, until all have ended.
-    private static IEnumerator Together(List<IEnumerator> moves)
-    {
-        bool running = true;
-        while (running)
+        yield return MoveAll(flights, collectDuration);
+        foreach (var flight in flights)
         {
-            running = false;
-            foreach (var move in moves)
+            if (flight.Icon.IsAlive)
             {
-                running |= move.MoveNext();
-            }
-
-            if (running)
-            {
-                yield return null;
+                pool.Return(flight.Icon.SceneObject);
             }
         }
     }
+
+    /// <summary>Moves every live icon from its start to its end with a smooth step over <paramref name="duration"/> real seconds, side by side.</summary>
+    private static IEnumerator MoveAll(Flight[] flights, float duration)
+    {
+        float t = 0f;
+        while (t < 1f)
+        {
+            t = duration > 0f ? t + (Time.UnscaledDeltaTime / duration) : 1f;
+            float p = Math.Clamp(t, 0f, 1f);
+            float e = (3f * p * p) - (2f * p * p * p);
+            foreach (var flight in flights)
+            {
+                if (flight.Icon.IsAlive)
+                {
+                    flight.Icon.Position = flight.From + ((flight.To - flight.From) * e);
+                }
+            }
+
+            yield return null;
+        }
+    }
+
+    private readonly record struct Flight(UIRect Icon, Vector3 From, Vector3 To);
 }

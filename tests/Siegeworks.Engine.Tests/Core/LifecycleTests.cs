@@ -115,6 +115,24 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void SetActive_AnOnEnableSwitchingOtherObjects_RunsInsideIt_AndTheOuterStillReachesEveryChild()
+    {
+        using var host = TestHost.Start();
+        var events = new List<string>();
+        var other = new SceneObject("other", active: false);
+        other.CreateChild("otherChild").AddComponent<Recorder>().Share(events, "o");
+        var root = new SceneObject("root", active: false);
+        root.CreateChild("first").AddComponent<Switcher>().target = other;
+        root.CreateChild("second").AddComponent<Recorder>().Share(events, "s");
+
+        root.SetActive(true);
+        root.SetActive(false);
+        root.SetActive(true);
+
+        Assert.Equal(["o.Awake", "o.OnEnable", "s.Awake", "s.OnEnable", "o.OnDisable", "s.OnDisable", "o.OnEnable", "s.OnEnable"], events);
+    }
+
+    [Fact]
     public void Enabled_TogglesOnEnableAndOnDisable_AndStopsUpdates()
     {
         using var host = TestHost.Start();
@@ -183,5 +201,15 @@ public sealed class LifecycleTests
             SceneObject.Destroy(target);
             sawAliveAfterDestroy = target!.IsAlive;
         }
+    }
+
+    /// <summary>Switches its target on with itself and off with itself.</summary>
+    private sealed class Switcher : Behaviour
+    {
+        public SceneObject? target;
+
+        protected override void OnEnable() => target?.SetActive(true);
+
+        protected override void OnDisable() => target?.SetActive(false);
     }
 }

@@ -78,6 +78,40 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void NestedRoutines_ThreeDeep_EachLevelGoesOnAfterTheOneInside_AndAStopInsideEndsThemAll()
+    {
+        using var host = TestHost.Start(frameTime: 0.1);
+        var owner = new SceneObject("owner").AddComponent<Host>();
+        var whole = new List<string>();
+        var cut = new List<string>();
+        Routine? cutRoutine = null;
+        owner.StartRoutine(Level(whole, 3, stopInside: false));
+        cutRoutine = owner.StartRoutine(Level(cut, 3, stopInside: true));
+        host.RunFrames(10);
+
+        Assert.Equal(["3 in", "2 in", "1 in", "1 out", "2 out", "3 out"], whole);
+        Assert.Equal(["3 in", "2 in", "1 in"], cut);
+        Assert.True(cutRoutine.IsFinished);
+
+        IEnumerator Level(List<string> log, int depth, bool stopInside)
+        {
+            log.Add($"{depth} in");
+            yield return Wait.Seconds(0.1f);
+            if (depth > 1)
+            {
+                yield return Level(log, depth - 1, stopInside);
+            }
+            else if (stopInside)
+            {
+                cutRoutine!.Stop();
+                yield return null;
+            }
+
+            log.Add($"{depth} out");
+        }
+    }
+
+    [Fact]
     public void Routine_StopsWhenItsObjectIsDeactivatedOrDestroyed()
     {
         using var host = TestHost.Start();

@@ -105,6 +105,41 @@ public sealed class EffectTests
     }
 
     [Fact]
+    public void EffectPool_FinishedCopy_PlaysAgainFromTheStart_WhileAPlayingOneGetsANewCopy()
+    {
+        using var host = TestHost.Start(frameTime: 0.05);
+        var template = EffectFiles.Load("Explosion");
+        var pool = new EffectPool(template);
+        var first = pool.Spawn(new Vector3(-10, 0, 0), Quaternion.Identity);
+        host.RunSeconds(0.2f);
+        var second = pool.Spawn(new Vector3(10, 0, 0), Quaternion.Identity);
+        Assert.NotSame(first, second);
+
+        // Over: switched off and kept, nothing of them drawn.
+        host.RunSeconds(first.GetComponent<EffectLifetime>()!.Lifetime + 0.3f);
+        Assert.True(first.IsAlive && second.IsAlive);
+        Assert.False(first.ActiveSelf || second.ActiveSelf);
+        Assert.Empty(SceneObject.FindComponents<ParticleBurst>());
+
+        // Played again beside a new copy of the same effect: posed and thrown as the new one is, where it is asked.
+        var again = pool.Spawn(new Vector3(0, 5, 0), Quaternion.Identity);
+        var fresh = EffectTemplates.Spawn(template, new Vector3(30, 0, 0));
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second));
+        Assert.Equal(new Vector3(0, 5, 0), again.Transform.Position);
+        host.RunSeconds(0.25f);
+        foreach (var part in new[] { "Flash", "Core", "Shockwave" })
+        {
+            Assert.Equal(fresh.Transform.Find(part)!.LossyScale, again.Transform.Find(part)!.LossyScale);
+        }
+
+        var replayed = again.GetComponentsInChildren<ParticleBurst>();
+        var fresher = fresh.GetComponentsInChildren<ParticleBurst>();
+        Assert.Equal(fresher.Select(b => b.AliveCount), replayed.Select(b => b.AliveCount));
+        Assert.Equal(fresher.Select(b => b.Particles[0].Age), replayed.Select(b => b.Particles[0].Age));
+        Assert.True(replayed.Sum(b => b.AliveCount) > 0);
+    }
+
+    [Fact]
     public void Load_DamagedOrMissingFile_LeavesTheEffectOutWithOneError()
     {
         using var host = TestHost.Start(frameTime: 0.05);

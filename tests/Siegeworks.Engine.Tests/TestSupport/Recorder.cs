@@ -8,6 +8,13 @@ internal sealed class Recorder : Behaviour
     public List<string> events = new();
     public string label = "r";
 
+    /// <summary>Writes into <paramref name="shared"/> under <paramref name="tag"/>, with other recorders.</summary>
+    public void Share(List<string> shared, string tag)
+    {
+        events = shared;
+        label = tag;
+    }
+
     protected override void Awake() => events.Add($"{label}.Awake");
 
     protected override void OnEnable() => events.Add($"{label}.OnEnable");

@@ -38,6 +38,9 @@ public sealed class EffectAnimation : Behaviour
     /// <summary>Hide the renderer until the delay has passed.</summary>
     public bool HiddenDuringDelay { get; set; } = true;
 
+    /// <summary>Plays again from the start (a pool playing the effect again); posed when it is next switched on.</summary>
+    internal void Restart() => _age = 0f;
+
     // Posed as soon as it is created, so the frame that spawns it never shows the authored size.
     protected override void OnEnable() => Apply();
 

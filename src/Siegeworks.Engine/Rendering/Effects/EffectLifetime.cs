@@ -16,10 +16,25 @@ public sealed class EffectLifetime : Behaviour
     /// <summary>Seconds lived so far.</summary>
     public float Age => _age;
 
+    /// <summary>Switch the object off when its time is up instead of destroying it, for an <see cref="EffectPool"/> to play it again.</summary>
+    public bool DeactivateWhenDone { get; set; }
+
+    /// <summary>Lives its time again from the start (a pool playing the effect again).</summary>
+    internal void Restart() => _age = 0f;
+
     protected override void Update()
     {
         _age += UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        if (_age >= Lifetime)
+        if (_age < Lifetime)
+        {
+            return;
+        }
+
+        if (DeactivateWhenDone)
+        {
+            SceneObject.SetActive(false);
+        }
+        else
         {
             SceneObject.Destroy(SceneObject);
         }

@@ -94,7 +94,16 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>The drawn size of a particle now, in the object's local units.</summary>
     public float SizeAt(in Particle p) => (StartSize + ((EndSize - StartSize) * p.NormalizedAge)) * p.SizeJitter;
 
-    protected override void Awake() => _rng = Seed(SceneObject.World.Seed, s_bursts.Next(SceneObject.World));
+    protected override void Awake() => _rng = NextSeed();
+
+    /// <summary>Fires again from the start, with the numbers of a new burst (a pool playing the effect again); keeps its particle array.</summary>
+    internal void Restart()
+    {
+        _age = 0f;
+        _emitted = false;
+        Array.Clear(_particles);
+        _rng = NextSeed();
+    }
 
     protected override void OnEnable() => ActiveSet<ParticleBurst>.Add(this);
 
@@ -135,7 +144,12 @@ public sealed class ParticleBurst : Behaviour
     private void Emit()
     {
         _emitted = true;
-        _particles = new Particle[Math.Max(0, Count)];
+        int count = Math.Max(0, Count);
+        if (_particles.Length != count)
+        {
+            _particles = new Particle[count];
+        }
+
         var axis = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.UnitY;
         for (int i = 0; i < _particles.Length; i++)
         {
@@ -187,6 +201,8 @@ public sealed class ParticleBurst : Behaviour
         _rng ^= _rng << 5;
         return (_rng & 0xFFFFFF) / 16777216f;
     }
+
+    private uint NextSeed() => Seed(SceneObject.World.Seed, s_bursts.Next(SceneObject.World));
 
     /// <summary>
     /// The n-th burst of a world's run gets the same numbers in every run with the host's seed. Never zero: the
