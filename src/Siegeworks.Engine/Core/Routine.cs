@@ -8,7 +8,10 @@ namespace Siegeworks.Engine.Core;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The enumerator running now, and those waiting for a nested one to end: most routines never nest, and a
+    // brick's break starts one, so the stack is made on the first nesting.
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _parents;
     private WaitInstruction? _wait;
     private Routine? _awaited;
     private long _frameYielded = -1;
@@ -18,7 +21,7 @@ public sealed class Routine
     {
         Owner = owner;
         Sequence = sequence;
-        _stack.Push(body);
+        _current = body;
     }
 
     private Routine()
@@ -40,7 +43,8 @@ public sealed class Routine
     public void Stop()
     {
         IsFinished = true;
-        _stack.Clear();
+        _current = null;
+        _parents?.Clear();
     }
 
     /// <summary>Advances the routine if its wait is over; returns false once it has finished.</summary>
@@ -72,9 +76,8 @@ public sealed class Routine
         _wait = null;
         _awaited = null;
         _waitingFrame = false;
-        while (_stack.Count > 0 && !IsFinished)
+        while (_current is { } top && !IsFinished)
         {
-            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -94,7 +97,7 @@ public sealed class Routine
 
             if (!moved)
             {
-                _stack.Pop();
+                _current = _parents is { Count: > 0 } parents ? parents.Pop() : null;
                 continue;
             }
 
@@ -117,7 +120,8 @@ public sealed class Routine
                     _awaited = other;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_parents ??= new()).Push(top);
+                    _current = nested;
                     continue;
                 default:
                     // Anything else counts as one frame, like null.
@@ -127,7 +131,7 @@ public sealed class Routine
             }
         }
 
-        if (_stack.Count == 0)
+        if (_current is null)
         {
             IsFinished = true;
         }

@@ -34,6 +34,9 @@ internal static class HudBuilder
     /// <summary>The destruction ratio that clears a stage: the meter marks it.</summary>
     private const float ClearRatio = 0.8f;
 
+    // The meter's texts, "0%" to "100%", made once: the meter moves on every frame of a collapse.
+    private static readonly string[] s_percentTexts = Enumerable.Range(0, 101).Select(p => string.Create(CultureInfo.InvariantCulture, $"{p}%")).ToArray();
+
     /// <summary>
     /// Composes the HUD under a new inactive root canvas and returns it; activate it after the game's managers,
     /// whose events its labels listen to.
@@ -178,7 +181,7 @@ internal static class HudBuilder
         slider.DisabledColor = Color.White;
         slider.OnValueChanged.AddListener(v =>
         {
-            percent.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(v * 100f, MidpointRounding.ToEven));
+            percent.Text = s_percentTexts[Math.Clamp((int)MathF.Round(v * 100f, MidpointRounding.ToEven), 0, 100)];
             fill.Color = v >= ClearRatio ? UiPalette.Gold : UiPalette.ButtonPrimary;
         });
         return slider;

@@ -55,6 +55,9 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     public OrderedDictionary<GameState, SceneObject?> statePopups = new();
 
     private Routine? _sliderAnimation;
+    private float _sliderFrom;
+    private float _sliderTo;
+    private float _sliderProgress = 1f;
     private Routine? _goldBurst;
 
     /// <summary>The running match's UIManager: a forward to the session.</summary>
@@ -96,8 +99,19 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
     /// <summary>Animates the slider to <paramref name="ratio"/>; a newer call restarts from the value reached.</summary>
     public void UpdateDestructionSlider(float ratio)
     {
-        StopRoutine(_sliderAnimation);
-        _sliderAnimation = StartRoutine(AnimateSlider(ratio));
+        if (destructionSlider is null)
+        {
+            return;
+        }
+
+        // Every broken brick calls this: one routine runs towards the latest ratio rather than one per brick.
+        _sliderFrom = destructionSlider.Value;
+        _sliderTo = ratio;
+        _sliderProgress = 0f;
+        if (_sliderAnimation is not { IsRunning: true })
+        {
+            _sliderAnimation = StartRoutine(AnimateSlider(destructionSlider));
+        }
     }
 
     public void OpenClearPopup(int gold, int goldBoost = 1) => OpenResultPopup(clearPopup, "SUCCESS_01", gold, goldBoost);
@@ -247,24 +261,16 @@ public sealed class UIManager : MatchBehaviour, IMatchHud
         result.Open();
     }
 
-    private IEnumerator AnimateSlider(float ratio)
+    private IEnumerator AnimateSlider(Slider slider)
     {
-        var slider = destructionSlider;
-        if (slider is null)
+        while (_sliderProgress < 1f)
         {
-            yield break;
-        }
-
-        float start = slider.Value;
-        float t = 0f;
-        while (t < 1f)
-        {
-            t += Time.DeltaTime * SliderSpeedPerSecond;
-            slider.Value = start + ((ratio - start) * MathF.Min(t, 1f));
+            _sliderProgress += Time.DeltaTime * SliderSpeedPerSecond;
+            slider.Value = _sliderFrom + ((_sliderTo - _sliderFrom) * MathF.Min(_sliderProgress, 1f));
             yield return null;
         }
 
-        slider.Value = ratio;
+        slider.Value = _sliderTo;
         _sliderAnimation = null;
     }
 
