@@ -14,12 +14,18 @@ public static class RichText
 
     public static IReadOnlyList<TextRun> Parse(string? text)
     {
-        var runs = new List<TextRun>();
         if (string.IsNullOrEmpty(text))
         {
-            return runs;
+            return [];
         }
 
+        // Most texts have no tag at all (a counter changing every frame): one run, no parsing.
+        if (!text.Contains('<'))
+        {
+            return [new TextRun(text, null)];
+        }
+
+        var runs = new List<TextRun>();
         var colours = new Stack<Color>();
         var current = new StringBuilder();
 

@@ -68,11 +68,9 @@ public static class TextLayout
                 _ => width - lineWidth,
             };
             float baseline = top - (k * lineHeight) - ((lineHeight - emHeight) * 0.5f) - (metrics.Ascent * fontSize);
-            var text = new StringBuilder();
             for (int i = start; i < end; i++)
             {
                 var (c, colour) = chars[i];
-                text.Append(char.ConvertFromUtf32(c));
                 if (!TextCharacters.IsSpace(c) && !char.IsControl((char)Math.Min(c, 0xFFFF)))
                 {
                     glyphs.Add(new PlacedGlyph(c, x, baseline, advances[i], colour));
@@ -81,10 +79,29 @@ public static class TextLayout
                 x += advances[i];
             }
 
-            texts.Add(text.ToString());
+            texts.Add(LineText(chars, start, end));
         }
 
         return new TextLayoutResult(glyphs, texts, widest, blockHeight);
+    }
+
+    /// <summary>The characters of a line as a string, written straight into it (a counter's label is laid out every frame it changes).</summary>
+    private static string LineText(List<(int Codepoint, Color? Colour)> chars, int start, int end)
+    {
+        int length = 0;
+        for (int i = start; i < end; i++)
+        {
+            length += new Rune(chars[i].Codepoint).Utf16SequenceLength;
+        }
+
+        return string.Create(length, (chars, start, end), static (span, line) =>
+        {
+            int at = 0;
+            for (int i = line.start; i < line.end; i++)
+            {
+                at += new Rune(line.chars[i].Codepoint).EncodeToUtf16(span[at..]);
+            }
+        });
     }
 
     /// <summary>Lines as [start, end) ranges with trailing spaces left out.</summary>
@@ -167,9 +184,17 @@ public static class TextLayout
 
     private static List<(int Codepoint, Color? Colour)> Decode(IReadOnlyList<TextRun> runs)
     {
-        var chars = new List<(int, Color?)>();
-        foreach (var run in runs)
+        // By index: a loop over the interface would box its enumerator.
+        int length = 0;
+        for (int r = 0; r < runs.Count; r++)
         {
+            length += runs[r].Text?.Length ?? 0;
+        }
+
+        var chars = new List<(int, Color?)>(length);
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
             var text = run.Text ?? string.Empty;
             for (int i = 0; i < text.Length; i++)
             {

@@ -25,6 +25,7 @@ public sealed class TextTests
         { "<size=40>big", ["<size=40>big"], [null] },
         { "<b>bold</b> and <i>it</i>", ["bold and it"], [null] },
         { "", [], [] },
+        { "57% > 49%", ["57% > 49%"], [null] },
     };
 
     [Theory]
@@ -54,6 +55,8 @@ public sealed class TextTests
     {
         { "hello world", 40, ["hello", "world"] },
         { "hello world", 60, ["hello world"] },
+        // Characters outside the basic plane stay whole in the line's text; a tab is a space.
+        { "a\U0001F600b\tc", 100, ["a\U0001F600b c"] },
         // A word longer than the line breaks where it must.
         { "abcdefghij", 20, ["abcd", "efgh", "ij"] },
         // Spaces at the break hang off the line instead of starting the next one.
