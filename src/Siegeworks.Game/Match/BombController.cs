@@ -23,6 +23,9 @@ public sealed class BombController : MatchBehaviour
     /// </summary>
     public const float MaxBlastSpeed = 80f;
 
+    // One list for every blast: nothing in the loop over it queries again (a break's wave waits a step first).
+    private static readonly List<Collider> s_inBlast = new();
+
     /// <summary>Raised at the end of the explosion sequence; every copy has its own.</summary>
     public readonly GameEvent onExplosionFinished = new();
 
@@ -114,16 +117,20 @@ public sealed class BombController : MatchBehaviour
         var centre = Transform.Position;
         if (explosionVFX is not null)
         {
-            var effect = SceneObject.Instantiate(explosionVFX, centre, Quaternion.Identity);
+            // A finished explosion of an earlier shot plays again.
+            var effect = EffectPool.Of(explosionVFX).Spawn(centre, Quaternion.Identity);
             effect.Transform.LocalScale = new Vector3(2f * actualRadius);
             // The bomb's play time rules; the template's own lifetime would cut a longer one short.
             if (effect.GetComponent<EffectLifetime>() is { } lifetime)
             {
                 lifetime.Lifetime = vfxPlayTime;
             }
+            else
+            {
+                SceneObject.Destroy(effect, vfxPlayTime);
+            }
 
             SoundManager.Instance?.PlayEffect("EXPLOSION_1", 0.8f);
-            SceneObject.Destroy(effect, vfxPlayTime);
         }
 
         Blast(centre);
@@ -145,19 +152,29 @@ public sealed class BombController : MatchBehaviour
     /// <summary>Every collider in range: its body is freed and thrown, its brick broken.</summary>
     private void Blast(Vector3 centre)
     {
-        foreach (var collider in Physics.OverlapSphere(centre, actualRadius))
+        var inBlast = s_inBlast;
+        Physics.OverlapSphereNonAlloc(centre, actualRadius, inBlast);
+        try
         {
-            var body = collider.GetComponentInParent<RigidBody>();
-            if (body is not null)
+            foreach (var collider in inBlast)
             {
-                body.IsKinematic = false;
-                // The impulse changes speed by force / mass; a strong bomb on a light brick would throw it
-                // kilometres off the field, so no body leaves the blast faster than the cap.
-                float force = MathF.Min(actualPower, MaxBlastSpeed * body.Mass);
-                body.AddExplosionForce(force, centre, actualRadius, 1.0f, ForceMode.Impulse);
-            }
+                var body = collider.GetComponentInParent<RigidBody>();
+                if (body is not null)
+                {
+                    body.IsKinematic = false;
+                    // The impulse changes speed by force / mass; a strong bomb on a light brick would throw it
+                    // kilometres off the field, so no body leaves the blast faster than the cap.
+                    float force = MathF.Min(actualPower, MaxBlastSpeed * body.Mass);
+                    body.AddExplosionForce(force, centre, actualRadius, 1.0f, ForceMode.Impulse);
+                }
 
-            collider.GetComponentInParent<BreakableBrick>()?.Break(0);
+                collider.GetComponentInParent<BreakableBrick>()?.Break(0);
+            }
+        }
+        finally
+        {
+            // Nothing of this world stays referenced from a static between frames or hosts.
+            inBlast.Clear();
         }
     }
 

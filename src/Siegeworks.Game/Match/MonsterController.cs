@@ -35,8 +35,6 @@ public sealed class MonsterController : MatchBehaviour, IContactListener
 
     public Animator? anim;
 
-    private EffectPool? _wallHits;
-
     public bool hasPlayedBrickSound;
 
     /// <summary>The flying camera's follow offset once the monster is fired.</summary>
@@ -155,12 +153,7 @@ public sealed class MonsterController : MatchBehaviour, IContactListener
             {
                 var point = contact.Points.Length > 0 ? contact.Points[0] : Transform.Position;
                 // A puff for each brick struck: the finished ones play again.
-                if (_wallHits is not { } pool || pool.Template != wallHitEffectPrefab)
-                {
-                    _wallHits = pool = new EffectPool(wallHitEffectPrefab);
-                }
-
-                pool.Spawn(point, Quaternion.Identity);
+                EffectPool.Of(wallHitEffectPrefab).Spawn(point, Quaternion.Identity);
             }
 
             if (!hasPlayedBrickSound)

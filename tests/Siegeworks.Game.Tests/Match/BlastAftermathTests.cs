@@ -21,10 +21,11 @@ public sealed class BlastAftermathTests
         Assert.True(match.RunUntil(() => SceneObject.FindComponents<EffectLifetime>().Any(e => e.Lifetime == 5f)), "no blast");
         var effect = SceneObject.FindComponents<EffectLifetime>().First(e => e.Lifetime == 5f);
 
+        // Ended is switched off, kept for the next shot's blast.
         match.Host.RunSeconds(4.5f);
-        Assert.True(effect.IsAlive, "the effect ended before the bomb's play time");
+        Assert.True(effect.IsActiveAndEnabled, "the effect ended before the bomb's play time");
         match.Host.RunSeconds(0.7f);
-        Assert.False(effect.IsAlive);
+        Assert.False(effect.IsActiveAndEnabled);
     }
 
     [Fact]

@@ -16,6 +16,13 @@ public sealed class EffectPool(ObjectTemplate template)
 
     public ObjectTemplate Template => template;
 
+    /// <summary>The running world's pool of <paramref name="template"/>, made on first use; its copies stay in their scene and go with it.</summary>
+    public static EffectPool Of(ObjectTemplate template)
+    {
+        var world = World.Current;
+        return world.States.Get(world, static _ => new WorldPools()).For(template);
+    }
+
     /// <summary>Plays the effect at <paramref name="position"/>: a copy that has finished if there is one, else a new copy.</summary>
     public SceneObject Spawn(Vector3 position, Quaternion rotation)
     {
@@ -47,6 +54,22 @@ public sealed class EffectPool(ObjectTemplate template)
         }
 
         return made;
+    }
+
+    private sealed class WorldPools
+    {
+        private readonly Dictionary<ObjectTemplate, EffectPool> _pools = new(ReferenceEqualityComparer.Instance);
+
+        public EffectPool For(ObjectTemplate template)
+        {
+            if (!_pools.TryGetValue(template, out var pool))
+            {
+                pool = new EffectPool(template);
+                _pools[template] = pool;
+            }
+
+            return pool;
+        }
     }
 
     private sealed record Copy(SceneObject Root, EffectLifetime Lifetime, ParticleBurst[] Bursts, EffectAnimation[] Animations)
