@@ -78,21 +78,7 @@ internal sealed partial class FolderGraph
         }
 
         var graph = new FolderGraph(files.Select(f => f.Folder).Distinct());
-        foreach (var type in assembly.GetTypes())
-        {
-            if (FolderOfType(type, assembly, typeFolders) is not { } from)
-            {
-                continue;
-            }
-
-            foreach (var used in TypesUsedBy(type))
-            {
-                if (FolderOfType(used, assembly, typeFolders) is { } to)
-                {
-                    graph.Add(from, to, $"{Outermost(type).Name} uses {Outermost(used).Name}");
-                }
-            }
-        }
+        graph.AddTypeUses(assembly.GetTypes(), type => FolderOfType(type, assembly, typeFolders));
 
         // Source names catch what the compiled code keeps no trace of (constants, nameof).
         foreach (var (path, folder, text) in files)
@@ -134,22 +120,7 @@ internal sealed partial class FolderGraph
 
         var types = assembly.GetTypes();
         var graph = new FolderGraph(types.Select(NodeOf).OfType<string>().Distinct());
-        foreach (var type in types)
-        {
-            if (NodeOf(type) is not { } from)
-            {
-                continue;
-            }
-
-            foreach (var used in TypesUsedBy(type))
-            {
-                if (NodeOf(used) is { } to)
-                {
-                    graph.Add(from, to, $"{Outermost(type).Name} uses {Outermost(used).Name}");
-                }
-            }
-        }
-
+        graph.AddTypeUses(types, NodeOf);
         return graph;
     }
 
@@ -225,6 +196,26 @@ internal sealed partial class FolderGraph
         }
 
         return text.ToString();
+    }
+
+    // An edge for every type of ours that a type of ours touches in its compiled code.
+    private void AddTypeUses(Type[] types, Func<Type, string?> nodeOf)
+    {
+        foreach (var type in types)
+        {
+            if (nodeOf(type) is not { } from)
+            {
+                continue;
+            }
+
+            foreach (var used in TypesUsedBy(type))
+            {
+                if (nodeOf(used) is { } to)
+                {
+                    Add(from, to, $"{Outermost(type).Name} uses {Outermost(used).Name}");
+                }
+            }
+        }
     }
 
     private void Add(string from, string to, string example)
